@@ -1,0 +1,23 @@
+using System.Numerics;
+
+namespace TetherRun.Engine;
+
+/// <summary>The input of the runtime running on this thread, for game code.</summary>
+public static class Controls
+{
+    public static bool PointerWentDown => Runtime.Current.Input.PointerWentDown;
+
+    public static bool PointerHeld => Runtime.Current.Input.PointerHeld;
+
+    public static Vector2 PointerPosition => Runtime.Current.Input.PointerPosition;
+
+    public static bool IsHeld(Key key) => Runtime.Current.Input.IsHeld(key);
+
+    public static bool WentDown(Key key) => Runtime.Current.Input.WentDown(key);
+
+    public static bool WentUp(Key key) => Runtime.Current.Input.WentUp(key);
+
+    public static float AxisRaw(string name) => Runtime.Current.Input.Axis(name);
+
+    public static bool Button(string name) => Runtime.Current.Input.Button(name);
+}

@@ -1,0 +1,26 @@
+namespace TetherRun.Engine;
+
+/// <summary>The keys the game and its tools read.</summary>
+public enum Key
+{
+    None,
+    Space,
+    Enter,
+    Escape,
+    Tab,
+    Backspace,
+    Left,
+    Right,
+    Up,
+    Down,
+    A,
+    C,
+    D,
+    R,
+    S,
+    W,
+    F11,
+    F12,
+    LeftShift,
+    Count,
+}

@@ -1,0 +1,60 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace TetherRun.Engine;
+
+/// <summary>Which per-frame steps a component type overrides, found once per type.</summary>
+[Flags]
+internal enum ComponentSteps
+{
+    None = 0,
+    Update = 1,
+    FixedUpdate = 2,
+    LateUpdate = 4,
+    Gui = 8,
+    AppPause = 16,
+}
+
+internal static class ComponentStepTable
+{
+    private static readonly ConcurrentDictionary<Type, ComponentSteps> Cache = new();
+
+    public static ComponentSteps Of(Type type) => Cache.GetOrAdd(type, Find);
+
+    private static ComponentSteps Find(Type type)
+    {
+        var steps = ComponentSteps.None;
+        if (Overrides(type, nameof(Component.OnUpdate)))
+        {
+            steps |= ComponentSteps.Update;
+        }
+
+        if (Overrides(type, nameof(Component.OnFixedUpdate)))
+        {
+            steps |= ComponentSteps.FixedUpdate;
+        }
+
+        if (Overrides(type, nameof(Component.OnLateUpdate)))
+        {
+            steps |= ComponentSteps.LateUpdate;
+        }
+
+        if (Overrides(type, nameof(Component.OnGui)))
+        {
+            steps |= ComponentSteps.Gui;
+        }
+
+        if (Overrides(type, nameof(Component.OnAppPause)))
+        {
+            steps |= ComponentSteps.AppPause;
+        }
+
+        return steps;
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        return info is not null && info.DeclaringType != typeof(Component);
+    }
+}

@@ -1,0 +1,15 @@
+using System.Numerics;
+
+namespace TetherRun.Engine;
+
+/// <summary>The shared random source of the runtime running on this thread, for game code.</summary>
+public static class Rng
+{
+    public static int Range(int min, int maxExclusive) => Runtime.Current.Random.Range(min, maxExclusive);
+
+    public static float Range(float min, float max) => Runtime.Current.Random.Range(min, max);
+
+    public static float Value => Runtime.Current.Random.Value;
+
+    public static Vector3 InsideUnitSphere => Runtime.Current.Random.InsideUnitSphere;
+}

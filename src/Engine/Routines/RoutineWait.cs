@@ -1,0 +1,10 @@
+namespace TetherRun.Engine;
+
+internal enum RoutineWait
+{
+    NextFrame,
+    ScaledSeconds,
+    UnscaledSeconds,
+    FixedStep,
+    Routine,
+}

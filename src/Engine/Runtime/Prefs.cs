@@ -1,0 +1,17 @@
+namespace TetherRun.Engine;
+
+/// <summary>The preference store of the runtime running on this thread, for game code.</summary>
+public static class Prefs
+{
+    public static int GetInt(string key, int defaultValue = 0) => Runtime.Current.Prefs.GetInt(key, defaultValue);
+
+    public static void SetInt(string key, int value) => Runtime.Current.Prefs.SetInt(key, value);
+
+    public static string GetString(string key, string defaultValue = "") => Runtime.Current.Prefs.GetString(key, defaultValue);
+
+    public static void SetString(string key, string value) => Runtime.Current.Prefs.SetString(key, value);
+
+    public static bool HasKey(string key) => Runtime.Current.Prefs.HasKey(key);
+
+    public static void DeleteKey(string key) => Runtime.Current.Prefs.DeleteKey(key);
+}

@@ -1,0 +1,249 @@
+using TetherRun.Engine.Storage;
+
+namespace TetherRun.Engine;
+
+/// <summary>
+/// One running game: scenes, time, input, routines, randomness, the preference store and the frame loop.
+/// Game code reaches the runtime of its thread through the small static facades (<see cref="Clock"/>,
+/// <see cref="Scenes"/>, <see cref="Controls"/>, <see cref="Rng"/>, <see cref="Log"/>, <see cref="Prefs"/>).
+/// <para>One frame, in order: poll input; fixed steps (fixed updates, physics, contacts, fixed-step routines);
+/// start steps, then per-frame steps; due routines and delayed calls; navigation, puppets and ropes, then
+/// after-update steps; tweens; draw (3D, world text, interface, immediate-mode); remove destroyed objects and
+/// apply a pending scene load.</para>
+/// </summary>
+public sealed partial class Runtime : IDisposable
+{
+    [ThreadStatic]
+    private static Runtime? current;
+
+    private readonly List<IEngineSystem> fixedSystems = [];
+    private readonly List<IEngineSystem> beforeLateSystems = [];
+    private readonly List<IEngineSystem> afterLateSystems = [];
+    private readonly TextWriter logWriter;
+    private readonly string? dataDirectory;
+    private PreferenceStore? prefs;
+    private double fixedAccumulator;
+    private bool disposed;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        ProductName = options.ProductName;
+        dataDirectory = options.DataDirectory;
+        logWriter = options.LogWriter ?? Console.Error;
+        InputSource = options.Input;
+        Random = new SharedRandom(options.Seed);
+        Trace = new Trace(Time, options.Trace);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(Time);
+        DelayedCalls = new DelayedCalls(Time);
+        Scenes = new SceneManager(this);
+        MakeCurrent();
+    }
+
+    public static Runtime Current => current ?? throw new InvalidOperationException("No game runtime is running on this thread.");
+
+    public static Runtime? CurrentOrNull => current;
+
+    public string ProductName { get; }
+
+    public GameTime Time { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public IInputSource? InputSource { get; set; }
+
+    public IRenderer? Renderer { get; set; }
+
+    public SharedRandom Random { get; }
+
+    public Trace Trace { get; }
+
+    public Lifecycle Lifecycle { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public DelayedCalls DelayedCalls { get; }
+
+    public SceneManager Scenes { get; }
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>The preference store in the data folder, opened on first use.</summary>
+    public PreferenceStore Prefs => prefs ??= OpenPrefs();
+
+    public event Action<string, string>? Logged;
+
+    public void MakeCurrent() => current = this;
+
+    public void AddSystem(FramePhase phase, IEngineSystem system) => SystemsOf(phase).Add(system);
+
+    public void RemoveSystem(FramePhase phase, IEngineSystem system) => SystemsOf(phase).Remove(system);
+
+    /// <summary>Runs one frame that took <paramref name="realDelta"/> seconds of real time.</summary>
+    public void Frame(double realDelta)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        MakeCurrent();
+        Input.BeginFrame();
+        InputSource?.Poll(Input);
+        Time.BeginFrame(realDelta);
+        RunFixedSteps();
+        Lifecycle.RunStartPass();
+        RunSteps(Lifecycle.Updates, static c => c.OnUpdate());
+        Routines.ResumeFrame();
+        DelayedCalls.RunDue();
+        AdvanceSystems(beforeLateSystems, Time.FrameDeltaTime);
+        RunSteps(Lifecycle.LateUpdates, static c => c.OnLateUpdate());
+        AdvanceSystems(afterLateSystems, Time.FrameDeltaTime);
+        if (Renderer is null)
+        {
+            RunGuiPass();
+        }
+        else
+        {
+            Renderer.Render(this);
+        }
+
+        Lifecycle.FlushDestroyed();
+        Scenes.ApplyPendingLoad();
+    }
+
+    /// <summary>Calls every enabled component's immediate-mode step; the renderer calls this in its 2D pass.</summary>
+    public void RunGuiPass() => RunSteps(Lifecycle.Guis, static c => c.OnGui());
+
+    /// <summary>The app lost or regained the foreground (focus, minimise).</summary>
+    public void SetAppPaused(bool paused)
+    {
+        if (paused == IsPaused)
+        {
+            return;
+        }
+
+        IsPaused = paused;
+        var listeners = Lifecycle.PauseListeners.ToArray();
+        foreach (var component in listeners)
+        {
+            if (component.IsEnabledState)
+            {
+                Call(component, paused, static (c, p) => c.OnAppPause(p));
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        MakeCurrent();
+        Scenes.UnloadAll();
+        prefs?.Dispose();
+        disposed = true;
+        if (current == this)
+        {
+            current = null;
+        }
+    }
+
+    internal void WriteLog(string level, string message)
+    {
+        logWriter.WriteLine(level == "info" ? message : $"{level}: {message}");
+        Trace.Write("log", "level", level, "message", message);
+        Logged?.Invoke(level, message);
+    }
+
+    private void RunFixedSteps()
+    {
+        fixedAccumulator += Time.FrameDeltaTime;
+        var step = Time.FixedDeltaTime;
+        var steps = 0;
+        while (fixedAccumulator >= step - 1e-9)
+        {
+            if (steps == Time.MaxFixedStepsPerFrame)
+            {
+                fixedAccumulator = 0;
+                break;
+            }
+
+            Time.InFixedStep = true;
+            RunSteps(Lifecycle.FixedUpdates, static c => c.OnFixedUpdate());
+            AdvanceSystems(fixedSystems, step);
+            Time.InFixedStep = false;
+            Routines.ResumeFixedStep();
+            fixedAccumulator -= step;
+            Time.FixedTimeAsDouble += step;
+            steps++;
+        }
+    }
+
+    private void RunSteps(StepList list, Action<Component> step)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = list[i];
+            if (component is null || !component.IsEnabledState || !component.IsStarted)
+            {
+                continue;
+            }
+
+            try
+            {
+                step(component);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{component.GetType().Name} on '{component.Name}' failed: {e}");
+            }
+        }
+    }
+
+    private static void AdvanceSystems(List<IEngineSystem> systems, float deltaTime)
+    {
+        for (var i = 0; i < systems.Count; i++)
+        {
+            try
+            {
+                systems[i].Advance(deltaTime);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{systems[i].GetType().Name} failed: {e}");
+            }
+        }
+    }
+
+    private static void Call(Component component, bool value, Action<Component, bool> step)
+    {
+        try
+        {
+            step(component, value);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{component.GetType().Name} on '{component.Name}' failed: {e}");
+        }
+    }
+
+    private List<IEngineSystem> SystemsOf(FramePhase phase) => phase switch
+    {
+        FramePhase.FixedStep => fixedSystems,
+        FramePhase.BeforeLateUpdate => beforeLateSystems,
+        _ => afterLateSystems,
+    };
+
+    private PreferenceStore OpenPrefs()
+    {
+        if (dataDirectory is null)
+        {
+            throw new InvalidOperationException("This runtime has no data folder, so it has no preference store.");
+        }
+
+        var store = new PreferenceStore(dataDirectory, message => WriteLog("error", message));
+        store.Changed += (key, value) => Trace.Write("prefs", "key", key, "value", value);
+        return store;
+    }
+}

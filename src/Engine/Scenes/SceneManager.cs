@@ -1,0 +1,137 @@
+namespace TetherRun.Engine;
+
+/// <summary>
+/// Registered scenes and the single-mode loads between them. A load never happens in the middle of a frame:
+/// a synchronous load takes effect at the end of the frame that asked for it, an asynchronous one at the end
+/// of the next frame. Loading replaces every object except those kept across loads.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly Runtime runtime;
+    private readonly Dictionary<string, SceneDefinition> byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, SceneDefinition> byIndex = [];
+    private readonly Scene persistent = new("KeptAcrossLoads", -1);
+    private SceneLoad? pending;
+
+    internal SceneManager(Runtime runtime)
+    {
+        this.runtime = runtime;
+        ActiveScene = new Scene("Empty", -1);
+    }
+
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>Objects that survive loads live here.</summary>
+    public Scene Persistent => persistent;
+
+    public event Action<Scene>? Loaded;
+
+    public void Register(SceneDefinition definition)
+    {
+        ArgumentNullException.ThrowIfNull(definition);
+        if (!byName.TryAdd(definition.Name, definition) || !byIndex.TryAdd(definition.BuildIndex, definition))
+        {
+            throw new InvalidOperationException($"A scene named '{definition.Name}' or with build index {definition.BuildIndex} is already registered.");
+        }
+    }
+
+    public bool IsRegistered(string name) => byName.ContainsKey(name);
+
+    public void Load(string name) => Request(Resolve(name), runtime.Time.FrameCount);
+
+    public void Load(int buildIndex) => Request(Resolve(buildIndex), runtime.Time.FrameCount);
+
+    public SceneLoad LoadAsync(string name) => Request(Resolve(name), runtime.Time.FrameCount + 1);
+
+    public SceneLoad LoadAsync(int buildIndex) => Request(Resolve(buildIndex), runtime.Time.FrameCount + 1);
+
+    /// <summary>Loads a scene at once, outside the frame loop; for start-up and tests.</summary>
+    public void LoadNow(string name) => Replace(Resolve(name));
+
+    public T? FindComponent<T>(bool includeInactive = false)
+        where T : class => ActiveScene.FindComponent<T>(includeInactive) ?? persistent.FindComponent<T>(includeInactive);
+
+    internal void Persist(SceneObject root)
+    {
+        if (root.Scene == persistent)
+        {
+            return;
+        }
+
+        root.Scene.RemoveRoot(root);
+        persistent.AddRoot(root);
+        SetScene(root, persistent);
+    }
+
+    internal void ApplyPendingLoad()
+    {
+        if (pending is null || pending.ReadyFrame > runtime.Time.FrameCount)
+        {
+            return;
+        }
+
+        var load = pending;
+        pending = null;
+        Replace(load.Definition);
+        load.IsDone = true;
+    }
+
+    internal void UnloadAll()
+    {
+        Unload(ActiveScene);
+        Unload(persistent);
+    }
+
+    private static void SetScene(SceneObject target, Scene scene)
+    {
+        target.Scene = scene;
+        foreach (var child in target.Transform.Children)
+        {
+            SetScene(child.SceneObject, scene);
+        }
+    }
+
+    private SceneLoad Request(SceneDefinition definition, int readyFrame)
+    {
+        // A later request replaces an earlier one that has not happened yet; only one scene can win.
+        pending = new SceneLoad(definition, readyFrame);
+        return pending;
+    }
+
+    private SceneDefinition Resolve(string name) =>
+        byName.TryGetValue(name, out var definition)
+            ? definition
+            : throw new InvalidOperationException($"No scene named '{name}' is registered.");
+
+    private SceneDefinition Resolve(int buildIndex) =>
+        byIndex.TryGetValue(buildIndex, out var definition)
+            ? definition
+            : throw new InvalidOperationException($"No scene with build index {buildIndex} is registered.");
+
+    private void Replace(SceneDefinition definition)
+    {
+        Unload(ActiveScene);
+        var scene = new Scene(definition.Name, definition.BuildIndex);
+        ActiveScene = scene;
+        runtime.Trace.Write("scene", "name", definition.Name, "index", definition.BuildIndex);
+        using (runtime.Lifecycle.Build())
+        {
+            definition.Build(scene);
+        }
+
+        Loaded?.Invoke(scene);
+    }
+
+    private void Unload(Scene scene)
+    {
+        var roots = scene.Roots.ToArray();
+        runtime.Lifecycle.Teardown(roots);
+
+        foreach (var root in roots)
+        {
+            scene.RemoveRoot(root);
+        }
+
+        scene.DisposeResources();
+    }
+}
