@@ -16,6 +16,7 @@ public sealed partial class Runtime : IDisposable
     [ThreadStatic]
     private static Runtime? current;
 
+    private readonly Dictionary<Type, object> services = [];
     private readonly List<IEngineSystem> fixedSystems = [];
     private readonly List<IEngineSystem> beforeLateSystems = [];
     private readonly List<IEngineSystem> afterLateSystems = [];
@@ -69,12 +70,21 @@ public sealed partial class Runtime : IDisposable
 
     public bool IsPaused { get; private set; }
 
+    public ScreenInfo Screen { get; } = new();
+
     /// <summary>The preference store in the data folder, opened on first use.</summary>
     public PreferenceStore Prefs => prefs ??= OpenPrefs();
 
     public event Action<string, string>? Logged;
 
     public void MakeCurrent() => current = this;
+
+    /// <summary>Registers the runtime-wide instance of a service (audio output, interface system...).</summary>
+    public void SetService<T>(T service)
+        where T : class => services[typeof(T)] = service;
+
+    public T? GetService<T>()
+        where T : class => services.TryGetValue(typeof(T), out var service) ? (T)service : null;
 
     public void AddSystem(FramePhase phase, IEngineSystem system) => SystemsOf(phase).Add(system);
 
