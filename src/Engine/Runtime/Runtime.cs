@@ -17,6 +17,7 @@ public sealed partial class Runtime : IDisposable
     private static Runtime? current;
 
     private readonly Dictionary<Type, object> services = [];
+    private readonly List<IEngineSystem> inputSystems = [];
     private readonly List<IEngineSystem> fixedSystems = [];
     private readonly List<IEngineSystem> beforeLateSystems = [];
     private readonly List<IEngineSystem> afterLateSystems = [];
@@ -98,6 +99,7 @@ public sealed partial class Runtime : IDisposable
         Input.BeginFrame();
         InputSource?.Poll(Input);
         Time.BeginFrame(realDelta);
+        AdvanceSystems(inputSystems, Time.FrameDeltaTime);
         RunFixedSteps();
         Lifecycle.RunStartPass();
         RunSteps(Lifecycle.Updates, static c => c.OnUpdate());
@@ -240,6 +242,7 @@ public sealed partial class Runtime : IDisposable
 
     private List<IEngineSystem> SystemsOf(FramePhase phase) => phase switch
     {
+        FramePhase.AfterInput => inputSystems,
         FramePhase.FixedStep => fixedSystems,
         FramePhase.BeforeLateUpdate => beforeLateSystems,
         _ => afterLateSystems,
