@@ -63,6 +63,8 @@ public abstract class Component
 
     internal int[] Slots { get; } = [-1, -1, -1, -1];
 
+    internal int StepOrder { get; private set; }
+
     public T? GetComponent<T>()
         where T : class => SceneObject.GetComponent<T>();
 
@@ -160,5 +162,6 @@ public abstract class Component
 
         owner = target;
         Steps = ComponentStepTable.Of(GetType());
+        StepOrder = ComponentStepTable.OrderOf(GetType());
     }
 }

@@ -18,8 +18,11 @@ internal enum ComponentSteps
 internal static class ComponentStepTable
 {
     private static readonly ConcurrentDictionary<Type, ComponentSteps> Cache = new();
+    private static readonly ConcurrentDictionary<Type, int> Orders = new();
 
     public static ComponentSteps Of(Type type) => Cache.GetOrAdd(type, Find);
+
+    public static int OrderOf(Type type) => Orders.GetOrAdd(type, static t => t.GetCustomAttribute<StepOrderAttribute>(inherit: true)?.Order ?? 0);
 
     private static ComponentSteps Find(Type type)
     {

@@ -31,8 +31,26 @@ internal sealed class StepList
             Array.Resize(ref items, items.Length * 2);
         }
 
-        component.Slots[slot] = Count;
-        items[Count++] = component;
+        // Keep the list sorted by step order; most components have order 0 and simply append.
+        var index = Count;
+        while (index > 0 && (items[index - 1] is not { } before || before.StepOrder > component.StepOrder))
+        {
+            index--;
+        }
+
+        for (var i = Count; i > index; i--)
+        {
+            var moved = items[i - 1];
+            items[i] = moved;
+            if (moved is not null)
+            {
+                moved.Slots[slot] = i;
+            }
+        }
+
+        component.Slots[slot] = index;
+        items[index] = component;
+        Count++;
     }
 
     public void Remove(Component component)
