@@ -36,6 +36,6 @@ public class FrameLoopBenchmarks
     {
         private float angle;
 
-        protected override void OnUpdate() => angle += Clock.DeltaTime;
+        protected internal override void OnUpdate() => angle += Clock.DeltaTime;
     }
 }

@@ -1,0 +1,101 @@
+using System.Globalization;
+
+namespace TetherRun.App.Cli;
+
+/// <summary>Parses <c>tetherrun [options] [command args]</c>; options may stand before or after a command.</summary>
+internal static class CommandLine
+{
+    public const string Usage = """
+        usage: tetherrun [options]
+               tetherrun prefs list|get KEY|set KEY VALUE|delete KEY [options]
+               tetherrun levels check [DIR]
+
+        options:
+          --headless           no window and no audio; frames advance by --fixed-dt as fast as possible
+          --fixed-dt SECONDS   frame time of a headless frame (default 1/60)
+          --frames N           stop after N frames
+          --seconds S          stop after S seconds of unscaled game time
+          --data-dir DIR       where the preferences and service records live
+                               (default $XDG_DATA_HOME/tetherrun or ~/.local/share/tetherrun)
+          --seed N             seeds every random source; headless runs with one seed repeat exactly
+          --autoplay [MODE]    the built-in bot plays: win (default) or chaos
+          --trace FILE         writes one JSON object per line for every notable event
+          --screenshot FILE    window mode: saves the last frame as PNG before exit
+          --window WxH         window size (default 540x960)
+        """;
+
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        var command = new List<string>();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
+            {
+                command.Add(arg);
+                continue;
+            }
+
+            string Value() => i + 1 < args.Count ? args[++i] : throw new UsageException($"{arg} needs a value.");
+            options = arg switch
+            {
+                "--headless" => options with { Headless = true },
+                "--fixed-dt" => options with { FixedDelta = PositiveDouble(arg, Value()) },
+                "--frames" => options with { Frames = NonNegativeInt(arg, Value()) },
+                "--seconds" => options with { Seconds = PositiveDouble(arg, Value()) },
+                "--data-dir" => options with { DataDirectory = Path.GetFullPath(NonEmpty(arg, Value())) },
+                "--seed" => options with { Seed = Int(arg, Value()) },
+                "--trace" => options with { TracePath = Path.GetFullPath(NonEmpty(arg, Value())) },
+                "--screenshot" => options with { ScreenshotPath = Path.GetFullPath(NonEmpty(arg, Value())) },
+                "--window" => WithWindow(options, Value()),
+                "--autoplay" => options with { Autoplay = AutoplayMode(args, ref i) },
+                "--help" or "-h" => throw new UsageException(string.Empty),
+                _ => throw new UsageException($"unknown option {arg}."),
+            };
+        }
+
+        return options with { Command = command };
+    }
+
+    private static string AutoplayMode(IReadOnlyList<string> args, ref int i)
+    {
+        if (i + 1 < args.Count && args[i + 1] is "win" or "chaos")
+        {
+            return args[++i];
+        }
+
+        return "win";
+    }
+
+    private static LaunchOptions WithWindow(LaunchOptions options, string value)
+    {
+        var parts = value.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 160 and <= 8192 && h is >= 160 and <= 8192)
+        {
+            return options with { WindowWidth = w, WindowHeight = h };
+        }
+
+        throw new UsageException($"--window needs WIDTHxHEIGHT between 160 and 8192, not '{value}'.");
+    }
+
+    private static string NonEmpty(string option, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new UsageException($"{option} needs a non-empty value.") : value;
+
+    private static int Int(string option, string value) =>
+        int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new UsageException($"{option} needs a whole number, not '{value}'.");
+
+    private static int NonNegativeInt(string option, string value)
+    {
+        var n = Int(option, value);
+        return n >= 0 ? n : throw new UsageException($"{option} cannot be negative.");
+    }
+
+    private static double PositiveDouble(string option, string value) =>
+        double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && d > 0 && double.IsFinite(d)
+            ? d
+            : throw new UsageException($"{option} needs a positive number of seconds, not '{value}'.");
+}

@@ -1,0 +1,32 @@
+namespace TetherRun.App.Cli;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+
+    public double FixedDelta { get; init; } = 1.0 / 60.0;
+
+    public int? Frames { get; init; }
+
+    public double? Seconds { get; init; }
+
+    public string? DataDirectory { get; init; }
+
+    public int? Seed { get; init; }
+
+    public string? TracePath { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public int WindowWidth { get; init; } = 540;
+
+    public int WindowHeight { get; init; } = 960;
+
+    public string? Autoplay { get; init; }
+
+    /// <summary>A tool command such as <c>prefs</c> with its arguments; empty to play.</summary>
+    public IReadOnlyList<string> Command { get; init; } = [];
+
+    public string ResolvedDataDirectory => DataDirectory ?? DataPaths.DefaultDataDirectory();
+}

@@ -1,0 +1,78 @@
+using System.Globalization;
+using TetherRun.Engine.Storage;
+
+namespace TetherRun.App.Cli;
+
+/// <summary><c>tetherrun prefs list|get KEY|set KEY VALUE|delete KEY</c> over the preference store.</summary>
+internal static class PrefsCommand
+{
+    public static int Run(IReadOnlyList<string> args, string dataDirectory, TextWriter output, TextWriter error)
+    {
+        if (args.Count == 0)
+        {
+            throw new UsageException("prefs needs a sub-command: list, get, set or delete.");
+        }
+
+        var (verb, arity) = args[0] switch
+        {
+            "list" => ("list", 1),
+            "get" => ("get", 2),
+            "set" => ("set", 3),
+            "delete" => ("delete", 2),
+            _ => throw new UsageException($"unknown prefs sub-command '{args[0]}'."),
+        };
+        if (args.Count != arity)
+        {
+            throw new UsageException($"prefs {verb} takes {arity - 1} argument{(arity == 2 ? string.Empty : "s")}.");
+        }
+
+        using var store = new PreferenceStore(dataDirectory, error.WriteLine);
+        switch (verb)
+        {
+            case "list":
+                foreach (var entry in store.List())
+                {
+                    output.WriteLine($"{entry.Key}\t{entry.ValueText}");
+                }
+
+                return 0;
+            case "get":
+                var found = Find(store, args[1]);
+                if (found is null)
+                {
+                    error.WriteLine($"tetherrun: no preference named '{args[1]}'.");
+                    return 1;
+                }
+
+                output.WriteLine(found.ValueText);
+                return 0;
+            case "set":
+                if (int.TryParse(args[2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
+                {
+                    store.SetInt(args[1], number);
+                }
+                else
+                {
+                    store.SetString(args[1], args[2]);
+                }
+
+                return 0;
+            default:
+                store.DeleteKey(args[1]);
+                return 0;
+        }
+    }
+
+    private static PreferenceEntry? Find(PreferenceStore store, string key)
+    {
+        foreach (var entry in store.List())
+        {
+            if (entry.Key == key)
+            {
+                return entry;
+            }
+        }
+
+        return null;
+    }
+}

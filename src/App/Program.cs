@@ -1,0 +1,64 @@
+using TetherRun.App.Cli;
+using TetherRun.App.Hosting;
+using TetherRun.Content;
+
+namespace TetherRun.App;
+
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        try
+        {
+            var options = CommandLine.Parse(args);
+            return options.Command.Count == 0 ? Play(options) : RunCommand(options);
+        }
+        catch (UsageException e)
+        {
+            if (e.Message.Length > 0)
+            {
+                Console.Error.WriteLine($"tetherrun: {e.Message}");
+            }
+
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+    }
+
+    private static int RunCommand(LaunchOptions options)
+    {
+        var command = options.Command;
+        var rest = command.Skip(1).ToArray();
+        return command[0] switch
+        {
+            "prefs" => PrefsCommand.Run(rest, options.ResolvedDataDirectory, Console.Out, Console.Error),
+            _ => throw new UsageException($"unknown command '{command[0]}'."),
+        };
+    }
+
+    private static int Play(LaunchOptions options)
+    {
+        using var trace = options.TracePath is null ? null : new TraceFileWriter(options.TracePath);
+        using var runtime = new Runtime(new RuntimeOptions
+        {
+            DataDirectory = options.ResolvedDataDirectory,
+            Seed = options.Seed ?? Environment.TickCount,
+            Trace = trace,
+        });
+        var stop = false;
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stop = true;
+        };
+
+        if (!options.Headless)
+        {
+            Console.Error.WriteLine("tetherrun: the window is not available yet; run with --headless.");
+            return 2;
+        }
+
+        GameContent.Boot(runtime, GameAssets.Create());
+        return HeadlessHost.Run(runtime, options.FixedDelta, options.Frames, options.Seconds, () => stop);
+    }
+}

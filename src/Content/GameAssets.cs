@@ -1,0 +1,45 @@
+using GamePlay;
+using TetherRun.Content.Sound;
+
+namespace TetherRun.Content;
+
+/// <summary>The designer-filled data assets, wired to each other the way an editor would hold them.</summary>
+public sealed class GameAssets
+{
+    private GameAssets()
+    {
+        Settings = new GameSetting_ScriptableObject { Name = "GameSetting" };
+        SaveData = new GameSaveData_ScriptableObject { Name = "GameSaveData" };
+        Names = new Characters_Data_ScriptableObject { Name = "CharactersData", _CharacterNameList = [.. RunnerNames.All] };
+        Levels = new Levels_System_Data_ScriptableObject { Name = "LevelsData", _GameSetting = Settings };
+        Sounds = CreateSoundBank(SoundLibrary.Create());
+        Settings.SoundData = Sounds;
+        Settings.GameData = SaveData;
+        Settings.CharactersData = Names;
+        Settings.LevelData = Levels;
+    }
+
+    public GameSetting_ScriptableObject Settings { get; }
+
+    public GameSaveData_ScriptableObject SaveData { get; }
+
+    public Characters_Data_ScriptableObject Names { get; }
+
+    public Levels_System_Data_ScriptableObject Levels { get; }
+
+    public SoundData_ScriptableObject Sounds { get; }
+
+    public static GameAssets Create() => new();
+
+    private static SoundData_ScriptableObject CreateSoundBank(SoundLibrary clips) => new()
+    {
+        Name = "SoundData",
+        levelWinSound = clips.Win,
+        levelFailSound = clips.Fail,
+        buttonClipSound = clips.Click,
+        CharacterStumbleSounds = clips.Stumbles,
+        JumpSounds = clips.Jumps,
+        FootStepSounds = clips.FootSteps,
+        ReadyCounterSounds = clips.Countdown,
+    };
+}

@@ -1,0 +1,21 @@
+using TetherRun.Content.Scenes;
+
+namespace TetherRun.Content;
+
+/// <summary>Registers the app's scenes with a runtime: the start-up scene first, then the gameplay scene.</summary>
+public static class GameContent
+{
+    public static void Register(Runtime runtime, GameAssets assets)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        runtime.Scenes.Register(new SceneDefinition(StartupScene.Name, StartupScene.BuildIndex, StartupScene.Build));
+        runtime.Scenes.Register(new SceneDefinition(GameplayScene.Name, GameplayScene.BuildIndex, scene => GameplayScene.Build(scene, assets)));
+    }
+
+    /// <summary>Registers the scenes and loads the start-up scene, ready for the first frame.</summary>
+    public static void Boot(Runtime runtime, GameAssets assets)
+    {
+        Register(runtime, assets);
+        runtime.Scenes.LoadNow(StartupScene.Name);
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using GamePlay;
+using TetherRun.Content.Scenes.Hud;
+using TetherRun.Engine.Rendering;
+
+namespace TetherRun.Content.Scenes;
+
+/// <summary>
+/// The scene of one race, built anew for every race: managers, light, the far ground, the camera that
+/// trails the player, the HUD, and the level manager that creates the level for the saved index.
+/// </summary>
+public static class GameplayScene
+{
+    public const string Name = "GamePlay";
+    public const int BuildIndex = 1;
+
+    private static readonly Vector3 CameraOffset = new(0f, 6.5f, -7.5f);
+
+    public static void Build(Scene scene, GameAssets assets)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        var managers = new SceneObject("Managers");
+        var gameManager = managers.AddComponent<GamePlayManager>();
+        gameManager._GameSetting = assets.Settings;
+        gameManager._Ground = BuildGround();
+        managers.AddComponent<Level_Manager>()._LevelData = assets.Levels;
+
+        new SceneObject("Lighting").AddComponent<SceneLighting>();
+
+        var player = new SceneObject("Player");
+        BuildCamera(player.Transform);
+        HudBuilder.Build(assets);
+    }
+
+    private static SceneObject BuildGround()
+    {
+        var ground = new SceneObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -40f, 80f);
+        ground.Transform.LocalScale = new Vector3(600f, 1f, 600f);
+        var renderer = ground.AddComponent<MeshRenderer>();
+        renderer.Shape = MeshShape.Plane;
+        renderer.Color = Palette.Ground;
+        ground.SetActive(false);
+        return ground;
+    }
+
+    private static Camera BuildCamera(Transform target)
+    {
+        var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        cameraObject.Transform.Position = target.Position + CameraOffset;
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.FieldOfView = 62f;
+        var follow = cameraObject.AddComponent<CameraFollow>();
+        follow.Target = target;
+        follow.camTransform = cameraObject.Transform;
+        follow.Offset = CameraOffset;
+        cameraObject.AddComponent<Camera_Manager>()._Camera = camera;
+        cameraObject.Transform.LookAt(target.Position);
+        return camera;
+    }
+}

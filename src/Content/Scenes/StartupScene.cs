@@ -1,0 +1,14 @@
+namespace TetherRun.Content.Scenes;
+
+/// <summary>The scene the app launches into; it hands over to the gameplay scene.</summary>
+public static class StartupScene
+{
+    public const string Name = "Startup";
+    public const int BuildIndex = 0;
+
+    public static void Build(Scene scene)
+    {
+        var boot = new SceneObject("Boot");
+        boot.AddComponent<StartupLoader>();
+    }
+}

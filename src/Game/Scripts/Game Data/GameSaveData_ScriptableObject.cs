@@ -1,0 +1,91 @@
+using GamePlay;
+using TetherRun.Engine.Storage;
+
+/// <summary>
+/// The values that survive between runs, kept in the preference store under fixed keys. Holds no values
+/// itself: every getter reads the store anew and every setter writes through at once.
+/// </summary>
+public class GameSaveData_ScriptableObject : DataAsset
+{
+    public readonly string Level;
+    public readonly string Currency;
+    public readonly string LevelIndex;
+    public readonly string LevelRandomization;
+    public readonly string FTUEMainMenu;
+    public readonly string FTUEGamePlay;
+
+    public GameSaveData_ScriptableObject()
+    {
+        Level = "Level";
+        Currency = "Currency";
+        LevelIndex = "LevelIndex";
+        LevelRandomization = "LevelRandomization";
+        FTUEMainMenu = "FTUEMainMenu";
+        FTUEGamePlay = "FTUEGamePlay";
+    }
+
+    public void Initialization()
+    {
+    }
+
+    public void SetLevelNumber(int level) => Prefs.SetInt(Level, level);
+
+    public int GetLevelNumber() => Prefs.GetInt(Level, 1);
+
+    public void DeleteLevelNumber() => Prefs.DeleteKey(Level);
+
+    public void SetLevelIndex(int level) => Prefs.SetInt(LevelIndex, level);
+
+    public int GetLevelIndex() => Prefs.GetInt(LevelIndex, 0);
+
+    public void DeleteLevelIndex() => Prefs.DeleteKey(LevelIndex);
+
+    public void SetCurrency(int amount) => Prefs.SetInt(Currency, amount);
+
+    public int GetCurrency() => Prefs.GetInt(Currency, 0);
+
+    public void SetFTUEMainMenu(int level) => Prefs.SetInt(FTUEMainMenu, level);
+
+    public int GetFTUEMainMenu() => Prefs.GetInt(FTUEMainMenu, 0);
+
+    public void SetFTUEGamePlay(int level) => Prefs.SetInt(FTUEGamePlay, level);
+
+    public int GetFTUEGamePlay() => Prefs.GetInt(FTUEGamePlay, 0);
+
+    public bool LevelRandomizationOrderHasKey() => Prefs.HasKey(LevelRandomization);
+
+    /// <summary>Stores the record as compact JSON; no record stores the empty string, a missing array stores [].</summary>
+    public void SetLevelRandomizationOrder(LevelRandomization? LR)
+    {
+        if (LR is null)
+        {
+            Prefs.SetString(LevelRandomization, string.Empty);
+            return;
+        }
+
+        var stored = LR.order is null ? new LevelRandomization() : LR;
+        Prefs.SetString(LevelRandomization, PlainJson.ToJson(stored));
+    }
+
+    /// <summary>The stored order, or none when absent or empty; text that does not parse is logged and reads as none.</summary>
+    public LevelRandomization? GetLevelRandomizationOrder()
+    {
+        var text = Prefs.GetString(LevelRandomization, string.Empty);
+        if (text.Length == 0)
+        {
+            return null;
+        }
+
+        var record = PlainJson.FromJson<LevelRandomization>(text);
+        if (record is null)
+        {
+            Log.Error($"The stored level order is not readable and is ignored: {text}");
+            return null;
+        }
+
+        record.order ??= [];
+        return record;
+    }
+
+    public void DeleteLevelRandomizationOrder() => Prefs.DeleteKey(LevelRandomization);
+}

@@ -1,0 +1,12 @@
+namespace GamePlay
+{
+    /// <summary>Root of the tutorial: a reduced set of characters, a slower first runner, no analytics.</summary>
+    public class Tutorial_Level_Info : Level_Info
+    {
+        protected override void OnStart()
+        {
+            Static_Events.CharactersData.ActivateCharacters?.Invoke(false);
+            Static_Events.CharactersData.ChangeAICharacterSpeed?.Invoke(0, 2.0f);
+        }
+    }
+}

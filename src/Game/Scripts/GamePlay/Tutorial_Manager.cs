@@ -1,0 +1,25 @@
+namespace GamePlay
+{
+    /// <summary>The hand hint of the very first level.</summary>
+    public class Tutorial_Manager : Component
+    {
+        public SceneObject? HandObject;
+        public GameSetting_ScriptableObject? _GameSetting;
+
+        protected override void OnStart()
+        {
+            if (_GameSetting!.GameData!.GetLevelNumber() == 1)
+            {
+                HandObject?.SetActive(true);
+            }
+        }
+
+        public void TapToPlay()
+        {
+            if (_GameSetting!.GameData!.GetLevelNumber() == 1)
+            {
+                HandObject?.SetActive(false);
+            }
+        }
+    }
+}

@@ -1,0 +1,79 @@
+using TetherRun.Engine.UI;
+using TetherRun.Game.Tests.Support;
+
+namespace TetherRun.Game.Tests.Diagnostics;
+
+public sealed class FpsTests : IDisposable
+{
+    private readonly GameWorld world = new();
+    private readonly Fps fps;
+
+    public FpsTests()
+    {
+        fps = new SceneObject("Fps").AddComponent<Fps>();
+    }
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void SixtyHertzFrames_ReadSixty_OnAGreyBoxAtTheTopLeft()
+    {
+        world.Frames(3);
+
+        var commands = ImmediateGui.Of(world.Runtime).Commands.ToArray();
+        var label = Assert.Single(commands, c => c.Kind == GuiCommandKind.Label);
+        Assert.Equal("FPS: 60", label.Text);
+        Assert.Equal(new RectF(5, 5, 300, 50), label.Rect);
+        Assert.Equal(50, label.FontSize);
+        Assert.Equal(2, label.Depth);
+        Assert.Contains(commands, c => c.Kind == GuiCommandKind.Texture && c.Rect == new RectF(5, 5, 300, 50));
+    }
+
+    [Theory]
+    [InlineData(59.5f, "FPS: 60")]
+    [InlineData(60.5f, "FPS: 60")]
+    [InlineData(61.5f, "FPS: 62")]
+    [InlineData(58.5f, "FPS: 58")]
+    public void Samples_RoundHalfToEven(float sample, string shown)
+    {
+        world.Frames(1);
+        world.Runtime.Time.TimeScale = 0f;
+        fps.count = sample;
+
+        world.Frames(1);
+
+        Assert.Equal(shown, Label());
+    }
+
+    [Fact]
+    public void TimeScaleZero_FreezesTheReadOut()
+    {
+        world.Frames(2);
+        world.Runtime.Time.TimeScale = 0f;
+
+        world.Frames(30, dt: 1.0 / 30);
+
+        Assert.Equal("FPS: 60", Label());
+    }
+
+    [Fact]
+    public void LabelFontSize_StaysFiftyForLaterLabels()
+    {
+        world.Frames(1);
+
+        Assert.Equal(50, Gui.Skin.Label.FontSize);
+    }
+
+    private string? Label()
+    {
+        foreach (var command in ImmediateGui.Of(world.Runtime).Commands)
+        {
+            if (command.Kind == GuiCommandKind.Label)
+            {
+                return command.Text;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,77 @@
+using TetherRun.Content;
+using TetherRun.Content.Scenes;
+
+namespace TetherRun.Game.Tests.Support;
+
+/// <summary>
+/// A headless runtime over its own temporary data folder with the game's assets, stepped with a fixed
+/// delta. Clears the hub on both ends so no binding leaks between tests.
+/// </summary>
+internal sealed class GameWorld : IDisposable
+{
+    public const double Dt = 1.0 / 60.0;
+
+    public GameWorld(string? dataDirectory = null, int seed = 1)
+    {
+        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "tetherrun-game-" + Guid.NewGuid().ToString("N"));
+        OwnsDirectory = dataDirectory is null;
+        Hub.Clear();
+        Runtime = new Runtime(new RuntimeOptions { DataDirectory = DataDirectory, Seed = seed, LogWriter = TextWriter.Null, Trace = Trace, Input = Input });
+        Runtime.Logged += (level, message) => Logs.Add($"{level}: {message}");
+        Assets = GameAssets.Create();
+    }
+
+    public Runtime Runtime { get; }
+
+    public TraceLog Trace { get; } = new();
+
+    public ScriptedInput Input { get; } = new();
+
+    public GameAssets Assets { get; }
+
+    public string DataDirectory { get; }
+
+    public List<string> Logs { get; } = [];
+
+    private bool OwnsDirectory { get; }
+
+    /// <summary>Registers the game's scenes and loads the gameplay scene, ready for its first frame.</summary>
+    public void LoadGameplay()
+    {
+        if (!Runtime.Scenes.IsRegistered(GameplayScene.Name))
+        {
+            GameContent.Register(Runtime, Assets);
+        }
+
+        Runtime.Scenes.LoadNow(GameplayScene.Name);
+    }
+
+    public T Find<T>()
+        where T : class => Runtime.Scenes.FindComponent<T>(includeInactive: true) ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
+
+    /// <summary>Presses and releases the primary pointer over two frames.</summary>
+    public void Tap()
+    {
+        Input.Pointer = true;
+        Frames(1);
+        Input.Pointer = false;
+    }
+
+    public void Frames(int count, double dt = Dt)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Runtime.Frame(dt);
+        }
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        Hub.Clear();
+        if (OwnsDirectory && Directory.Exists(DataDirectory))
+        {
+            Directory.Delete(DataDirectory, recursive: true);
+        }
+    }
+}

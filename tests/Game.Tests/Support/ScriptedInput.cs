@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace TetherRun.Game.Tests.Support;
+
+/// <summary>Input a test sets by hand; polled like a real device at the start of each frame.</summary>
+internal sealed class ScriptedInput : IInputSource
+{
+    private readonly HashSet<Key> held = [];
+
+    public bool Pointer { get; set; }
+
+    public Vector2 Position { get; set; } = new(270, 480);
+
+    public void Hold(Key key) => held.Add(key);
+
+    public void Release(Key key) => held.Remove(key);
+
+    public void Poll(InputState state)
+    {
+        state.PointerPosition = Position;
+        state.SetPointer(Pointer);
+        for (var key = Key.None + 1; key < Key.Count; key++)
+        {
+            state.SetKey(key, held.Contains(key));
+        }
+    }
+}
