@@ -1,5 +1,6 @@
 using TetherRun.App.Cli;
 using TetherRun.App.Hosting;
+using TetherRun.App.Window;
 using TetherRun.Content;
 
 namespace TetherRun.App;
@@ -52,13 +53,20 @@ internal static class Program
             stop = true;
         };
 
-        if (!options.Headless)
+        GameContent.Boot(runtime, GameAssets.Create());
+        if (options.Headless)
         {
-            Console.Error.WriteLine("tetherrun: the window is not available yet; run with --headless.");
-            return 2;
+            return HeadlessHost.Run(runtime, options.FixedDelta, options.Frames, options.Seconds, () => stop);
         }
 
-        GameContent.Boot(runtime, GameAssets.Create());
-        return HeadlessHost.Run(runtime, options.FixedDelta, options.Frames, options.Seconds, () => stop);
+        return WindowHost.Run(runtime, new WindowOptions
+        {
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
+            ScreenshotPath = options.ScreenshotPath,
+            MaxFrames = options.Frames,
+            MaxSeconds = options.Seconds,
+            StopRequested = () => stop,
+        });
     }
 }

@@ -1,0 +1,80 @@
+using Raylib_cs;
+using TetherRun.App.Rendering;
+using TetherRun.App.Ui;
+using static Raylib_cs.Raylib;
+
+namespace TetherRun.App.Window;
+
+/// <summary>Draws one frame into the window: the world with its sky, then the screen interface on top.</summary>
+internal sealed class RaylibFrameRenderer : IRenderer
+{
+    // Shows only where the world draws nothing, so it matches the sky's horizon.
+    private static readonly Color Backdrop = new(148, 212, 255, 255);
+
+    private readonly WorldRenderer world = new();
+    private readonly UiRenderer ui = new();
+    private bool worldLoaded;
+    private bool uiLoaded;
+
+    /// <summary>Where the next frame is saved as PNG before it is shown; cleared once taken.</summary>
+    public string? CapturePath { get; set; }
+
+    /// <summary>Set after a capture: whether the file was written.</summary>
+    public bool? CaptureWritten { get; private set; }
+
+    public void Load()
+    {
+        world.Load();
+        worldLoaded = true;
+        ui.Load();
+        uiLoaded = true;
+    }
+
+    /// <summary>Unloads what <see cref="Load"/> got to, also when it failed half-way.</summary>
+    public void Unload()
+    {
+        if (uiLoaded)
+        {
+            uiLoaded = false;
+            ui.Unload();
+        }
+
+        if (worldLoaded)
+        {
+            worldLoaded = false;
+            world.Unload();
+        }
+    }
+
+    public void Render(Runtime runtime)
+    {
+        var width = runtime.Screen.Width;
+        var height = runtime.Screen.Height;
+        BeginDrawing();
+        ClearBackground(Backdrop);
+        world.Draw(runtime, width, height);
+        ui.Draw(runtime, width, height);
+        if (CapturePath is { } path)
+        {
+            CapturePath = null;
+            CaptureWritten = Capture(path);
+        }
+
+        EndDrawing();
+    }
+
+    private static bool Capture(string path)
+    {
+        // Batched 2D and text reach the back buffer only when flushed.
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        try
+        {
+            return ExportImage(image, path);
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,169 @@
+using System.Diagnostics;
+using Raylib_cs;
+using TetherRun.App.Audio;
+using TetherRun.App.Input;
+using TetherRun.Engine.Audio;
+using static Raylib_cs.Raylib;
+
+namespace TetherRun.App.Window;
+
+/// <summary>
+/// Runs the game in a desktop window with sound until the window closes or a limit is reached. The window
+/// owns the renderer, the input source and the sound device for the duration of the run and hands the runtime
+/// back without them.
+/// </summary>
+internal static class WindowHost
+{
+    private const int MinWidth = 180;
+    private const int MinHeight = 320;
+
+    /// <summary>0 after a normal stop, 1 when the screenshot could not be written, 2 when no window can open.</summary>
+    public static int Run(Runtime runtime, WindowOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(options);
+        var problem = DisplayCheck.Problem();
+        if (problem is not null)
+        {
+            Console.Error.WriteLine(problem);
+            return 2;
+        }
+
+        runtime.MakeCurrent();
+        var (width, height) = WindowSize(options);
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        InitWindow(width, height, string.IsNullOrWhiteSpace(options.Title) ? runtime.ProductName : options.Title);
+        if (!IsWindowReady())
+        {
+            Console.Error.WriteLine($"tetherrun: the window could not be opened on display '{Environment.GetEnvironmentVariable("DISPLAY")}'; run with --headless.");
+            return 2;
+        }
+
+        var renderer = new RaylibFrameRenderer();
+        IAudioOutput? audio = null;
+        int code;
+        try
+        {
+            SetExitKey(KeyboardKey.Null);
+            SetWindowMinSize(MinWidth, MinHeight);
+            renderer.Load();
+
+            // The device's own warning would only repeat the line the output logs.
+            SetTraceLogLevel(TraceLogLevel.Error);
+            audio = RaylibAudioOutput.Open(runtime.Time);
+            SetTraceLogLevel(TraceLogLevel.Warning);
+            AudioMixer.Install(runtime, audio);
+
+            runtime.InputSource = new RaylibInputSource();
+            runtime.Renderer = renderer;
+            code = Loop(runtime, options, renderer);
+        }
+        catch
+        {
+            // Not a finally: an exception nobody catches further up ends the process without running one.
+            Shutdown(runtime, renderer, audio);
+            throw;
+        }
+
+        Shutdown(runtime, renderer, audio);
+        return code;
+    }
+
+    /// <summary>Hands the runtime back without window, input or device, so it can still unload its scenes.</summary>
+    private static void Shutdown(Runtime runtime, RaylibFrameRenderer renderer, IAudioOutput? audio)
+    {
+        runtime.Renderer = null;
+        runtime.InputSource = null;
+        if (audio is IDisposable device)
+        {
+            AudioMixer.Install(runtime, new NullAudioOutput(runtime.Time));
+            device.Dispose();
+        }
+
+        renderer.Unload();
+        CloseWindow();
+    }
+
+    private static int Loop(Runtime runtime, WindowOptions options, RaylibFrameRenderer renderer)
+    {
+        var sync = new WindowSync(runtime);
+        sync.ReadRefreshRate();
+        var frames = 0;
+        var previous = Stopwatch.GetTimestamp();
+        while (true)
+        {
+            sync.BeforeFrame();
+            var now = Stopwatch.GetTimestamp();
+            var delta = frames == 0 ? 1.0 / sync.FrameRate : Stopwatch.GetElapsedTime(previous, now).TotalSeconds;
+            previous = now;
+
+            // A close request still gets one more frame when that frame is the screenshot.
+            var closing = WindowShouldClose() || (options.StopRequested?.Invoke() ?? false);
+            if (closing && options.ScreenshotPath is null)
+            {
+                return 0;
+            }
+
+            var last = closing || IsLastFrame(runtime, options, frames + 1, delta);
+            if (last && options.ScreenshotPath is not null)
+            {
+                renderer.CapturePath = PrepareScreenshotFile(options.ScreenshotPath);
+            }
+
+            runtime.Frame(delta);
+            frames++;
+            if (last)
+            {
+                return ScreenshotResult(options.ScreenshotPath, renderer.CaptureWritten);
+            }
+        }
+    }
+
+    private static bool IsLastFrame(Runtime runtime, WindowOptions options, int framesAfter, double delta) =>
+        (options.MaxFrames is { } maxFrames && framesAfter >= maxFrames)
+        || (options.MaxSeconds is { } maxSeconds && runtime.Time.UnscaledTimeAsDouble + delta >= maxSeconds - 1e-9);
+
+    private static (int Width, int Height) WindowSize(WindowOptions options)
+    {
+        if (options.Width >= MinWidth && options.Height >= MinHeight)
+        {
+            return (options.Width, options.Height);
+        }
+
+        Log.Warning($"tetherrun: window size {options.Width}x{options.Height} is below {MinWidth}x{MinHeight}; using {WindowOptions.DefaultWidth}x{WindowOptions.DefaultHeight}.");
+        return (WindowOptions.DefaultWidth, WindowOptions.DefaultHeight);
+    }
+
+    /// <summary>The absolute path with its folder made, or null (logged) when the folder cannot be made.</summary>
+    private static string? PrepareScreenshotFile(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            return full;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"tetherrun: no folder for the screenshot '{path}': {e.Message}");
+            return null;
+        }
+    }
+
+    private static int ScreenshotResult(string? path, bool? written)
+    {
+        if (path is null || written == true)
+        {
+            return 0;
+        }
+
+        Log.Error($"tetherrun: the screenshot could not be written to '{path}'.");
+        return 1;
+    }
+}

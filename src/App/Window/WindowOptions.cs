@@ -1,0 +1,26 @@
+namespace TetherRun.App.Window;
+
+/// <summary>How the window host opens its window and when it stops.</summary>
+internal sealed record WindowOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>Window title; the runtime's product name when empty.</summary>
+    public string? Title { get; init; }
+
+    /// <summary>PNG of the last frame drawn before the window closes.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public int? MaxFrames { get; init; }
+
+    /// <summary>Stop once the runtime's unscaled time reaches this many seconds.</summary>
+    public double? MaxSeconds { get; init; }
+
+    /// <summary>Polled once per frame; true closes the window as the close button would (Ctrl+C).</summary>
+    public Func<bool>? StopRequested { get; init; }
+}

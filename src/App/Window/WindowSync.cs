@@ -1,0 +1,66 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace TetherRun.App.Window;
+
+/// <summary>
+/// Keeps the runtime in step with the open window once per frame: its size, full screen on F11, pause and
+/// resume when the window loses or regains the foreground, and the frame-rate cap the game asks for.
+/// </summary>
+internal sealed class WindowSync(Runtime runtime)
+{
+    private const int FallbackRefreshRate = 60;
+
+    private int appliedFrameRate;
+    private bool everFocused;
+
+    /// <summary>The cap in frames per second currently set on the window.</summary>
+    public int FrameRate => appliedFrameRate;
+
+    public void BeforeFrame()
+    {
+        if (IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleBorderlessWindowed();
+            runtime.Screen.IsFullscreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
+            ReadRefreshRate();
+        }
+
+        var width = GetScreenWidth();
+        var height = GetScreenHeight();
+        if (width > 0 && height > 0)
+        {
+            runtime.Screen.Width = width;
+            runtime.Screen.Height = height;
+        }
+
+        SyncPause();
+        ApplyFrameRate();
+    }
+
+    public void ReadRefreshRate()
+    {
+        var rate = GetMonitorRefreshRate(GetCurrentMonitor());
+        runtime.Time.DisplayRefreshRate = rate > 0 ? rate : FallbackRefreshRate;
+    }
+
+    private void SyncPause()
+    {
+        var focused = IsWindowFocused();
+        everFocused |= focused;
+
+        // A window that never had the focus (a bare X server without a window manager) still runs.
+        runtime.SetAppPaused(IsWindowMinimized() || (everFocused && !focused));
+    }
+
+    private void ApplyFrameRate()
+    {
+        var requested = runtime.Time.TargetFrameRate;
+        var rate = requested > 0 ? requested : runtime.Time.DisplayRefreshRate;
+        if (rate != appliedFrameRate)
+        {
+            appliedFrameRate = rate;
+            SetTargetFPS(rate);
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace TetherRun.Engine.UI;
+
+public enum GuiCommandKind
+{
+    Texture,
+    Label,
+}

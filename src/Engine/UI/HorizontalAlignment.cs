@@ -1,0 +1,8 @@
+namespace TetherRun.Engine.UI;
+
+public enum HorizontalAlignment
+{
+    Left,
+    Center,
+    Right,
+}

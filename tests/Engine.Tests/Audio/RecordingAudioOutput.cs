@@ -1,0 +1,22 @@
+using TetherRun.Engine.Audio;
+
+namespace TetherRun.Engine.Tests.Audio;
+
+/// <summary>An output that writes down what the mixer asks of it, as "play 0 hit 1 once" and the like.</summary>
+internal sealed class RecordingAudioOutput : IAudioOutput
+{
+    public List<string> Calls { get; } = [];
+
+    public int Updates { get; private set; }
+
+    public void Play(int voice, AudioClip clip, float volume, bool loop) =>
+        Calls.Add(FormattableString.Invariant($"play {voice} {clip.Name} {volume} {(loop ? "loop" : "once")}"));
+
+    public void Stop(int voice) => Calls.Add($"stop {voice}");
+
+    public bool IsPlaying(int voice) => false;
+
+    public void Adjust(int voice, float volume, bool loop) => Calls.Add(FormattableString.Invariant($"adjust {voice} {volume} {(loop ? "loop" : "once")}"));
+
+    public void Update() => Updates++;
+}
