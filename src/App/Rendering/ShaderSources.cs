@@ -1,0 +1,114 @@
+using Raylib_cs;
+
+namespace TetherRun.App.Rendering;
+
+/// <summary>GLSL 330 programs of the 3D pass, with raylib's attribute and uniform names.</summary>
+internal static class ShaderSources
+{
+    /// <summary>Compiles a program; when the driver refuses it raylib hands back its plain shader, which still draws, unlit.</summary>
+    public static Shader Compile(string vertex, string fragment, string what)
+    {
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            Log.Warning($"The {what} shader did not compile; drawing without it.");
+        }
+
+        return shader;
+    }
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Half-Lambert wrap keeps the shadow side soft and coloured instead of black; a hemisphere ambient and a
+    // faint rim separate shapes from a bright background; fog melts the far track into the horizon.
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform float emissive;
+        uniform vec3 fogColor;
+        uniform vec3 fogRange;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            float wrap = clamp(dot(n, -lightDirection) * 0.5 + 0.5, 0.0, 1.0);
+            float diffuse = wrap * wrap;
+            vec3 ambient = ambientColor * mix(0.75, 1.05, n.y * 0.5 + 0.5);
+            vec3 toEye = viewPosition - fragPosition;
+            float distance = length(toEye);
+            float facing = clamp(dot(n, toEye / max(distance, 0.0001)), 0.0, 1.0);
+            float rim = pow(1.0 - facing, 4.0) * 0.18 * (1.0 - abs(n.y));
+            vec3 base = colDiffuse.rgb;
+            vec3 lit = base * (ambient + lightColor * diffuse) + rim * mix(base, lightColor, 0.5);
+            vec3 color = mix(lit, base, emissive);
+            float fog = fogRange.z * smoothstep(fogRange.x, fogRange.y, distance);
+            finalColor = vec4(mix(color, fogColor, fog), colDiffuse.a);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Each pixel's view ray picks its colour, so the horizon sits where the camera really sees it.
+    public const string SkyFragment = """
+        #version 330
+        uniform vec2 resolution;
+        uniform vec3 cameraRight;
+        uniform vec3 cameraUp;
+        uniform vec3 cameraForward;
+        uniform vec2 tanHalf;
+        uniform vec3 zenith;
+        uniform vec3 horizon;
+        uniform vec3 ground;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
+            vec3 ray = normalize(cameraForward + ndc.x * tanHalf.x * cameraRight + ndc.y * tanHalf.y * cameraUp);
+            float height = ray.y;
+            vec3 color = height >= 0.0
+                ? mix(horizon, zenith, pow(clamp(height, 0.0, 1.0), 0.55))
+                : mix(horizon, ground, smoothstep(0.0, 0.35, -height));
+            float sun = max(dot(ray, sunDirection), 0.0);
+            color += sunColor * (pow(sun, 900.0) * 0.9 + pow(sun, 16.0) * 0.12);
+
+            // Half a step of noise hides the 8-bit bands of a wide soft gradient.
+            float noise = fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453);
+            finalColor = vec4(color + (noise - 0.5) / 255.0, 1.0);
+        }
+        """;
+}
