@@ -45,9 +45,15 @@ public sealed class DynamicJoystick : Component
         }
     }
 
-    public float Horizontal => Direction.X;
+    /// <summary>
+    /// While no drag is active, report the raw "Horizontal" and "Vertical" axes (keys, game pad) instead of
+    /// zero, so one reader serves touch, mouse, keyboard and pad alike.
+    /// </summary>
+    public bool IncludeVirtualAxes { get; set; }
 
-    public float Vertical => Direction.Y;
+    public float Horizontal => IsActive || !IncludeVirtualAxes ? Direction.X : Runtime.Input.Axis("Horizontal");
+
+    public float Vertical => IsActive || !IncludeVirtualAxes ? Direction.Y : Runtime.Input.Axis("Vertical");
 
     /// <summary>The stick's deflection, x right and y up, of length at most 1.</summary>
     public Vector2 Direction { get; private set; }

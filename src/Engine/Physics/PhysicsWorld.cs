@@ -1,0 +1,198 @@
+using System.Numerics;
+using Jitter2;
+
+namespace TetherRun.Engine.Physics;
+
+/// <summary>
+/// The simulation of one scene over a Jitter world, made on first use and disposed with the scene. Each fixed
+/// step it carries moved transforms to static and kinematic volumes, steps the world on this thread (repeatable
+/// for the same input), writes dynamic poses back to their transforms and then reports triggers.
+/// <para>Trigger rules: a trigger overlapping another collider reports enter once, stay on every fixed step
+/// (asleep or not), and exit once the overlap ends, to every enabled component of both colliders' own objects,
+/// each hearing about the other collider's object. A pair reports only when at least one of the two colliders
+/// belongs to a <see cref="RigidBody"/>; two triggers do report each other then. Layers that ignore each other,
+/// colliders of one body and bodies of one <see cref="RigidBody.CollisionGroup"/> never pair. A collider switched
+/// off, deactivated or destroyed reports nothing new; the pairs it was in end with an exit at the next step,
+/// heard by whichever components are still enabled. Reports arrive after the step, in a stable order.</para>
+/// </summary>
+public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
+{
+    /// <summary>Smallest extent a volume is given, so a zero size or scale still makes a valid shape.</summary>
+    internal const float MinimumSize = 1e-4f;
+
+    private readonly Runtime runtime;
+    private readonly PhysicsSettings settings;
+    private readonly World jitter;
+    private readonly TriggerReporter reporter;
+    private readonly List<Collider> colliders = [];
+    private readonly List<Collider> triggers = [];
+    private readonly List<RigidBody> bodies = [];
+    private int nextColliderId;
+    private int settingsVersion;
+    private int stepCount;
+    private float stepSeconds;
+    private bool bodyOrderDirty;
+    private bool warnedBadRay;
+    private bool disposed;
+
+    private PhysicsWorld(Runtime runtime, Scene scene)
+    {
+        this.runtime = runtime;
+        Scene = scene;
+        settings = PhysicsSettings.Of(runtime);
+        settingsVersion = settings.Version;
+        stepSeconds = runtime.Time.FixedDeltaTime;
+        jitter = new World
+        {
+            Gravity = settings.Gravity,
+            SubstepCount = 1,
+            SolverIterations = (6, 4),
+            AllowDeactivation = true,
+            BroadPhaseFilter = new ContactFilter(settings),
+        };
+        reporter = new TriggerReporter(settings);
+        rayFilter = AcceptRayProxy;
+        rayHitFilter = AcceptRayHit;
+    }
+
+    public Scene Scene { get; }
+
+    public bool IsDisposed => disposed;
+
+    public Vector3 Gravity
+    {
+        get => jitter.Gravity;
+        set
+        {
+            if (!Collider.IsFinite(value))
+            {
+                Log.Warning($"Physics: gravity {value} ignored.");
+                return;
+            }
+
+            jitter.Gravity = value;
+        }
+    }
+
+    /// <summary>Sub-steps per fixed step, 1 to 16; ropes and rag-dolls hold together better with 2 to 4.</summary>
+    public int SubstepCount
+    {
+        get => jitter.SubstepCount;
+        set => jitter.SubstepCount = Clamped(value, 1, 16, nameof(SubstepCount));
+    }
+
+    /// <summary>Contact and joint solver passes per sub-step, 1 to 64; 6 by default.</summary>
+    public int SolverIterations
+    {
+        get => jitter.SolverIterations.solver;
+        set => jitter.SolverIterations = (Clamped(value, 1, 64, nameof(SolverIterations)), jitter.SolverIterations.relaxation);
+    }
+
+    /// <summary>Bodies that stay still for a second fall asleep and cost nothing until woken.</summary>
+    public bool AllowSleeping
+    {
+        get => jitter.AllowDeactivation;
+        set => jitter.AllowDeactivation = value;
+    }
+
+    public int BodyCount => bodies.Count;
+
+    public int ColliderCount => colliders.Count;
+
+    /// <summary>Trigger pairs overlapping after the last step.</summary>
+    public int TriggerPairCount => reporter.PairCount;
+
+    /// <summary>The world of <paramref name="scene"/>, made and registered for the fixed step on first use.</summary>
+    public static PhysicsWorld Get(Runtime runtime, Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(scene);
+        var world = scene.Service<PhysicsWorld>();
+        if (world is null)
+        {
+            world = new PhysicsWorld(runtime, scene);
+            scene.AddService(world);
+            runtime.AddSystem(FramePhase.FixedStep, world);
+        }
+
+        return world;
+    }
+
+    /// <summary>The world of <paramref name="scene"/> if anything made one.</summary>
+    public static PhysicsWorld? Find(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        return scene.Service<PhysicsWorld>();
+    }
+
+    /// <summary>One fixed step: transforms in, simulate, poses out, trigger reports.</summary>
+    public void Advance(float deltaTime)
+    {
+        if (disposed || !(deltaTime > 0f) || !float.IsFinite(deltaTime))
+        {
+            return;
+        }
+
+        if (deltaTime != stepSeconds)
+        {
+            stepSeconds = deltaTime;
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                bodies[i].ApplyDamping(deltaTime);
+            }
+        }
+
+        SyncBeforeStep(deltaTime);
+        jitter.Step(deltaTime, multiThread: false);
+        SyncAfterStep();
+        stepCount++;
+        reporter.Collect(triggers, jitter.DynamicTree);
+        reporter.Dispatch();
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        runtime.RemoveSystem(FramePhase.FixedStep, this);
+        StrandMembers();
+        jitter.Dispose();
+    }
+
+    /// <summary>Objects kept across loads live in no scene of their own; their colliders join the active scene's world.</summary>
+    internal static PhysicsWorld ForObject(SceneObject target)
+    {
+        var scenes = target.Runtime.Scenes;
+        var scene = target.Scene == scenes.Persistent ? scenes.ActiveScene : target.Scene;
+        return Get(target.Runtime, scene);
+    }
+
+    private static int Clamped(int value, int min, int max, string property)
+    {
+        if (value >= min && value <= max)
+        {
+            return value;
+        }
+
+        var clamped = Math.Clamp(value, min, max);
+        Log.Warning($"Physics: {property} {value} is outside {min} to {max}; using {clamped}.");
+        return clamped;
+    }
+
+    private void ClearAllContacts()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].Native!.ClearContactCache();
+        }
+
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            colliders[i].OwnBody?.ClearContactCache();
+        }
+    }
+}

@@ -1,0 +1,3 @@
+namespace TetherRun.Engine.Physics;
+
+internal readonly record struct TriggerEvent(Collider A, Collider B, TriggerPhase Phase, ulong Key);

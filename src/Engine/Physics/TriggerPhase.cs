@@ -1,0 +1,8 @@
+namespace TetherRun.Engine.Physics;
+
+internal enum TriggerPhase
+{
+    Enter,
+    Stay,
+    Exit,
+}
