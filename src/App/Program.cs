@@ -2,6 +2,7 @@ using TetherRun.App.Cli;
 using TetherRun.App.Hosting;
 using TetherRun.App.Window;
 using TetherRun.Content;
+using TetherRun.Content.Levels;
 
 namespace TetherRun.App;
 
@@ -13,6 +14,11 @@ internal static class Program
         {
             var options = CommandLine.Parse(args);
             return options.Command.Count == 0 ? Play(options) : RunCommand(options);
+        }
+        catch (LevelCatalogueException e)
+        {
+            Console.Error.WriteLine($"tetherrun: cannot start: {e.Message}");
+            return 1;
         }
         catch (UsageException e)
         {

@@ -1,4 +1,5 @@
 using GamePlay;
+using TetherRun.Content.Levels;
 using TetherRun.Content.Sound;
 
 namespace TetherRun.Content;
@@ -29,7 +30,14 @@ public sealed class GameAssets
 
     public SoundData_ScriptableObject Sounds { get; }
 
-    public static GameAssets Create() => new();
+    /// <summary>Creates the assets with the level catalogue of <paramref name="levelsDirectory"/> (the shipped one by default).</summary>
+    /// <exception cref="LevelCatalogueException">A level or the catalogue is unusable; the game must not start.</exception>
+    public static GameAssets Create(string? levelsDirectory = null)
+    {
+        var assets = new GameAssets();
+        LevelCatalogue.Build(levelsDirectory ?? LevelCatalogue.DefaultDirectory, assets.Settings);
+        return assets;
+    }
 
     private static SoundData_ScriptableObject CreateSoundBank(SoundLibrary clips) => new()
     {

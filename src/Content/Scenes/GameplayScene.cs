@@ -1,5 +1,6 @@
 using System.Numerics;
 using GamePlay;
+using TetherRun.Content.Characters;
 using TetherRun.Content.Scenes.Hud;
 using TetherRun.Engine.Rendering;
 
@@ -27,9 +28,15 @@ public static class GameplayScene
 
         new SceneObject("Lighting").AddComponent<SceneLighting>();
 
-        var player = new SceneObject("Player");
-        BuildCamera(player.Transform);
-        HudBuilder.Build(assets);
+        var player = PlayerBuilder.Build(assets.Settings);
+        var camera = BuildCamera(player.Transform);
+        player.SceneObject.AddComponent<StartLinePlacer>().Camera = camera.GetComponent<CameraFollow>();
+        var hud = HudBuilder.Build(assets);
+
+        var input = managers.AddComponent<Input_Manager>();
+        input._DynamicJoyStick = hud.Joystick;
+        input.userControlThirdPerson = player;
+        input._GameSetting = assets.Settings;
     }
 
     private static SceneObject BuildGround()

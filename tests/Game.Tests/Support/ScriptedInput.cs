@@ -11,6 +11,9 @@ internal sealed class ScriptedInput : IInputSource
 
     public Vector2 Position { get; set; } = new(270, 480);
 
+    /// <summary>The game pad's left stick, x right and y up.</summary>
+    public Vector2 Stick { get; set; }
+
     public void Hold(Key key) => held.Add(key);
 
     public void Release(Key key) => held.Remove(key);
@@ -19,6 +22,7 @@ internal sealed class ScriptedInput : IInputSource
     {
         state.PointerPosition = Position;
         state.SetPointer(Pointer);
+        state.GamepadStick = Stick;
         for (var key = Key.None + 1; key < Key.Count; key++)
         {
             state.SetKey(key, held.Contains(key));

@@ -51,6 +51,7 @@ internal static class HudBuilder
         canvas.SceneObject.AddComponent<FirstTapRelay>().Tutorial = tutorial;
 
         var joystick = new SceneObject("Joystick", canvas.SceneObject).AddComponent<DynamicJoystick>();
+        joystick.IncludeVirtualAxes = true;
         return new Hud(manager, joystick);
     }
 }

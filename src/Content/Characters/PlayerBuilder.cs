@@ -1,0 +1,49 @@
+using System.Numerics;
+using GamePlay;
+using TetherRun.Engine.Audio;
+using TetherRun.Engine.Physics;
+using TetherRun.Engine.Puppets;
+
+namespace TetherRun.Content.Characters;
+
+/// <summary>
+/// The player character: an upright capsule body tagged "Character" with its <see cref="Character_Info"/>,
+/// the control state, the controller, a "Player"-tagged sensor, and the runner's body on top.
+/// </summary>
+public static class PlayerBuilder
+{
+    public const float CapsuleRadius = 0.3f;
+    public const float CapsuleHeight = 1.7f;
+
+    public static UserControlThirdPerson Build(GameSetting_ScriptableObject settings)
+    {
+        var root = new SceneObject("Player") { Tag = Tags.Character, Layer = Layers.Characters };
+        var body = root.AddComponent<RigidBody>();
+        body.Mass = 60f;
+        body.Locks = BodyLocks.Upright;
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Radius = CapsuleRadius;
+        capsule.Height = CapsuleHeight;
+        capsule.Center = new Vector3(0f, CapsuleHeight / 2f, 0f);
+        capsule.Friction = 0f;
+
+        var info = root.AddComponent<Character_Info>();
+        info._IsPlayer = true;
+        info._GameSetting = settings;
+        info._AudioSourcce = root.AddComponent<AudioSource>();
+
+        var control = root.AddComponent<UserControlThirdPerson>();
+        var motor = root.AddComponent<CharacterMotor>();
+        motor.GroundProbe = CapsuleHeight / 2f;
+        motor.GroundMask = Layers.StandableMask;
+
+        var sensor = new SceneObject("PlayerSensor", root) { Tag = Tags.Player, Layer = Layers.Characters };
+        var sphere = sensor.AddComponent<SphereCollider>();
+        sphere.Radius = 0.35f;
+        sphere.Center = new Vector3(0f, 0.5f, 0f);
+        sphere.IsTrigger = true;
+
+        RunnerBody.Build(root, RunnerLook.Player).Motor = motor;
+        return control;
+    }
+}

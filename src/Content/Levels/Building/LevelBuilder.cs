@@ -1,0 +1,61 @@
+using System.Numerics;
+using GamePlay;
+
+namespace TetherRun.Content.Levels;
+
+/// <summary>
+/// Turns a validated level into a template. Every copy builds this tree afresh:
+/// <code>
+/// [level name]  Level_Info or Tutorial_Level_Info, LevelCourse
+///   Track       one box per piece (walkable ones on LevelLayers.Ground) with its edge strips
+///   Start       Level_Start_CheckPoint; start line, Barrier (solid), the start effects
+///   Finish      gate posts, banner, chequered strip; Win Area (trigger, relay, Win_Area_Detector)
+///   Fail        trigger, relay, GameOver_Area_Detector
+///   WayPoints   Start i / Course i, each with Point 0..4 (WayPoint_Info)
+///   Decoration  scenery, solid only where asked
+/// </code>
+/// </summary>
+public static class LevelBuilder
+{
+    public static Template ToTemplate(LevelDefinition level, GameSetting_ScriptableObject settings)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(settings);
+        return new Template(level.Name, runtime => Build(runtime, level, settings));
+    }
+
+    private static SceneObject Build(Runtime runtime, LevelDefinition level, GameSetting_ScriptableObject settings)
+    {
+        var root = new SceneObject(runtime, level.Name);
+        var info = level.Kind == LevelKind.Tutorial ? root.AddComponent<Tutorial_Level_Info>() : root.AddComponent<Level_Info>();
+        info.GameSetting = settings;
+
+        TrackBuilder.Build(runtime, root, level.Pieces);
+        StartBuilder.Build(runtime, root, level.Start);
+        FinishBuilder.Build(runtime, root, level.Finish);
+        AreaBuilder.Trigger<GameOver_Area_Detector>(runtime, "Fail", root, level.Fail.Position, Quaternion.Identity, level.Fail.Size);
+        var (starting, course) = WayPointBuilder.Build(runtime, root, level);
+        DecorationBuilder.Build(runtime, root, level.Decorations);
+        Describe(root.AddComponent<LevelCourse>(), level, starting, course);
+        return root;
+    }
+
+    private static void Describe(LevelCourse info, LevelDefinition level, WayPoint_Data[] starting, WayPoint_Data[] course)
+    {
+        info.Kind = level.Kind;
+        info.StartingSets = starting;
+        info.CourseSets = course;
+        info.CoursePoints = new Vector3[level.Course.Count];
+        info.JumpAt = new bool[level.Course.Count];
+        for (var i = 0; i < level.Course.Count; i++)
+        {
+            info.CoursePoints[i] = level.Course[i].Position;
+            info.JumpAt[i] = level.Course[i].Jump;
+        }
+
+        info.StartPosition = level.Start.Position;
+        info.StartForward = level.Start.Forward;
+        info.FinishPosition = level.Finish.Position;
+        info.Theme = level.Theme;
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using GamePlay;
+
+namespace TetherRun.Content.Levels;
+
+/// <summary>
+/// What the rest of the game needs to know about the built level's course: the AI runners' waypoint sets, the
+/// centre line with its jump marks (for the autoplay bot and the camera), the start and the finish, and the
+/// theme for the sky. Points are in level coordinates, which are world coordinates because a level is always
+/// created at the origin.
+/// </summary>
+public sealed class LevelCourse : Component
+{
+    public LevelKind Kind { get; internal set; }
+
+    public WayPoint_Data[] StartingSets { get; internal set; } = [];
+
+    public WayPoint_Data[] CourseSets { get; internal set; } = [];
+
+    /// <summary>The centre line from the start line to inside the win trigger.</summary>
+    public Vector3[] CoursePoints { get; internal set; } = [];
+
+    /// <summary>Entry i is true when the runner should jump at <see cref="CoursePoints"/>[i] to clear the gap after it.</summary>
+    public bool[] JumpAt { get; internal set; } = [];
+
+    /// <summary>Centre of the start line: the player's spot, with the AI runners' starting points beside it.</summary>
+    public Vector3 StartPosition { get; internal set; }
+
+    public Vector3 StartForward { get; internal set; } = Vector3.UnitZ;
+
+    public Vector3 FinishPosition { get; internal set; }
+
+    public LevelTheme Theme { get; internal set; } = LevelTheme.Default;
+}

@@ -1,0 +1,13 @@
+namespace TetherRun.Content.Levels;
+
+/// <summary>Which colour a part of a decoration takes: its main colour (lighter or darker) or a fixed material.</summary>
+internal enum PartTint
+{
+    Main,
+    MainLight,
+    MainDark,
+    Trunk,
+    Earth,
+    EarthDark,
+    Pole,
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using TetherRun.Engine.Rendering;
+
+namespace TetherRun.Content.Levels;
+
+/// <summary>The pieces of the track: a drawn, solid box each, with raised coloured strips along the long sides when asked.</summary>
+internal static class TrackBuilder
+{
+    private const float EdgeWidth = 0.35f;
+
+    /// <summary>How far an edge strip stands above the running surface; low enough not to trip a runner.</summary>
+    private const float EdgeRise = 0.06f;
+
+    public static void Build(Runtime runtime, SceneObject root, IReadOnlyList<LevelPiece> pieces)
+    {
+        var track = MeshParts.Group(runtime, "Track", root);
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var piece = pieces[i];
+            var name = piece.Walkable ? $"Piece {i}" : $"Wall {i}";
+            var target = MeshParts.Child(runtime, name, track, piece.Position, MathEx.FromEulerDegrees(piece.Rotation));
+            if (piece.Walkable)
+            {
+                target.Layer = LevelLayers.Ground;
+            }
+
+            MeshParts.Mesh(target, MeshShape.Box, Vector3.Zero, piece.Size, piece.Color);
+            MeshParts.Box(target, Vector3.Zero, piece.Size);
+            if (piece.EdgeColor is { } edge)
+            {
+                AddEdges(target, piece.Size, edge);
+            }
+        }
+    }
+
+    /// <summary>Strips outside the piece's long sides, so the designer's width stays the running width.</summary>
+    private static void AddEdges(SceneObject target, Vector3 size, Color color)
+    {
+        var alongZ = size.Z >= size.X;
+        var height = size.Y + EdgeRise;
+        var y = EdgeRise / 2f;
+        var strip = alongZ ? new Vector3(EdgeWidth, height, size.Z) : new Vector3(size.X, height, EdgeWidth);
+        var offset = alongZ ? new Vector3((size.X + EdgeWidth) / 2f, y, 0f) : new Vector3(0f, y, (size.Z + EdgeWidth) / 2f);
+        var other = alongZ ? new Vector3(-offset.X, y, 0f) : new Vector3(0f, y, -offset.Z);
+        foreach (var centre in (ReadOnlySpan<Vector3>)[offset, other])
+        {
+            MeshParts.Mesh(target, MeshShape.Box, centre, strip, color);
+            MeshParts.Box(target, centre, strip);
+        }
+    }
+}

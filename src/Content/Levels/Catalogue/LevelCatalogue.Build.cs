@@ -1,0 +1,25 @@
+namespace TetherRun.Content.Levels;
+
+public sealed partial class LevelCatalogue
+{
+    /// <summary>
+    /// Loads the catalogue in <paramref name="directory"/> and puts a template for each of its levels into the
+    /// settings asset's level catalogue. Nothing is changed when any file has a fault.
+    /// </summary>
+    /// <exception cref="LevelCatalogueException">The catalogue or a level it lists has faults.</exception>
+    public static LevelCatalogue Build(string directory, GameSetting_ScriptableObject settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        var data = settings.LevelData ?? throw new ArgumentException("The settings asset has no level catalogue asset (LevelData) to fill.", nameof(settings));
+        var catalogue = Load(directory);
+        var templates = new Template[catalogue.Levels.Count];
+        for (var i = 0; i < templates.Length; i++)
+        {
+            templates[i] = LevelBuilder.ToTemplate(catalogue.Levels[i], settings);
+        }
+
+        data.TutorialLevel = LevelBuilder.ToTemplate(catalogue.Tutorial, settings);
+        data.LevelPrefabs = templates;
+        return catalogue;
+    }
+}

@@ -1,0 +1,32 @@
+namespace TetherRun.Content.Levels;
+
+/// <summary>The level catalogue or one of its levels is unusable; <see cref="Faults"/> says where and why.</summary>
+public sealed class LevelCatalogueException : Exception
+{
+    public LevelCatalogueException(IReadOnlyList<LevelFault> faults)
+        : base(Describe(faults))
+    {
+        Faults = faults;
+    }
+
+    public LevelCatalogueException()
+        : this([])
+    {
+    }
+
+    public LevelCatalogueException(string message)
+        : this([new LevelFault(LevelCatalogue.FileName, "$", message)])
+    {
+    }
+
+    public LevelCatalogueException(string message, Exception innerException)
+        : base(message, innerException)
+    {
+        Faults = [new LevelFault(LevelCatalogue.FileName, "$", message)];
+    }
+
+    public IReadOnlyList<LevelFault> Faults { get; }
+
+    private static string Describe(IReadOnlyList<LevelFault> faults) =>
+        faults.Count == 0 ? "The level catalogue is unusable." : $"The level catalogue is unusable:{Environment.NewLine}{string.Join(Environment.NewLine, faults)}";
+}

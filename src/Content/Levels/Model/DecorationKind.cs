@@ -1,0 +1,17 @@
+namespace TetherRun.Content.Levels;
+
+/// <summary>The scenery the builder knows how to make out of primitives.</summary>
+public enum DecorationKind
+{
+    Tree,
+    Pine,
+    Bush,
+    Rock,
+    Flag,
+    Cloud,
+    Island,
+    Box,
+    Sphere,
+    Cylinder,
+    Cone,
+}

@@ -1,0 +1,9 @@
+namespace TetherRun.Content.Levels;
+
+/// <summary>The particle effects that go off at the start line when the barrier opens.</summary>
+public enum EmitterKind
+{
+    Confetti,
+    Dust,
+    Fire,
+}

@@ -1,0 +1,27 @@
+using TetherRun.Engine.Rendering;
+
+namespace TetherRun.Content.Levels;
+
+/// <summary>
+/// A level's colours: the defaults of its pieces and edges, and the sky the gameplay scene paints behind it.
+/// Every entry is optional; a missing one keeps the house default.
+/// </summary>
+public sealed record LevelTheme
+{
+    public static readonly Color DefaultTrack = Color.FromBytes(0x9F, 0xC8, 0xF5);
+    public static readonly Color DefaultEdge = Color.FromBytes(0xFF, 0x8A, 0x5C);
+
+    public static readonly LevelTheme Default = new();
+
+    public Color Track { get; init; } = DefaultTrack;
+
+    public Color Edge { get; init; } = DefaultEdge;
+
+    public Color? SkyZenith { get; init; }
+
+    public Color? SkyHorizon { get; init; }
+
+    public Color? SkyGround { get; init; }
+
+    public Color? Fog { get; init; }
+}
