@@ -1,3 +1,4 @@
+using TetherRun.App.Autoplay;
 using TetherRun.App.Cli;
 using TetherRun.App.Hosting;
 using TetherRun.App.Window;
@@ -60,8 +61,20 @@ internal static class Program
         };
 
         GameContent.Boot(runtime, GameAssets.Create());
+        var bot = options.Autoplay switch
+        {
+            null => null,
+            "chaos" => (AutoplayMode?)AutoplayMode.Chaos,
+            _ => AutoplayMode.Win,
+        };
+        var seed = options.Seed ?? 0;
         if (options.Headless)
         {
+            if (bot is { } headlessMode)
+            {
+                runtime.InputSource = new AutoplayBot(runtime, headlessMode, seed);
+            }
+
             return HeadlessHost.Run(runtime, options.FixedDelta, options.Frames, options.Seconds, () => stop);
         }
 
@@ -73,6 +86,7 @@ internal static class Program
             MaxFrames = options.Frames,
             MaxSeconds = options.Seconds,
             StopRequested = () => stop,
+            WrapInput = bot is { } windowMode ? inner => new AutoplayBot(runtime, windowMode, seed, inner) : null,
         });
     }
 }

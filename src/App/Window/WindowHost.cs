@@ -55,7 +55,8 @@ internal static class WindowHost
             SetTraceLogLevel(TraceLogLevel.Warning);
             AudioMixer.Install(runtime, audio);
 
-            runtime.InputSource = new RaylibInputSource();
+            IInputSource input = new RaylibInputSource();
+            runtime.InputSource = options.WrapInput?.Invoke(input) ?? input;
             runtime.Renderer = renderer;
             code = Loop(runtime, options, renderer);
         }

@@ -32,6 +32,7 @@ public static class GameplayScene
         var camera = BuildCamera(player.Transform);
         player.SceneObject.AddComponent<StartLinePlacer>().Camera = camera.GetComponent<CameraFollow>();
         var hud = HudBuilder.Build(assets);
+        DialogBuilder.Build(assets);
 
         var input = managers.AddComponent<Input_Manager>();
         input._DynamicJoyStick = hud.Joystick;

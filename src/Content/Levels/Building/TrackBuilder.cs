@@ -33,17 +33,17 @@ internal static class TrackBuilder
         }
     }
 
-    /// <summary>Strips outside the piece's long sides, so the designer's width stays the running width.</summary>
+    /// <summary>
+    /// Strips outside the piece's left and right faces, along its length (local Z) whatever its proportions, so a
+    /// wide start pad never gets a strip across the path; the designer's width stays the running width.
+    /// </summary>
     private static void AddEdges(SceneObject target, Vector3 size, Color color)
     {
-        var alongZ = size.Z >= size.X;
-        var height = size.Y + EdgeRise;
-        var y = EdgeRise / 2f;
-        var strip = alongZ ? new Vector3(EdgeWidth, height, size.Z) : new Vector3(size.X, height, EdgeWidth);
-        var offset = alongZ ? new Vector3((size.X + EdgeWidth) / 2f, y, 0f) : new Vector3(0f, y, (size.Z + EdgeWidth) / 2f);
-        var other = alongZ ? new Vector3(-offset.X, y, 0f) : new Vector3(0f, y, -offset.Z);
-        foreach (var centre in (ReadOnlySpan<Vector3>)[offset, other])
+        var strip = new Vector3(EdgeWidth, size.Y + EdgeRise, size.Z);
+        var x = (size.X + EdgeWidth) / 2f;
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
+            var centre = new Vector3(side * x, EdgeRise / 2f, 0f);
             MeshParts.Mesh(target, MeshShape.Box, centre, strip, color);
             MeshParts.Box(target, centre, strip);
         }

@@ -8,5 +8,5 @@ namespace TetherRun.Content.Levels;
 /// <param name="Position">Centre of the box in level coordinates.</param>
 /// <param name="Rotation">Euler angles in degrees, applied Z, X, then Y.</param>
 /// <param name="Walkable">Runners stand on it: it goes on the ground layer and into the navigation mesh.</param>
-/// <param name="EdgeColor">Colour of the raised strips along the long sides; null when the piece has none.</param>
+/// <param name="EdgeColor">Colour of the raised strips along its left and right sides; null when the piece has none.</param>
 public sealed record LevelPiece(Vector3 Size, Vector3 Position, Vector3 Rotation, Color Color, bool Walkable, Color? EdgeColor);

@@ -1,0 +1,216 @@
+using System.Numerics;
+
+namespace TetherRun.App.Autoplay;
+
+/// <summary>
+/// Plays the game through the input layer only: it presses and drags the pointer (the joystick and the
+/// first tap), holds Space to jump and clicks dialog buttons where they are on screen. It reads the scene
+/// to decide, like a player looking at the screen; the game cannot tell it from a person.
+/// </summary>
+internal sealed class AutoplayBot : IInputSource
+{
+    private const int SettleFrames = 12;
+    private readonly Runtime runtime;
+    private readonly IInputSource? inner;
+    private readonly AutoplayMode mode;
+    private readonly SharedRandom random;
+    private readonly CourseFollower follower = new();
+    private GameView? view;
+    private int settle;
+    private int clickFrames;
+    private Vector2 clickAt;
+    private int jumpFrames;
+    private int chaosFrames;
+    private Vector2 chaosStick;
+    private bool chaosHold;
+    private int dialogWait;
+
+    public AutoplayBot(Runtime runtime, AutoplayMode mode, int seed, IInputSource? inner = null)
+    {
+        this.runtime = runtime;
+        this.mode = mode;
+        this.inner = inner;
+        random = new SharedRandom(seed ^ 0x5EED);
+    }
+
+    public void Poll(InputState state)
+    {
+        inner?.Poll(state);
+        state.SetKey(Key.Space, false);
+        if (view is null || view.Scene != runtime.Scenes.ActiveScene)
+        {
+            view = new GameView(runtime);
+            follower.Reset();
+            settle = SettleFrames;
+            clickFrames = 0;
+            dialogWait = 20 + random.Range(0, 30);
+        }
+
+        if (settle > 0 || !view.IsGameplay)
+        {
+            settle--;
+            state.SetPointer(false);
+            return;
+        }
+
+        if (clickFrames > 0)
+        {
+            Click(state);
+            return;
+        }
+
+        if (view.WinShown || view.FailShown)
+        {
+            ChooseDialogButton(state);
+            return;
+        }
+
+        if (mode == AutoplayMode.Chaos && Chaos(state))
+        {
+            return;
+        }
+
+        Steer(state, noiseDegrees: mode == AutoplayMode.Chaos ? 25f : 0f);
+    }
+
+    private void ChooseDialogButton(InputState state)
+    {
+        state.SetPointer(false);
+        if (dialogWait-- > 0)
+        {
+            return;
+        }
+
+        dialogWait = 30 + random.Range(0, 60);
+        string name;
+        if (view!.WinShown)
+        {
+            name = "NextButton";
+        }
+        else if (mode == AutoplayMode.Win)
+        {
+            name = "FailRetryButton";
+        }
+        else
+        {
+            name = random.Range(0, 3) switch
+            {
+                0 => "FailRetryButton",
+                1 => "SkipButton",
+                _ => "ContinueButton",
+            };
+        }
+
+        if (view.ButtonCentre(name) is { } centre)
+        {
+            clickAt = centre;
+            clickFrames = 6;
+        }
+    }
+
+    /// <summary>A press held for a few frames over the button, then a release: a real click.</summary>
+    private void Click(InputState state)
+    {
+        state.PointerPosition = clickAt;
+        state.SetPointer(clickFrames > 2);
+        clickFrames--;
+    }
+
+    private void Steer(InputState state, float noiseDegrees)
+    {
+        var player = view!.Player!.Transform;
+        var course = view.Course;
+        var camera = view.Camera;
+        if (course is null || camera is null)
+        {
+            state.SetPointer(false);
+            return;
+        }
+
+        var (direction, jump) = follower.Next(course, player.Position);
+        if (noiseDegrees > 0f)
+        {
+            direction = Vector3.Transform(direction, Quaternion.CreateFromAxisAngle(Vector3.UnitY, random.Range(-noiseDegrees, noiseDegrees) * MathEx.Deg2Rad));
+        }
+
+        if (jump || follower.IsStuck)
+        {
+            jumpFrames = 3;
+        }
+
+        if (jumpFrames > 0)
+        {
+            jumpFrames--;
+            state.SetKey(Key.Space, true);
+        }
+
+        Deflect(state, StickFor(direction, camera.Transform.Forward));
+    }
+
+    /// <summary>The stick deflection whose camera-relative move points along <paramref name="direction"/>.</summary>
+    private static Vector2 StickFor(Vector3 direction, Vector3 cameraForward)
+    {
+        var forward = MathEx.ProjectOnPlane(cameraForward, Vector3.UnitY);
+        if (forward.LengthSquared() < 1e-6f || direction.LengthSquared() < 1e-6f)
+        {
+            return Vector2.Zero;
+        }
+
+        forward = Vector3.Normalize(forward);
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        var stick = new Vector2(Vector3.Dot(direction, right), Vector3.Dot(direction, forward));
+        return stick.LengthSquared() < 1e-6f ? Vector2.Zero : Vector2.Normalize(stick);
+    }
+
+    private void Deflect(InputState state, Vector2 stick)
+    {
+        var origin = new Vector2(runtime.Screen.Width * 0.5f, runtime.Screen.Height * 0.8f);
+        var radius = view!.Joystick is { ScreenRadius: > 0f } joystick ? joystick.ScreenRadius : 70f;
+        if (!state.PointerHeld)
+        {
+            // The press itself places the joystick; the drag comes from the next frame on.
+            state.PointerPosition = origin;
+            state.SetPointer(true);
+            return;
+        }
+
+        state.PointerPosition = origin + (new Vector2(stick.X, -stick.Y) * radius * 0.95f);
+    }
+
+    /// <summary>Random play, weighted towards following the course so races still end; true when it acted.</summary>
+    private bool Chaos(InputState state)
+    {
+        if (chaosFrames-- <= 0)
+        {
+            chaosFrames = random.Range(20, 90);
+            var roll = random.Range(0, 100);
+            chaosHold = roll >= 8;
+            chaosStick = roll < 22 ? new Vector2(random.Range(-1f, 1f), random.Range(-1f, 1f)) : Vector2.Zero;
+            if (roll < 3 && view!.ButtonCentre("RetryButton") is { } retry)
+            {
+                clickAt = retry;
+                clickFrames = 6;
+                return true;
+            }
+
+            if (roll < 12)
+            {
+                jumpFrames = 3;
+            }
+        }
+
+        if (!chaosHold)
+        {
+            state.SetPointer(false);
+            return true;
+        }
+
+        if (chaosStick == Vector2.Zero)
+        {
+            return false;
+        }
+
+        Deflect(state, chaosStick);
+        return true;
+    }
+}

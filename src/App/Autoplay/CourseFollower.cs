@@ -1,0 +1,76 @@
+using System.Numerics;
+using TetherRun.Content.Levels;
+
+namespace TetherRun.App.Autoplay;
+
+/// <summary>Walks the level's centre line point by point and says which way to run and when to jump.</summary>
+internal sealed class CourseFollower
+{
+    private const float ReachRadius = 1.3f;
+    private int index;
+    private int jumpedAt = -1;
+    private float bestDistance = float.MaxValue;
+    private int framesWithoutProgress;
+
+    /// <summary>No progress towards the next point for a few seconds: a hop may free the runner.</summary>
+    public bool IsStuck => framesWithoutProgress > 240 && framesWithoutProgress % 90 == 0;
+
+    public void Reset()
+    {
+        index = 0;
+        jumpedAt = -1;
+        bestDistance = float.MaxValue;
+        framesWithoutProgress = 0;
+    }
+
+    public (Vector3 Direction, bool Jump) Next(LevelCourse course, Vector3 position)
+    {
+        var points = course.CoursePoints;
+        if (points.Length == 0)
+        {
+            return (Vector3.Zero, false);
+        }
+
+        while (index < points.Length - 1 && (Flat(points[index] - position).Length() < ReachRadius || PassedSegment(points, position)))
+        {
+            index++;
+            bestDistance = float.MaxValue;
+        }
+
+        var jump = false;
+        var previous = index - 1;
+        if (previous >= 0 && previous < course.JumpAt.Length && course.JumpAt[previous] && jumpedAt != previous)
+        {
+            jump = true;
+            jumpedAt = previous;
+        }
+
+        var toTarget = Flat(points[index] - position);
+        var distance = toTarget.Length();
+        if (distance < bestDistance - 0.05f)
+        {
+            bestDistance = distance;
+            framesWithoutProgress = 0;
+        }
+        else
+        {
+            framesWithoutProgress++;
+        }
+
+        return (distance < 1e-4f ? Vector3.Zero : toTarget / distance, jump);
+    }
+
+    /// <summary>Past the current point along the course, although not within reach of it.</summary>
+    private bool PassedSegment(Vector3[] points, Vector3 position)
+    {
+        if (index + 1 >= points.Length)
+        {
+            return false;
+        }
+
+        var along = Flat(points[index + 1] - points[index]);
+        return along.LengthSquared() > 1e-6f && Vector3.Dot(Flat(position - points[index]), along) > 0f;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using GamePlay;
+using TetherRun.Engine.Audio;
+using TetherRun.Engine.Rendering;
+using TetherRun.Engine.UI;
+
+namespace TetherRun.Content.Scenes.Hud;
+
+/// <summary>The win and fail dialogs with their decision managers, hidden until a race is decided.</summary>
+internal static class DialogBuilder
+{
+    private static readonly Vector2 PanelSize = new(900, 1020);
+
+    public static (Win_Manager Win, GameOver_Manager Fail) Build(GameAssets assets)
+    {
+        var canvas = UiFactory.Canvas("Dialogs", sortOrder: 10);
+        var win = BuildWin(canvas.SceneObject, assets);
+        var fail = BuildFail(canvas.SceneObject, assets);
+        return (win, fail);
+    }
+
+    private static Win_Manager BuildWin(SceneObject canvas, GameAssets assets)
+    {
+        var manager = canvas.AddComponent<Win_Manager>();
+        var (dialog, panel) = Frame("WinDialog", canvas, Palette.Good);
+        UiFactory.Text("WinTitle", panel, "LEVEL COMPLETE!", 96, UiFactory.Top, new Vector2(0, -70), new Vector2(860, 140), Palette.TextLight);
+        UiFactory.Text("WinStars", panel, "★ ★ ★", 130, UiFactory.Top, new Vector2(0, -230), new Vector2(860, 170), Palette.Accent);
+        manager._CurrencyText = Coins("WinCurrency", panel, "+10");
+        UiFactory.Button("NextButton", panel, "NEXT", UiFactory.Bottom, new Vector2(0, 90), new Vector2(560, 170), Palette.Good, manager, nameof(Win_Manager.ButtonClick));
+        Wire(manager, dialog, assets, "WinAudio", canvas);
+        return manager;
+    }
+
+    private static GameOver_Manager BuildFail(SceneObject canvas, GameAssets assets)
+    {
+        var manager = canvas.AddComponent<GameOver_Manager>();
+        var (dialog, panel) = Frame("FailDialog", canvas, Palette.Bad);
+        UiFactory.Text("FailTitle", panel, "YOU FELL!", 110, UiFactory.Top, new Vector2(0, -70), new Vector2(860, 150), Palette.TextLight);
+        UiFactory.Text("FailHint", panel, "Stay on the track and jump the gaps", 50, UiFactory.Top, new Vector2(0, -220), new Vector2(860, 90), Palette.TextLight);
+        manager._CurrencyText = Coins("FailCurrency", panel, "+5");
+        UiFactory.Button("FailRetryButton", panel, "RETRY", UiFactory.Bottom, new Vector2(0, 300), new Vector2(560, 160), Palette.Calm, manager, nameof(GameOver_Manager.ButtonClick));
+        UiFactory.Button("SkipButton", panel, "▶ SKIP LEVEL", UiFactory.Bottom, new Vector2(0, 120), new Vector2(560, 140), Palette.AccentDark, manager, nameof(GameOver_Manager.SkipLevelButton));
+        var next = UiFactory.Button("ContinueButton", dialog, "No thanks", UiFactory.Bottom, new Vector2(0, 170), new Vector2(420, 100), Color.Clear, manager, nameof(GameOver_Manager.NextButton));
+        next.SceneObject.GetComponent<UiImage>()!.Shadow = false;
+        Wire(manager, dialog, assets, "FailAudio", canvas);
+        return manager;
+    }
+
+    private static (SceneObject Dialog, SceneObject Panel) Frame(string name, SceneObject canvas, Color band)
+    {
+        var dialog = UiFactory.Group(name, canvas, active: false);
+        dialog.AddComponent<DialogTrace>();
+        var shade = new SceneObject(name + "Shade", dialog).AddComponent<UiImage>();
+        shade.Rect.Stretch();
+        shade.Color = Palette.TextOutline.WithAlpha(0.45f);
+        shade.BlocksPointer = true;
+        var panel = UiFactory.Panel(name + "Panel", dialog, UiFactory.Centre, new Vector2(0, 80), PanelSize, Palette.PanelFace, 70);
+        panel.Shadow = true;
+        UiFactory.Panel(name + "Band", panel.SceneObject, UiFactory.Top, Vector2.Zero, new Vector2(PanelSize.X, 200), band, 70);
+        return (dialog, panel.SceneObject);
+    }
+
+    private static UiText Coins(string name, SceneObject panel, string reward)
+    {
+        var row = UiFactory.Panel(name + "Row", panel, UiFactory.Centre, new Vector2(0, 40), new Vector2(520, 150), Palette.TextOutline.WithAlpha(0.12f), 75);
+        UiFactory.Panel(name + "Coin", row.SceneObject, new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(110, 110), Palette.Accent, 55).BorderColor = Palette.AccentDark;
+        var total = UiFactory.Text(name, row.SceneObject, "0", 96, new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(300, 140), Palette.Accent);
+        UiFactory.Text(name + "Reward", panel, reward, 60, UiFactory.Centre, new Vector2(0, -70), new Vector2(300, 90), Palette.TextOutline).OutlineWidth = 0f;
+        return total;
+    }
+
+    private static void Wire(Decision_Manager manager, SceneObject dialog, GameAssets assets, string audioName, SceneObject canvas)
+    {
+        manager._Dialogue = dialog;
+        manager._GameSetting = assets.Settings;
+        manager._AudioSource = new SceneObject(audioName, canvas).AddComponent<AudioSource>();
+    }
+}
