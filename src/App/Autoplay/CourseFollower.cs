@@ -7,6 +7,9 @@ namespace TetherRun.App.Autoplay;
 internal sealed class CourseFollower
 {
     private const float ReachRadius = 1.3f;
+
+    // A take-off point is run up to closely: leaping early falls short of the far side.
+    private const float TakeOffRadius = 0.35f;
     private int index;
     private int jumpedAt = -1;
     private float bestDistance = float.MaxValue;
@@ -31,7 +34,7 @@ internal sealed class CourseFollower
             return (Vector3.Zero, false);
         }
 
-        while (index < points.Length - 1 && (Flat(points[index] - position).Length() < ReachRadius || PassedSegment(points, position)))
+        while (index < points.Length - 1 && (Flat(points[index] - position).Length() < Reach(course, index) || PassedSegment(points, position)))
         {
             index++;
             bestDistance = float.MaxValue;
@@ -71,6 +74,8 @@ internal sealed class CourseFollower
         var along = Flat(points[index + 1] - points[index]);
         return along.LengthSquared() > 1e-6f && Vector3.Dot(Flat(position - points[index]), along) > 0f;
     }
+
+    private static float Reach(LevelCourse course, int i) => i < course.JumpAt.Length && course.JumpAt[i] ? TakeOffRadius : ReachRadius;
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

@@ -30,7 +30,7 @@ public sealed class CharacterMotor : Component
 
     public float TurnSpeed { get; set; } = 540f;
 
-    public float JumpSpeed { get; set; } = 5.6f;
+    public float JumpSpeed { get; set; } = 6f;
 
     public float JumpRepeatDelay { get; set; } = 0.2f;
 
