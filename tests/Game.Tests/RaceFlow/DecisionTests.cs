@@ -1,0 +1,187 @@
+using GamePlay;
+using TetherRun.Content.Levels;
+using TetherRun.Game.Tests.Support;
+using static GameSetting_ScriptableObject;
+
+namespace TetherRun.Game.Tests.RaceFlow;
+
+public sealed class DecisionTests : IDisposable
+{
+    private readonly GameWorld world = new();
+    private readonly List<(int Level, string Placement, int Index)> interstitials = [];
+    private readonly List<string> analytics = [];
+
+    public DecisionTests()
+    {
+        Static_Events.AdsEvents.ShowInstertitial += (level, placement, index) => interstitials.Add((level, placement, index));
+        Static_Events.AnalyticsEvents.WinLog += level => analytics.Add($"win {level}");
+        Static_Events.AnalyticsEvents.Lose += level => analytics.Add($"lose {level}");
+        world.LoadGameplay();
+        world.Frames(2);
+    }
+
+    public void Dispose() => world.Dispose();
+
+    private Win_Manager Win => world.Find<Win_Manager>();
+
+    private GameOver_Manager Fail => world.Find<GameOver_Manager>();
+
+    private GameSetting_ScriptableObject Settings => world.Assets.Settings;
+
+    [Fact]
+    public void RunnerCrossingTheFinishFirst_ChangesNothing_ThenThePlayerWins()
+    {
+        var runner = new SceneObject("Runner") { Tag = Tags.Character };
+        runner.AddComponent<Character_Info>();
+
+        Relay<Win_Area_Detector>().TriggerEnterEvent!(runner);
+        Assert.False(world.Find<Win_Area_Detector>()._Done);
+        Assert.True(Settings.IsPreGameStart);
+
+        Relay<Win_Area_Detector>().TriggerEnterEvent!(PlayerObject);
+        Assert.Equal(GameState.Win, Settings._GameState);
+        Assert.Equal(10, world.Assets.SaveData.GetCurrency());
+        Assert.Equal("10", Win._CurrencyText!.Text);
+        Assert.Equal(["win 1"], analytics);
+    }
+
+    [Fact]
+    public void WinDialog_OpensAfterOneSecond_WithTheWinJingle()
+    {
+        Relay<Win_Area_Detector>().TriggerEnterEvent!(PlayerObject);
+
+        world.Frames(59);
+        Assert.False(Win._Dialogue!.ActiveSelf);
+        world.Frames(1);
+        Assert.True(Win._Dialogue.ActiveSelf);
+        Assert.Equal("win", world.Trace.Values("sound", "clip").Last());
+        Assert.False(world.Find<GamePlay_UI_Manager>()._Parent!.ActiveSelf);
+    }
+
+    [Fact]
+    public void FailDialog_OpensInTheNextFrame_AndPaysFive()
+    {
+        world.Runtime.Prefs.SetInt("Currency", 20);
+        Relay<GameOver_Area_Detector>().TriggerEnterEvent!(PlayerObject);
+        Assert.False(Fail._Dialogue!.ActiveSelf);
+
+        world.Frames(1);
+
+        Assert.True(Fail._Dialogue.ActiveSelf);
+        Assert.Equal(GameState.Fail, Settings._GameState);
+        Assert.Equal(25, world.Assets.SaveData.GetCurrency());
+        Assert.Equal("fail", world.Trace.Values("sound", "clip").Last());
+        Assert.Equal(["lose 1"], analytics);
+    }
+
+    [Fact]
+    public void TheFirstDecisionStands_AndEachAreaReportsOnce()
+    {
+        Relay<GameOver_Area_Detector>().TriggerEnterEvent!(PlayerObject);
+        Relay<GameOver_Area_Detector>().TriggerEnterEvent!(PlayerObject);
+        Relay<Win_Area_Detector>().TriggerEnterEvent!(PlayerObject);
+        world.Frames(90);
+
+        Assert.Equal(GameState.Fail, Settings._GameState);
+        Assert.Equal(5, world.Assets.SaveData.GetCurrency());
+        Assert.False(Win._Dialogue!.ActiveSelf);
+        Assert.Equal(["lose 1"], analytics);
+    }
+
+    [Fact]
+    public void CharacterTaggedObjectWithoutInfo_IsLoggedAndIgnored()
+    {
+        var stray = new SceneObject("Stray") { Tag = Tags.Character };
+        var untagged = new SceneObject("Rock");
+        untagged.AddComponent<Character_Info>()._IsPlayer = true;
+
+        Relay<Win_Area_Detector>().TriggerEnterEvent!(stray);
+        Relay<Win_Area_Detector>().TriggerEnterEvent!(untagged);
+
+        Assert.Single(world.Logs, l => l == "error: Character_Info is Null");
+        Assert.False(world.Find<Win_Area_Detector>()._Done);
+        Assert.False(Settings.IsDecision);
+    }
+
+    [Fact]
+    public void WinNext_AsksForTheAdWithTheValuesBeforeProgression_ThenAdvancesAndReloads()
+    {
+        world.Runtime.Prefs.SetInt("Level", 3);
+        world.Runtime.Prefs.SetInt("LevelIndex", 2);
+        var loads = world.Trace.OfKind("scene").Count();
+
+        Win.ButtonClick();
+        Win.NextLevelButton();
+        world.Frames(3);
+
+        Assert.Equal([(3, "NextLevel", 2)], interstitials);
+        Assert.Equal(5, world.Assets.SaveData.GetLevelNumber());
+        Assert.Equal(4, world.Assets.SaveData.GetLevelIndex());
+        Assert.Equal(loads + 1, world.Trace.OfKind("scene").Count());
+    }
+
+    [Fact]
+    public void FailButtons_RetryOnceWithAnAd_ContinueWithout_AndKeepTheLevel()
+    {
+        world.Runtime.Prefs.SetInt("Level", 4);
+        world.Runtime.Prefs.SetInt("LevelIndex", 3);
+        var loads = world.Trace.OfKind("scene").Count();
+
+        Fail.ButtonClick();
+        Fail.ButtonClick();
+        world.Frames(3);
+        Assert.Equal([(4, "FRetryBtn", 3), (4, "FRetryBtn", 3)], interstitials);
+        Assert.Equal(loads + 1, world.Trace.OfKind("scene").Count());
+
+        Fail.NextButton();
+        world.Frames(1);
+        Assert.Equal(loads + 2, world.Trace.OfKind("scene").Count());
+        Assert.Equal((4, 3), (world.Assets.SaveData.GetLevelNumber(), world.Assets.SaveData.GetLevelIndex()));
+    }
+
+    [Fact]
+    public void Skip_WithNoAdsListening_ChangesNothing_AndTheGrantedRewardAdvances()
+    {
+        Fail.SkipLevelButton();
+        world.Frames(3);
+        Assert.Equal((1, 0), (world.Assets.SaveData.GetLevelNumber(), world.Assets.SaveData.GetLevelIndex()));
+
+        Action? reward = null;
+        Static_Events.AdsEvents.ShowRewardedVideo += (level, placement, granted) =>
+        {
+            Assert.Equal((1, "SkipLevel"), (level, placement));
+            reward = granted;
+        };
+        Fail.SkipLevelButton();
+        reward!();
+
+        Assert.Equal((2, 1), (world.Assets.SaveData.GetLevelNumber(), world.Assets.SaveData.GetLevelIndex()));
+    }
+
+    [Fact]
+    public void PlayerRunningIntoTheFinishVolume_WinsThroughPhysics()
+    {
+        var course = world.Find<LevelCourse>();
+        PlayerObject.Transform.Position = course.CoursePoints[^1];
+
+        world.Frames(3);
+
+        Assert.Equal(GameState.Win, Settings._GameState);
+    }
+
+    [Fact]
+    public void PlayerFallingOffTheTrack_FailsThroughPhysics()
+    {
+        var course = world.Find<LevelCourse>();
+        PlayerObject.Transform.Position = course.StartPosition + new System.Numerics.Vector3(12, 0, 10);
+
+        world.Frames(300);
+
+        Assert.Equal(GameState.Fail, Settings._GameState);
+    }
+
+    private SceneObject PlayerObject => world.Find<UserControlThirdPerson>().SceneObject;
+
+    private Generic_Trigger_Enter Relay<T>()
+        where T : Area_Detector => world.Find<T>()._GenericTriggerEnter!;
+}
