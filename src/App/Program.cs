@@ -40,6 +40,7 @@ internal static class Program
         return command[0] switch
         {
             "prefs" => PrefsCommand.Run(rest, options.ResolvedDataDirectory, Console.Out, Console.Error),
+            "levels" => LevelsCommand.Run(rest, Console.Out, Console.Error),
             _ => throw new UsageException($"unknown command '{command[0]}'."),
         };
     }

@@ -15,6 +15,7 @@ internal sealed class AutoplayBot : IInputSource
     private readonly AutoplayMode mode;
     private readonly SharedRandom random;
     private readonly CourseFollower follower = new();
+    private readonly InputState window = new();
     private GameView? view;
     private int settle;
     private int clickFrames;
@@ -35,7 +36,14 @@ internal sealed class AutoplayBot : IInputSource
 
     public void Poll(InputState state)
     {
-        inner?.Poll(state);
+        // The window's own pointer would fight the bot's; only its fullscreen key comes through.
+        if (inner is not null)
+        {
+            window.BeginFrame();
+            inner.Poll(window);
+            state.SetKey(Key.F11, window.IsHeld(Key.F11));
+        }
+
         state.SetKey(Key.Space, false);
         if (view is null || view.Scene != runtime.Scenes.ActiveScene)
         {

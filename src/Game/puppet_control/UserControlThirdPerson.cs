@@ -1,4 +1,5 @@
 using System.Numerics;
+using TetherRun.Engine.Puppets;
 using TetherRun.Engine.Rendering;
 
 /// <summary>
@@ -7,7 +8,7 @@ using TetherRun.Engine.Rendering;
 /// the joystick's input manager so that, when both write in one frame, the manager's capped value stands.
 /// </summary>
 [StepOrder(-100)]
-public class UserControlThirdPerson : Component
+public class UserControlThirdPerson : Component, ICharacterControl
 {
     private const float InputEpsilon = 0.00001f;
     private const float ZeroSquared = 9.99999944e-11f;
@@ -26,6 +27,16 @@ public class UserControlThirdPerson : Component
         public bool jump;
         public int actionIndex;
     }
+
+    Vector3 ICharacterControl.Move => state.move;
+
+    Vector3 ICharacterControl.LookPosition => state.lookPos;
+
+    bool ICharacterControl.Crouch => state.crouch;
+
+    bool ICharacterControl.JumpRequested => state.jump;
+
+    void ICharacterControl.ClearJump() => state.jump = false;
 
     protected override void OnStart() => cam = Camera.Main?.Transform;
 

@@ -34,7 +34,7 @@ public sealed class LevelBuilderTests
         AssertArea<Win_Area_Detector>(root, "Finish/Win Area", level.Finish.TriggerSize);
         AssertArea<GameOver_Area_Detector>(root, "Fail", level.Fail.Size);
 
-        var checkpoint = Child(root, "Start").GetComponent<Level_Start_CheckPoint>()!;
+        var checkpoint = LevelTree.Find(root, "Start").GetComponent<Level_Start_CheckPoint>()!;
         var barrier = Assert.IsType<SceneObject>(checkpoint._Barrier);
         Assert.True(barrier.ActiveInHierarchy);
         Assert.False(barrier.GetComponent<BoxCollider>()!.IsTrigger);
@@ -49,7 +49,7 @@ public sealed class LevelBuilderTests
         Assert.Equal(level.Course.Select(point => point.Position), course.CoursePoints);
         Assert.Equal(level.Course.Select(point => point.Jump), course.JumpAt);
 
-        var pieces = Child(root, "Track").Transform.Children.Select(child => child.SceneObject).ToList();
+        var pieces = LevelTree.Find(root, "Track").Transform.Children.Select(child => child.SceneObject).ToList();
         Assert.Equal(level.Pieces.Count, pieces.Count);
         Assert.All(pieces.Zip(level.Pieces), pair => Assert.Equal(pair.Second.Walkable ? LevelLayers.Ground : 0, pair.First.Layer));
     }
@@ -118,23 +118,12 @@ public sealed class LevelBuilderTests
     private static void AssertArea<TDetector>(SceneObject root, string path, System.Numerics.Vector3 size)
         where TDetector : Area_Detector
     {
-        var area = Child(root, path);
+        var area = LevelTree.Find(root, path);
         var trigger = area.GetComponent<BoxCollider>()!;
         Assert.True(trigger.IsTrigger);
         Assert.Equal(size, trigger.Size);
         var detector = area.GetComponent<TDetector>()!;
         Assert.Same(area.GetComponent<Generic_Trigger_Enter>(), detector._GenericTriggerEnter);
         Assert.NotNull(detector._GenericTriggerEnter);
-    }
-
-    private static SceneObject Child(SceneObject root, string path)
-    {
-        var transform = root.Transform;
-        foreach (var name in path.Split('/'))
-        {
-            transform = transform.Find(name) ?? throw new InvalidOperationException($"{root.Name} has no '{path}'.");
-        }
-
-        return transform.SceneObject;
     }
 }

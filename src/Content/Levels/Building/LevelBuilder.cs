@@ -6,7 +6,7 @@ namespace TetherRun.Content.Levels;
 /// <summary>
 /// Turns a validated level into a template. Every copy builds this tree afresh:
 /// <code>
-/// [level name]  Level_Info or Tutorial_Level_Info, LevelCourse
+/// [level name]  Level_Info or Tutorial_Level_Info, LevelCourse, LevelSky
 ///   Track       one box per piece (walkable ones on LevelLayers.Ground) with its edge strips
 ///   Start       Level_Start_CheckPoint; start line, Barrier (solid), the start effects
 ///   Finish      gate posts, banner, chequered strip; Win Area (trigger, relay, Win_Area_Detector)
@@ -37,12 +37,12 @@ public static class LevelBuilder
         var (starting, course) = WayPointBuilder.Build(runtime, root, level);
         DecorationBuilder.Build(runtime, root, level.Decorations);
         Describe(root.AddComponent<LevelCourse>(), level, starting, course);
+        root.AddComponent<LevelSky>().Theme = level.Theme;
         return root;
     }
 
     private static void Describe(LevelCourse info, LevelDefinition level, WayPoint_Data[] starting, WayPoint_Data[] course)
     {
-        info.Kind = level.Kind;
         info.StartingSets = starting;
         info.CourseSets = course;
         info.CoursePoints = new Vector3[level.Course.Count];
@@ -55,7 +55,5 @@ public static class LevelBuilder
 
         info.StartPosition = level.Start.Position;
         info.StartForward = level.Start.Forward;
-        info.FinishPosition = level.Finish.Position;
-        info.Theme = level.Theme;
     }
 }

@@ -5,14 +5,11 @@ namespace TetherRun.Content.Levels;
 
 /// <summary>
 /// What the rest of the game needs to know about the built level's course: the AI runners' waypoint sets, the
-/// centre line with its jump marks (for the autoplay bot and the camera), the start and the finish, and the
-/// theme for the sky. Points are in level coordinates, which are world coordinates because a level is always
-/// created at the origin.
+/// centre line with its jump marks (for the autoplay bot and the camera) and the start. Points are in level
+/// coordinates, which are world coordinates because a level is always created at the origin.
 /// </summary>
 public sealed class LevelCourse : Component
 {
-    public LevelKind Kind { get; internal set; }
-
     public WayPoint_Data[] StartingSets { get; internal set; } = [];
 
     public WayPoint_Data[] CourseSets { get; internal set; } = [];
@@ -27,8 +24,4 @@ public sealed class LevelCourse : Component
     public Vector3 StartPosition { get; internal set; }
 
     public Vector3 StartForward { get; internal set; } = Vector3.UnitZ;
-
-    public Vector3 FinishPosition { get; internal set; }
-
-    public LevelTheme Theme { get; internal set; } = LevelTheme.Default;
 }

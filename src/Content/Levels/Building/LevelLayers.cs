@@ -5,6 +5,4 @@ public static class LevelLayers
 {
     /// <summary>Walkable track: what runners stand on, what ground checks ray-cast against and what the navigation mesh is made of.</summary>
     public const int Ground = 8;
-
-    public const int GroundMask = 1 << Ground;
 }

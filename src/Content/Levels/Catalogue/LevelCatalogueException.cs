@@ -9,22 +9,6 @@ public sealed class LevelCatalogueException : Exception
         Faults = faults;
     }
 
-    public LevelCatalogueException()
-        : this([])
-    {
-    }
-
-    public LevelCatalogueException(string message)
-        : this([new LevelFault(LevelCatalogue.FileName, "$", message)])
-    {
-    }
-
-    public LevelCatalogueException(string message, Exception innerException)
-        : base(message, innerException)
-    {
-        Faults = [new LevelFault(LevelCatalogue.FileName, "$", message)];
-    }
-
     public IReadOnlyList<LevelFault> Faults { get; }
 
     private static string Describe(IReadOnlyList<LevelFault> faults) =>

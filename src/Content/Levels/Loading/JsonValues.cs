@@ -13,7 +13,7 @@ internal sealed class JsonValues(FaultList faults)
 {
     public FaultList Faults { get; } = faults;
 
-    public JsonObject Object(JsonField field, IReadOnlyList<string> members) => JsonObject.Open(field, members, Faults);
+    public ObjectReader Object(JsonField field, IReadOnlyList<string> members) => ObjectReader.Open(field, members, Faults);
 
     public string Text(JsonField field, int maxLength, string fallback = "")
     {

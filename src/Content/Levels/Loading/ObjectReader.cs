@@ -7,14 +7,14 @@ namespace TetherRun.Content.Levels;
 /// (they are nearly always typos); an object that is missing or of the wrong type hands out absent members only,
 /// so one mistake is reported once rather than once per member.
 /// </summary>
-internal sealed class JsonObject
+internal sealed class ObjectReader
 {
     private readonly JsonElement element;
     private readonly string path;
     private readonly FaultList faults;
     private readonly bool valid;
 
-    private JsonObject(JsonElement element, string path, FaultList faults, bool valid)
+    private ObjectReader(JsonElement element, string path, FaultList faults, bool valid)
     {
         this.element = element;
         this.path = path;
@@ -22,17 +22,17 @@ internal sealed class JsonObject
         this.valid = valid;
     }
 
-    public static JsonObject Open(JsonField field, IReadOnlyList<string> members, FaultList faults)
+    public static ObjectReader Open(JsonField field, IReadOnlyList<string> members, FaultList faults)
     {
         if (!field.Present)
         {
-            return new JsonObject(default, field.Path, faults, valid: false);
+            return new ObjectReader(default, field.Path, faults, valid: false);
         }
 
         if (field.Element.ValueKind != JsonValueKind.Object)
         {
             faults.Add(field.Path, $"must be an object {{ ... }} (got {JsonText.Describe(field.Element)})");
-            return new JsonObject(default, field.Path, faults, valid: false);
+            return new ObjectReader(default, field.Path, faults, valid: false);
         }
 
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -49,7 +49,7 @@ internal sealed class JsonObject
             }
         }
 
-        return new JsonObject(field.Element, field.Path, faults, valid: true);
+        return new ObjectReader(field.Element, field.Path, faults, valid: true);
     }
 
     /// <summary>A member the file must have; a missing one is a fault.</summary>

@@ -12,6 +12,4 @@ public sealed record LevelFinish(Vector3 Position, Vector3 Rotation, Vector3 Tri
     public static readonly Color DefaultColor = Color.FromBytes(0xFF, 0x5E, 0x7E);
 
     public Quaternion Orientation => MathEx.FromEulerDegrees(Rotation);
-
-    public Vector3 TriggerCentre => Position + Vector3.Transform(new Vector3(0f, TriggerSize.Y / 2f, 0f), Orientation);
 }
