@@ -7,6 +7,8 @@ public sealed class StartLinePlacer : Component
 {
     public CameraFollow? Camera { get; set; }
 
+    public CameraFocus? Focus { get; set; }
+
     protected override void OnStart()
     {
         var course = Runtime.Scenes.FindComponent<LevelCourse>();
@@ -17,11 +19,12 @@ public sealed class StartLinePlacer : Component
 
         Transform.Position = course.StartPosition;
         Transform.Rotation = MathEx.LookRotation(course.StartForward, System.Numerics.Vector3.UnitY);
-        if (Camera is not null)
+        if (Camera?.Target is { } target)
         {
             Camera.Offset = System.Numerics.Vector3.Transform(Camera.Offset, Transform.Rotation);
-            Camera.Transform.Position = Transform.Position + Camera.Offset;
-            Camera.Transform.LookAt(Transform.Position);
+            Focus?.Snap();
+            Camera.Transform.Position = target.Position + Camera.Offset;
+            Camera.Transform.LookAt(target.Position);
         }
     }
 }

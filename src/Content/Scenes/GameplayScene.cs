@@ -15,7 +15,7 @@ public static class GameplayScene
     public const string Name = "GamePlay";
     public const int BuildIndex = 1;
 
-    private static readonly Vector3 CameraOffset = new(0f, 6.5f, -7.5f);
+    private static readonly Vector3 CameraOffset = new(0f, 6.2f, -7.8f);
 
     public static void Build(Scene scene, GameAssets assets)
     {
@@ -29,8 +29,12 @@ public static class GameplayScene
         new SceneObject("Lighting").AddComponent<SceneLighting>();
 
         var player = PlayerBuilder.Build(assets.Settings);
-        var camera = BuildCamera(player.Transform);
-        player.SceneObject.AddComponent<StartLinePlacer>().Camera = camera.GetComponent<CameraFollow>();
+        var focus = new SceneObject("CameraFocus").AddComponent<CameraFocus>();
+        focus.Runner = player.Transform;
+        var camera = BuildCamera(focus.Transform);
+        var placer = player.SceneObject.AddComponent<StartLinePlacer>();
+        placer.Camera = camera.GetComponent<CameraFollow>();
+        placer.Focus = focus;
         var hud = HudBuilder.Build(assets);
         DialogBuilder.Build(assets);
 

@@ -11,6 +11,8 @@ internal static class TrackBuilder
     /// <summary>How far an edge strip stands above the running surface; low enough not to trip a runner.</summary>
     private const float EdgeRise = 0.06f;
 
+    private const float SurfaceLift = 0.004f;
+
     public static void Build(Runtime runtime, SceneObject root, IReadOnlyList<LevelPiece> pieces)
     {
         var track = MeshParts.Group(runtime, "Track", root);
@@ -24,7 +26,8 @@ internal static class TrackBuilder
                 target.Layer = LevelLayers.Ground;
             }
 
-            MeshParts.Mesh(target, MeshShape.Box, Vector3.Zero, piece.Size, piece.Color);
+            // Neighbouring pieces overlap at the same height; a hair of lift per piece keeps their tops from flickering.
+            MeshParts.Mesh(target, MeshShape.Box, new Vector3(0f, (i % 4) * SurfaceLift, 0f), piece.Size, piece.Color);
             MeshParts.Box(target, Vector3.Zero, piece.Size);
             if (piece.EdgeColor is { } edge)
             {

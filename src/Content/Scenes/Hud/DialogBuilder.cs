@@ -23,9 +23,9 @@ internal static class DialogBuilder
     {
         var manager = canvas.AddComponent<Win_Manager>();
         var (dialog, panel) = Frame("WinDialog", canvas, Palette.Good);
-        UiFactory.Text("WinTitle", panel, "LEVEL COMPLETE!", 96, UiFactory.Top, new Vector2(0, -70), new Vector2(860, 140), Palette.TextLight);
-        UiFactory.Text("WinStars", panel, "★ ★ ★", 130, UiFactory.Top, new Vector2(0, -230), new Vector2(860, 170), Palette.Accent);
-        manager._CurrencyText = Coins("WinCurrency", panel, "+10");
+        UiFactory.Text("WinTitle", panel, "LEVEL COMPLETE!", 92, UiFactory.Top, new Vector2(0, -35), new Vector2(860, 130), Palette.TextLight);
+        UiFactory.Text("WinStars", panel, "★ ★ ★", 150, UiFactory.Top, new Vector2(0, -230), new Vector2(860, 190), Palette.Accent);
+        manager._CurrencyText = Coins("WinCurrency", panel);
         UiFactory.Button("NextButton", panel, "NEXT", UiFactory.Bottom, new Vector2(0, 90), new Vector2(560, 170), Palette.Good, manager, nameof(Win_Manager.ButtonClick));
         Wire(manager, dialog, assets, "WinAudio", canvas);
         return manager;
@@ -35,9 +35,9 @@ internal static class DialogBuilder
     {
         var manager = canvas.AddComponent<GameOver_Manager>();
         var (dialog, panel) = Frame("FailDialog", canvas, Palette.Bad);
-        UiFactory.Text("FailTitle", panel, "YOU FELL!", 110, UiFactory.Top, new Vector2(0, -70), new Vector2(860, 150), Palette.TextLight);
-        UiFactory.Text("FailHint", panel, "Stay on the track and jump the gaps", 50, UiFactory.Top, new Vector2(0, -220), new Vector2(860, 90), Palette.TextLight);
-        manager._CurrencyText = Coins("FailCurrency", panel, "+5");
+        UiFactory.Text("FailTitle", panel, "YOU FELL!", 110, UiFactory.Top, new Vector2(0, -35), new Vector2(860, 140), Palette.TextLight);
+        UiFactory.Text("FailHint", panel, "Stay on the track!", 64, UiFactory.Top, new Vector2(0, -240), new Vector2(860, 100), Palette.TextOutline).OutlineWidth = 0f;
+        manager._CurrencyText = Coins("FailCurrency", panel);
         UiFactory.Button("FailRetryButton", panel, "RETRY", UiFactory.Bottom, new Vector2(0, 300), new Vector2(560, 160), Palette.Calm, manager, nameof(GameOver_Manager.ButtonClick));
         UiFactory.Button("SkipButton", panel, "▶ SKIP LEVEL", UiFactory.Bottom, new Vector2(0, 120), new Vector2(560, 140), Palette.AccentDark, manager, nameof(GameOver_Manager.SkipLevelButton));
         var next = UiFactory.Button("ContinueButton", dialog, "No thanks", UiFactory.Bottom, new Vector2(0, 170), new Vector2(420, 100), Color.Clear, manager, nameof(GameOver_Manager.NextButton));
@@ -60,13 +60,11 @@ internal static class DialogBuilder
         return (dialog, panel.SceneObject);
     }
 
-    private static UiText Coins(string name, SceneObject panel, string reward)
+    private static UiText Coins(string name, SceneObject panel)
     {
         var row = UiFactory.Panel(name + "Row", panel, UiFactory.Centre, new Vector2(0, 40), new Vector2(520, 150), Palette.TextOutline.WithAlpha(0.12f), 75);
         UiFactory.Panel(name + "Coin", row.SceneObject, new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(110, 110), Palette.Accent, 55).BorderColor = Palette.AccentDark;
-        var total = UiFactory.Text(name, row.SceneObject, "0", 96, new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(300, 140), Palette.Accent);
-        UiFactory.Text(name + "Reward", panel, reward, 60, UiFactory.Centre, new Vector2(0, -70), new Vector2(300, 90), Palette.TextOutline).OutlineWidth = 0f;
-        return total;
+        return UiFactory.Text(name, row.SceneObject, "0", 96, new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(300, 140), Palette.Accent);
     }
 
     private static void Wire(Decision_Manager manager, SceneObject dialog, GameAssets assets, string audioName, SceneObject canvas)
