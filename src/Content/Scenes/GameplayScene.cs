@@ -27,11 +27,16 @@ public static class GameplayScene
         managers.AddComponent<Level_Manager>()._LevelData = assets.Levels;
 
         new SceneObject("Lighting").AddComponent<SceneLighting>();
+        var fps = new SceneObject("Fps");
+        fps.AddComponent<Fps>();
+        fps.SetActive(false);
+        managers.AddComponent<FpsToggle>().Readout = fps;
 
         var player = PlayerBuilder.Build(assets.Settings);
         var focus = new SceneObject("CameraFocus").AddComponent<CameraFocus>();
         focus.Runner = player.Transform;
         var camera = BuildCamera(focus.Transform);
+        player.SceneObject.AddComponent<PlayerTrace>();
         var placer = player.SceneObject.AddComponent<StartLinePlacer>();
         placer.Camera = camera.GetComponent<CameraFollow>();
         placer.Focus = focus;

@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using TetherRun.Game.Tests.Support;
+
+namespace TetherRun.Game.Tests.EndToEnd;
+
+/// <summary>Real keys and mouse drags, sent by xdotool to the game's window, move the player.</summary>
+public sealed class WindowInputTests : IDisposable
+{
+    private readonly VirtualDisplay display = new();
+    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "tetherrun-input-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        display.Dispose();
+        if (Directory.Exists(dataDirectory))
+        {
+            Directory.Delete(dataDirectory, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void HoldingTheUpArrowForTwoSeconds_RunsForwardAlongTheCameraView()
+    {
+        var path = Play("keys", window =>
+        {
+            display.XDoTool("windowactivate", "--sync", window);
+            display.XDoTool("keydown", "Up");
+            Thread.Sleep(2000);
+            display.XDoTool("keyup", "Up");
+        });
+
+        var moved = path[^1] - path[0];
+        Assert.True(moved.Z > 4f, $"forward by {moved.Z:F2}");
+        Assert.True(MathF.Abs(moved.X) < 0.8f, $"sideways by {moved.X:F2}");
+    }
+
+    [Fact]
+    public void DraggingTheJoystickRight_TurnsTheRunnerRight()
+    {
+        var path = Play("drag", window =>
+        {
+            display.XDoTool("mousemove", "--window", window, "270", "760", "mousedown", "1");
+            Thread.Sleep(100);
+            display.XDoTool("mousemove", "--window", window, "330", "740");
+            Thread.Sleep(100);
+            display.XDoTool("mousemove", "--window", window, "400", "730");
+            Thread.Sleep(1200);
+            display.XDoTool("mouseup", "1");
+        });
+
+        var moved = path[^1] - path[0];
+        Assert.True(moved.X > 1.5f, $"right by {moved.X:F2}");
+    }
+
+    /// <summary>Starts the game, taps to start, waits out the countdown, acts, and returns the player's traced path.</summary>
+    private List<Vector3> Play(string name, Action<string> act)
+    {
+        var trace = Path.Combine(dataDirectory, name + ".jsonl");
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var arg in new[] { AppProcess.AppPath, "--seconds", "11", "--seed", "1", "--data-dir", Path.Combine(dataDirectory, name), "--trace", trace })
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.Environment["DISPLAY"] = display.Name;
+        using var game = Process.Start(start)!;
+        game.OutputDataReceived += (_, _) => { };
+        game.ErrorDataReceived += (_, _) => { };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        var window = display.WaitForWindow("TetherRun", TimeSpan.FromSeconds(60));
+        Thread.Sleep(800);
+        display.XDoTool("mousemove", "--window", window, "270", "700", "mousedown", "1");
+        Thread.Sleep(150);
+        display.XDoTool("mouseup", "1");
+        Thread.Sleep(4800);
+        act(window);
+        Assert.True(game.WaitForExit(60_000), "the game did not stop by itself");
+        Assert.Equal(0, game.ExitCode);
+        return TracedPath(trace);
+    }
+
+    private static List<Vector3> TracedPath(string trace)
+    {
+        var path = new List<Vector3>();
+        var racing = false;
+        foreach (var line in File.ReadLines(trace))
+        {
+            using var json = JsonDocument.Parse(line);
+            var kind = json.RootElement.GetProperty("kind").GetString();
+            if (kind == "state")
+            {
+                racing = json.RootElement.GetProperty("state").GetString() == "GamePlay";
+            }
+            else if (kind == "player" && racing)
+            {
+                var parts = json.RootElement.GetProperty("position").GetString()!.Split(',');
+                path.Add(new Vector3(
+                    float.Parse(parts[0], CultureInfo.InvariantCulture),
+                    float.Parse(parts[1], CultureInfo.InvariantCulture),
+                    float.Parse(parts[2], CultureInfo.InvariantCulture)));
+            }
+        }
+
+        Assert.True(path.Count >= 2, "the trace shows no race");
+        return path;
+    }
+}
