@@ -86,11 +86,15 @@ internal static class WindowHost
         CloseWindow();
     }
 
+    private static void Report(FrameTimes times) =>
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{times.Frames} frames, median frame time {times.MedianMilliseconds():F1} ms"));
+
     private static int Loop(Runtime runtime, WindowOptions options, RaylibFrameRenderer renderer)
     {
         var sync = new WindowSync(runtime);
         sync.ReadRefreshRate();
         var frames = 0;
+        var times = new FrameTimes();
         var previous = Stopwatch.GetTimestamp();
         while (true)
         {
@@ -98,11 +102,16 @@ internal static class WindowHost
             var now = Stopwatch.GetTimestamp();
             var delta = frames == 0 ? 1.0 / sync.FrameRate : Stopwatch.GetElapsedTime(previous, now).TotalSeconds;
             previous = now;
+            if (frames > 0)
+            {
+                times.Add(delta);
+            }
 
             // A close request still gets one more frame when that frame is the screenshot.
             var closing = WindowShouldClose() || (options.StopRequested?.Invoke() ?? false);
             if (closing && options.ScreenshotPath is null)
             {
+                Report(times);
                 return 0;
             }
 
@@ -116,6 +125,7 @@ internal static class WindowHost
             frames++;
             if (last)
             {
+                Report(times);
                 return ScreenshotResult(options.ScreenshotPath, renderer.CaptureWritten);
             }
         }

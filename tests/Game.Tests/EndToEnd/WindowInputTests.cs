@@ -9,22 +9,22 @@ namespace TetherRun.Game.Tests.EndToEnd;
 /// <summary>Real keys and mouse drags, sent by xdotool to the game's window, move the player.</summary>
 public sealed class WindowInputTests : IDisposable
 {
-    private readonly VirtualDisplay display = new();
+    private VirtualDisplay? display;
     private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "tetherrun-input-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
-        display.Dispose();
+        display?.Dispose();
         if (Directory.Exists(dataDirectory))
         {
             Directory.Delete(dataDirectory, recursive: true);
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void HoldingTheUpArrowForTwoSeconds_RunsForwardAlongTheCameraView()
     {
-        var path = Play("keys", window =>
+        var path = Play("keys", (display, window) =>
         {
             display.XDoTool("windowactivate", "--sync", window);
             display.XDoTool("keydown", "Up");
@@ -37,10 +37,10 @@ public sealed class WindowInputTests : IDisposable
         Assert.True(MathF.Abs(moved.X) < 0.8f, $"sideways by {moved.X:F2}");
     }
 
-    [Fact]
+    [SkippableFact]
     public void DraggingTheJoystickRight_TurnsTheRunnerRight()
     {
-        var path = Play("drag", window =>
+        var path = Play("drag", (display, window) =>
         {
             display.XDoTool("mousemove", "--window", window, "270", "760", "mousedown", "1");
             Thread.Sleep(100);
@@ -56,8 +56,9 @@ public sealed class WindowInputTests : IDisposable
     }
 
     /// <summary>Starts the game, taps to start, waits out the countdown, acts, and returns the player's traced path.</summary>
-    private List<Vector3> Play(string name, Action<string> act)
+    private List<Vector3> Play(string name, Action<VirtualDisplay, string> act)
     {
+        display ??= new VirtualDisplay();
         var trace = Path.Combine(dataDirectory, name + ".jsonl");
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var arg in new[] { AppProcess.AppPath, "--seconds", "11", "--seed", "1", "--data-dir", Path.Combine(dataDirectory, name), "--trace", trace })
@@ -77,7 +78,7 @@ public sealed class WindowInputTests : IDisposable
         Thread.Sleep(150);
         display.XDoTool("mouseup", "1");
         Thread.Sleep(4800);
-        act(window);
+        act(display, window);
         Assert.True(game.WaitForExit(60_000), "the game did not stop by itself");
         Assert.Equal(0, game.ExitCode);
         return TracedPath(trace);

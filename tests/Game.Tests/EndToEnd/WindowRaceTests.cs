@@ -16,21 +16,27 @@ public sealed class WindowRaceTests : IDisposable
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void AutoplayWinsTheTutorialInAWindow_AndTheLastFrameIsAPicture()
     {
-        Assert.True(File.Exists("/usr/bin/xvfb-run"), "the window test needs xvfb-run (Debian package xvfb); .ci/run installs it");
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var useDisplay = !string.IsNullOrEmpty(display);
+        Skip.IfNot(useDisplay || File.Exists("/usr/bin/xvfb-run"), "no DISPLAY and no xvfb-run (Debian package xvfb): the window cannot open here; .ci/run installs it");
         Directory.CreateDirectory(dataDirectory);
         var trace = Path.Combine(dataDirectory, "trace.jsonl");
         var screenshot = Path.Combine(dataDirectory, "last.png");
 
         var result = AppProcess.Run(
             ["--autoplay", "win", "--seed", "1", "--seconds", "40", "--data-dir", dataDirectory, "--trace", trace, "--screenshot", screenshot],
-            wrapper: "xvfb-run",
+            wrapper: useDisplay ? null : "xvfb-run",
             timeoutSeconds: 240);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
         var lines = File.ReadAllLines(trace);
+        Assert.Contains(lines, l => l.Contains("\"kind\":\"text\",\"name\":\"LevelNumberText\",\"text\":\"LEVEL 1\"", StringComparison.Ordinal));
+        var countdown = lines.Where(l => l.Contains("\"kind\":\"sound\",\"clip\":\"count_", StringComparison.Ordinal)).Take(4).Select(l => l.Split("count_")[1][0]).ToArray();
+        Assert.Equal(['3', '2', '1', '0'], countdown);
+        Assert.Contains(lines, l => l.Contains("\"kind\":\"state\",\"state\":\"GamePlay\"", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.Contains("\"kind\":\"state\",\"state\":\"Win\"", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.Contains("\"kind\":\"dialog\",\"name\":\"WinDialog\",\"shown\":true", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.Contains("\"kind\":\"prefs\",\"key\":\"Level\",\"value\":\"2\"", StringComparison.Ordinal));

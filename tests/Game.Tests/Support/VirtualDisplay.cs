@@ -9,7 +9,7 @@ internal sealed class VirtualDisplay : IDisposable
 
     public VirtualDisplay()
     {
-        Assert.True(File.Exists("/usr/bin/Xvfb") && File.Exists("/usr/bin/xdotool"), "window input tests need Xvfb and xdotool (Debian packages xvfb, xdotool); .ci/run installs them");
+        Skip.IfNot(IsAvailable, "window input tests need Xvfb and xdotool (Debian packages xvfb, xdotool); .ci/run installs them");
         var start = new ProcessStartInfo("/usr/bin/Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
         {
@@ -23,6 +23,8 @@ internal sealed class VirtualDisplay : IDisposable
         Assert.False(string.IsNullOrWhiteSpace(number), "Xvfb did not report a display number");
         Name = ":" + number!.Trim();
     }
+
+    public static bool IsAvailable => File.Exists("/usr/bin/Xvfb") && File.Exists("/usr/bin/xdotool");
 
     public string Name { get; }
 
