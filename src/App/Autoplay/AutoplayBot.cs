@@ -135,13 +135,13 @@ internal sealed class AutoplayBot : IInputSource
             return;
         }
 
-        var (direction, jump) = follower.Next(course, player.Position);
+        var direction = follower.Next(course, player.Position);
         if (noiseDegrees > 0f)
         {
             direction = Vector3.Transform(direction, Quaternion.CreateFromAxisAngle(Vector3.UnitY, random.Range(-noiseDegrees, noiseDegrees) * MathEx.Deg2Rad));
         }
 
-        if (jump || follower.IsStuck)
+        if (follower.IsStuck)
         {
             jumpFrames = 3;
         }

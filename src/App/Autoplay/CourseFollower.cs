@@ -3,7 +3,10 @@ using TetherRun.Content.Levels;
 
 namespace TetherRun.App.Autoplay;
 
-/// <summary>Walks the level's centre line point by point and says which way to run and when to jump.</summary>
+/// <summary>
+/// Walks the level's centre line point by point and says which way to run. Gaps need no key: the level's
+/// auto-jump volumes lift a runner that passes the take-off points, so the bot runs right through them.
+/// </summary>
 internal sealed class CourseFollower
 {
     private const float ReachRadius = 1.3f;
@@ -11,7 +14,6 @@ internal sealed class CourseFollower
     // A take-off point is run up to closely: leaping early falls short of the far side.
     private const float TakeOffRadius = 0.35f;
     private int index;
-    private int jumpedAt = -1;
     private float bestDistance = float.MaxValue;
     private int framesWithoutProgress;
 
@@ -21,31 +23,22 @@ internal sealed class CourseFollower
     public void Reset()
     {
         index = 0;
-        jumpedAt = -1;
         bestDistance = float.MaxValue;
         framesWithoutProgress = 0;
     }
 
-    public (Vector3 Direction, bool Jump) Next(LevelCourse course, Vector3 position)
+    public Vector3 Next(LevelCourse course, Vector3 position)
     {
         var points = course.CoursePoints;
         if (points.Length == 0)
         {
-            return (Vector3.Zero, false);
+            return Vector3.Zero;
         }
 
         while (index < points.Length - 1 && (Flat(points[index] - position).Length() < Reach(course, index) || PassedSegment(points, position)))
         {
             index++;
             bestDistance = float.MaxValue;
-        }
-
-        var jump = false;
-        var previous = index - 1;
-        if (previous >= 0 && previous < course.JumpAt.Length && course.JumpAt[previous] && jumpedAt != previous)
-        {
-            jump = true;
-            jumpedAt = previous;
         }
 
         var toTarget = Flat(points[index] - position);
@@ -60,7 +53,7 @@ internal sealed class CourseFollower
             framesWithoutProgress++;
         }
 
-        return (distance < 1e-4f ? Vector3.Zero : toTarget / distance, jump);
+        return distance < 1e-4f ? Vector3.Zero : toTarget / distance;
     }
 
     /// <summary>Past the current point along the course, although not within reach of it.</summary>

@@ -15,6 +15,9 @@ public static class PlayerBuilder
     public const float CapsuleRadius = 0.3f;
     public const float CapsuleHeight = 1.7f;
 
+    /// <summary>Broadcasts closer together than this make one jump.</summary>
+    public const float JumpDelay = 0.05f;
+
     public static UserControlThirdPerson Build(GameSetting_ScriptableObject settings)
     {
         var root = new SceneObject("Player") { Tag = Tags.Character, Layer = Layers.Characters };
@@ -32,7 +35,14 @@ public static class PlayerBuilder
         info._GameSetting = settings;
         info._AudioSourcce = root.AddComponent<AudioSource>();
 
+        // Jumps come from the broadcast (Space released, the jump button, auto-jump volumes), not from Space held.
         var control = root.AddComponent<UserControlThirdPerson>();
+        control.canJump = false;
+        var jump = root.AddComponent<Ragdoll_Jump_Handler>();
+        jump.userControlThirdPerson = control;
+        jump.DelayInJump = JumpDelay;
+        jump._GameSetting = settings;
+        jump._AudioSource = new SceneObject("JumpAudio", root).AddComponent<AudioSource>();
         var motor = root.AddComponent<CharacterMotor>();
         motor.GroundProbe = CapsuleHeight / 2f;
         motor.GroundMask = Layers.StandableMask;

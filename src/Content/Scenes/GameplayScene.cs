@@ -40,7 +40,8 @@ public static class GameplayScene
         var placer = player.SceneObject.AddComponent<StartLinePlacer>();
         placer.Camera = camera.GetComponent<CameraFollow>();
         placer.Focus = focus;
-        var hud = HudBuilder.Build(assets);
+        var jumps = managers.AddComponent<JumpManager>();
+        var hud = HudBuilder.Build(assets, jumps);
         DialogBuilder.Build(assets);
 
         var input = managers.AddComponent<Input_Manager>();

@@ -20,4 +20,6 @@ public static class Controls
     public static float AxisRaw(string name) => Runtime.Current.Input.Axis(name);
 
     public static bool Button(string name) => Runtime.Current.Input.Button(name);
+
+    public static bool GamepadSouthWentUp => Runtime.Current.Input.GamepadSouthWentUp;
 }

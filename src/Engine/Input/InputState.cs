@@ -10,6 +10,7 @@ public sealed class InputState
 {
     private readonly bool[] held = new bool[(int)Key.Count];
     private readonly bool[] previous = new bool[(int)Key.Count];
+    private bool southBefore;
 
     public Vector2 PointerPosition { get; set; }
 
@@ -24,6 +25,8 @@ public sealed class InputState
 
     public bool GamepadSouthHeld { get; set; }
 
+    public bool GamepadSouthWentUp => !GamepadSouthHeld && southBefore;
+
     public bool IsHeld(Key key) => held[(int)key];
 
     public bool WentDown(Key key) => held[(int)key] && !previous[(int)key];
@@ -34,6 +37,7 @@ public sealed class InputState
     public void BeginFrame()
     {
         Array.Copy(held, previous, held.Length);
+        southBefore = GamepadSouthHeld;
         PointerWentDown = false;
         PointerWentUp = false;
     }

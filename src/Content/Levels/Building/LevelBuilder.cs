@@ -12,6 +12,7 @@ namespace TetherRun.Content.Levels;
 ///   Finish      gate posts, banner, chequered strip; Win Area (trigger, relay, Win_Area_Detector)
 ///   Fail        trigger, relay, GameOver_Area_Detector
 ///   WayPoints   Start i / Course i, each with Point 0..4 (WayPoint_Info)
+///   AutoJumps   a trigger with Character_Auto_Jump_Handler at every take-off point of the course
 ///   Decoration  scenery, solid only where asked
 /// </code>
 /// </summary>
@@ -35,6 +36,7 @@ public static class LevelBuilder
         FinishBuilder.Build(runtime, root, level.Finish);
         AreaBuilder.Trigger<GameOver_Area_Detector>(runtime, "Fail", root, level.Fail.Position, Quaternion.Identity, level.Fail.Size);
         var (starting, course) = WayPointBuilder.Build(runtime, root, level);
+        AutoJumpBuilder.Build(runtime, root, level.Course);
         DecorationBuilder.Build(runtime, root, level.Decorations);
         Describe(root.AddComponent<LevelCourse>(), level, starting, course);
         root.AddComponent<LevelSky>().Theme = level.Theme;

@@ -8,7 +8,7 @@ namespace TetherRun.Content.Scenes.Hud;
 /// <summary>The race HUD: level number, the two tap prompts, the countdown, the tutorial hand and a small retry.</summary>
 internal static class HudBuilder
 {
-    public static Hud Build(GameAssets assets)
+    public static Hud Build(GameAssets assets, JumpManager jumps)
     {
         var canvas = UiFactory.Canvas("HUD", sortOrder: 0);
         var root = UiFactory.Group("HudRoot", canvas.SceneObject);
@@ -35,6 +35,9 @@ internal static class HudBuilder
 
         var manager = canvas.SceneObject.AddComponent<GamePlay_UI_Manager>();
         UiFactory.Button("RetryButton", root, "RETRY", UiFactory.TopRight, new Vector2(-40, -90), new Vector2(220, 100), Palette.Calm, manager, nameof(GamePlay_UI_Manager.RetryButton));
+
+        var jump = UiFactory.Button("JumpButton", root, "JUMP", new Vector2(1f, 0f), new Vector2(-60, 140), new Vector2(260, 260), Palette.Accent, jumps, nameof(JumpManager.JumpItButton));
+        jump.SceneObject.GetComponent<UiImage>()!.CornerRadius = 130;
 
         var audio = new SceneObject("HudAudio", canvas.SceneObject).AddComponent<AudioSource>();
         manager._Parent = root;

@@ -1,0 +1,32 @@
+namespace GamePlay
+{
+    /// <summary>An auto-jump volume: the player running into it raises the jump broadcast; runners cause nothing.</summary>
+    public class Character_Auto_Jump_Handler : Component
+    {
+        public Generic_Trigger_Enter? _TriggerEnter;
+
+        protected override void OnEnable()
+        {
+            if (_TriggerEnter is not null)
+            {
+                _TriggerEnter.TriggerEnterEvent += _OnTriggerEnter;
+            }
+        }
+
+        protected override void OnDisable()
+        {
+            if (_TriggerEnter is not null)
+            {
+                _TriggerEnter.TriggerEnterEvent -= _OnTriggerEnter;
+            }
+        }
+
+        public void _OnTriggerEnter(SceneObject other)
+        {
+            if (other.CompareTag(Tags.Character) && other.GetComponent<Character_Info>() is { IsPlayer: true })
+            {
+                Static_Events.Jump.Jump?.Invoke();
+            }
+        }
+    }
+}

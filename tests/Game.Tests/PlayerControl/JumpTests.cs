@@ -1,0 +1,121 @@
+using GamePlay;
+using TetherRun.Engine.Audio;
+using TetherRun.Game.Tests.Support;
+
+namespace TetherRun.Game.Tests.PlayerControl;
+
+public sealed class JumpTests : IDisposable
+{
+    private readonly GameWorld world = new();
+    private int broadcasts;
+
+    public JumpTests()
+    {
+        Static_Events.Jump.Jump += () => broadcasts++;
+    }
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void TwoBroadcastsInsideTheDelay_MakeOneRequestAfterTheSecond_WithOneSound()
+    {
+        var control = new SceneObject("Player").AddComponent<UserControlThirdPerson>();
+        control.StopUpdate = true;
+        var handler = control.SceneObject.AddComponent<Ragdoll_Jump_Handler>();
+        handler.userControlThirdPerson = control;
+        handler.DelayInJump = 0.3f;
+        handler._GameSetting = world.Assets.Settings;
+        handler._AudioSource = control.SceneObject.AddComponent<AudioSource>();
+        world.Frames(1);
+
+        Static_Events.Jump.Jump!();
+        world.Frames(6);
+        Static_Events.Jump.Jump!();
+        world.Frames(17);
+        Assert.False(control.state.jump);
+        world.Frames(1);
+
+        Assert.True(control.state.jump);
+        Assert.Single(world.Trace.OfKind("sound"));
+    }
+
+    [Fact]
+    public void ReducedHandler_SetsTheRequestAtOnce()
+    {
+        var control = new SceneObject("Player").AddComponent<UserControlThirdPerson>();
+        control.SceneObject.AddComponent<GamePlay.Ragdoll_Jump_Handler>().userControlThirdPerson = control;
+
+        Static_Events.Jump.Jump!();
+
+        Assert.True(control.state.jump);
+    }
+
+    [Fact]
+    public void AutoJumpVolume_FiresForThePlayerOnly()
+    {
+        Generic_Trigger_Enter relay;
+        using (world.Runtime.Lifecycle.Build())
+        {
+            var volume = new SceneObject("Volume");
+            relay = volume.AddComponent<Generic_Trigger_Enter>();
+            volume.AddComponent<Character_Auto_Jump_Handler>()._TriggerEnter = relay;
+        }
+
+        var runner = new SceneObject("Runner") { Tag = Tags.Character };
+        runner.AddComponent<Character_Info>();
+        var player = new SceneObject("Player") { Tag = Tags.Character };
+        player.AddComponent<Character_Info>()._IsPlayer = true;
+
+        relay.TriggerEnterEvent!(runner);
+        Assert.Equal(0, broadcasts);
+        relay.TriggerEnterEvent!(player);
+        Assert.Equal(1, broadcasts);
+    }
+
+    [Fact]
+    public void ReleasingSpace_AndTheJumpButton_RaiseTheBroadcast()
+    {
+        world.LoadGameplay();
+        world.Frames(2);
+        broadcasts = 0;
+
+        world.Input.Hold(Key.Space);
+        world.Frames(2);
+        Assert.Equal(0, broadcasts);
+        world.Input.Release(Key.Space);
+        world.Frames(1);
+        Assert.Equal(1, broadcasts);
+
+        world.Find<JumpManager>().JumpItButton();
+        Assert.Equal(2, broadcasts);
+    }
+
+    [Fact]
+    public void PlayerRunningThroughATakeOffPoint_LeavesTheGround()
+    {
+        world.Runtime.Prefs.SetInt("LevelIndex", 2);
+        world.LoadGameplay();
+        world.Frames(2);
+        var course = world.Find<TetherRun.Content.Levels.LevelCourse>();
+        var takeOff = Array.IndexOf(course.JumpAt, true);
+        var player = world.Find<UserControlThirdPerson>();
+        player.StopUpdate = true;
+        world.Find<Input_Manager>().Enabled = false;
+        var along = System.Numerics.Vector3.Normalize(course.CoursePoints[takeOff + 1] - course.CoursePoints[takeOff]);
+        player.Transform.Position = course.CoursePoints[takeOff] - (along * 2f);
+        world.Frames(2);
+        var startY = player.Transform.Position.Y;
+        broadcasts = 0;
+
+        var highest = startY;
+        player.state.move = along;
+        for (var i = 0; i < 60; i++)
+        {
+            world.Frames(1);
+            highest = MathF.Max(highest, player.Transform.Position.Y);
+        }
+
+        Assert.Equal(1, broadcasts);
+        Assert.True(highest > startY + 0.8f, $"rose only {highest - startY:F2}");
+    }
+}
