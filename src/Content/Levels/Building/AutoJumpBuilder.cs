@@ -1,5 +1,6 @@
 using System.Numerics;
 using GamePlay;
+using TetherRun.Engine.Rendering;
 
 namespace TetherRun.Content.Levels;
 
@@ -10,6 +11,10 @@ namespace TetherRun.Content.Levels;
 internal static class AutoJumpBuilder
 {
     private static readonly Vector3 VolumeSize = new(7f, 2.4f, 0.5f);
+
+    // The painted take-off strip, narrow enough for the narrowest bridge.
+    private static readonly Vector3 StripSize = new(2.2f, 0.02f, 0.45f);
+    private static readonly Color StripColor = Color.FromHex("#FFC93C");
 
     public static void Build(Runtime runtime, SceneObject root, IReadOnlyList<CoursePoint> course)
     {
@@ -33,6 +38,7 @@ internal static class AutoJumpBuilder
             var centre = course[i].Position + (along * (VolumeSize.Z / 2f)) + new Vector3(0f, VolumeSize.Y / 2f, 0f);
             var volume = MeshParts.Child(runtime, $"AutoJump {i}", group, centre, MathEx.LookRotation(along, Vector3.UnitY));
             MeshParts.Box(volume, Vector3.Zero, VolumeSize, trigger: true);
+            MeshParts.Mesh(volume, MeshShape.Box, new Vector3(0f, 0.012f - (VolumeSize.Y / 2f), 0f), StripSize, StripColor, emissive: 0.35f);
             volume.AddComponent<Character_Auto_Jump_Handler>()._TriggerEnter = volume.AddComponent<Generic_Trigger_Enter>();
         }
     }

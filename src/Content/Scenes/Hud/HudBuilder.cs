@@ -38,6 +38,7 @@ internal static class HudBuilder
 
         var jump = UiFactory.Button("JumpButton", root, "JUMP", new Vector2(1f, 0f), new Vector2(-60, 140), new Vector2(260, 260), Palette.Accent, jumps, nameof(JumpManager.JumpItButton));
         jump.SceneObject.GetComponent<UiImage>()!.CornerRadius = 130;
+        jump.SceneObject.GetComponentInChildren<UiText>(includeInactive: true)!.FontSize = 76;
 
         var audio = new SceneObject("HudAudio", canvas.SceneObject).AddComponent<AudioSource>();
         manager._Parent = root;
