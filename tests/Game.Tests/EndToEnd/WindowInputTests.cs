@@ -61,7 +61,7 @@ public sealed class WindowInputTests : IDisposable
         display ??= new VirtualDisplay();
         var trace = Path.Combine(dataDirectory, name + ".jsonl");
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var arg in new[] { AppProcess.AppPath, "--seconds", "11", "--seed", "1", "--data-dir", Path.Combine(dataDirectory, name), "--trace", trace })
+        foreach (var arg in new[] { AppProcess.AppPath, "--seconds", "20", "--seed", "1", "--data-dir", Path.Combine(dataDirectory, name), "--trace", trace })
         {
             start.ArgumentList.Add(arg);
         }
@@ -73,15 +73,44 @@ public sealed class WindowInputTests : IDisposable
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
         var window = display.WaitForWindow("TetherRun", TimeSpan.FromSeconds(60));
-        Thread.Sleep(800);
-        display.XDoTool("mousemove", "--window", window, "270", "700", "mousedown", "1");
-        Thread.Sleep(150);
-        display.XDoTool("mouseup", "1");
-        Thread.Sleep(4800);
+        WaitForTrace(trace, "\"name\":\"LevelNumberText\"", TimeSpan.FromSeconds(60));
+
+        // A tap that lands before the HUD reads input would be lost; tap until the countdown is heard.
+        for (var tries = 0; tries < 10 && !TraceHas(trace, "\"clip\":\"count_3\""); tries++)
+        {
+            display.XDoTool("mousemove", "--window", window, "270", "700", "mousedown", "1");
+            Thread.Sleep(150);
+            display.XDoTool("mouseup", "1");
+            Thread.Sleep(500);
+        }
+
+        WaitForTrace(trace, "\"state\":\"GamePlay\"", TimeSpan.FromSeconds(30));
         act(display, window);
         Assert.True(game.WaitForExit(60_000), "the game did not stop by itself");
         Assert.Equal(0, game.ExitCode);
         return TracedPath(trace);
+    }
+
+    private static bool TraceHas(string trace, string text)
+    {
+        if (!File.Exists(trace))
+        {
+            return false;
+        }
+
+        using var stream = new FileStream(trace, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd().Contains(text, StringComparison.Ordinal);
+    }
+
+    private static void WaitForTrace(string trace, string text, TimeSpan timeout)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!TraceHas(trace, text))
+        {
+            Assert.True(watch.Elapsed < timeout, $"the trace never showed {text}");
+            Thread.Sleep(100);
+        }
     }
 
     private static List<Vector3> TracedPath(string trace)
