@@ -9,6 +9,8 @@ public sealed class StartLinePlacer : Component
 
     public CameraFocus? Focus { get; set; }
 
+    public CameraDirector? Director { get; set; }
+
     protected override void OnStart()
     {
         var course = Runtime.Scenes.FindComponent<LevelCourse>();
@@ -21,7 +23,7 @@ public sealed class StartLinePlacer : Component
         Transform.Rotation = MathEx.LookRotation(course.StartForward, System.Numerics.Vector3.UnitY);
         if (Camera?.Target is { } target)
         {
-            Camera.Offset = System.Numerics.Vector3.Transform(Camera.Offset, Transform.Rotation);
+            Director?.Snap();
             Focus?.Snap();
             Camera.Transform.Position = target.Position + Camera.Offset;
             Camera.Transform.LookAt(target.Position);

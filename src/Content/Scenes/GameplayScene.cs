@@ -37,9 +37,14 @@ public static class GameplayScene
         focus.Runner = player.Transform;
         var camera = BuildCamera(focus.Transform);
         player.SceneObject.AddComponent<PlayerTrace>();
+        var director = camera.SceneObject.AddComponent<CameraDirector>();
+        director.Follow = camera.GetComponent<CameraFollow>();
+        director.Runner = player.Transform;
+        director.BaseOffset = CameraOffset;
         var placer = player.SceneObject.AddComponent<StartLinePlacer>();
-        placer.Camera = camera.GetComponent<CameraFollow>();
+        placer.Camera = director.Follow;
         placer.Focus = focus;
+        placer.Director = director;
         var jumps = managers.AddComponent<JumpManager>();
         var hud = HudBuilder.Build(assets, jumps);
         DialogBuilder.Build(assets);
