@@ -11,6 +11,7 @@ internal sealed class GameView
 {
     private readonly Runtime runtime;
     private readonly List<UiButton> buttons = [];
+    private LevelCourse? course;
 
     public GameView(Runtime runtime)
     {
@@ -46,8 +47,6 @@ internal sealed class GameView
     public bool FailShown => Fail?._Dialogue is { ActiveInHierarchy: true };
 
     public Camera? Camera => Camera.Main;
-
-    private LevelCourse? course;
 
     /// <summary>Centre of the named button on screen, when it is shown.</summary>
     public Vector2? ButtonCentre(string name)

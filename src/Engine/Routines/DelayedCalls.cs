@@ -1,12 +1,8 @@
-using System.Collections.Concurrent;
-using System.Reflection;
-
 namespace TetherRun.Engine;
 
 /// <summary>Methods called by name after some seconds of game time; cancelled when their component is destroyed.</summary>
 public sealed class DelayedCalls
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
     private readonly List<Call> calls = [];
     private readonly GameTime time;
 
@@ -18,18 +14,27 @@ public sealed class DelayedCalls
     public void Schedule(Component owner, string methodName, float seconds)
     {
         ArgumentNullException.ThrowIfNull(owner);
-        var method = Methods.GetOrAdd((owner.GetType(), methodName), static key =>
-            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
-        if (method is null)
+        var action = NamedMethods.Bind(owner, methodName);
+        if (action is null)
         {
             Log.Error($"{owner.GetType().Name} has no parameterless method '{methodName}' to call later.");
             return;
         }
 
-        calls.Add(new Call(owner, methodName, method.CreateDelegate<Action>(owner), time.TimeAsDouble + Math.Max(0f, seconds), time.FrameCount));
+        calls.Add(new Call(owner, methodName, action, time.TimeAsDouble + Math.Max(0f, seconds), time.FrameCount));
     }
 
-    public void Cancel(Component owner) => calls.RemoveAll(c => c.Owner == owner);
+    public void Cancel(Component owner)
+    {
+        // Runs for every component a scene unload tears down: no closure per call.
+        for (var i = calls.Count - 1; i >= 0; i--)
+        {
+            if (calls[i].Owner == owner)
+            {
+                calls.RemoveAt(i);
+            }
+        }
+    }
 
     public bool IsPending(Component owner, string methodName)
     {

@@ -1,6 +1,3 @@
-using System.Collections.Concurrent;
-using System.Reflection;
-
 namespace TetherRun.Engine.UI;
 
 /// <summary>
@@ -9,7 +6,6 @@ namespace TetherRun.Engine.UI;
 /// </summary>
 public sealed class UiEvent
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
     private readonly List<Listener> listeners = [];
 
     public int ListenerCount => listeners.Count;
@@ -24,14 +20,14 @@ public sealed class UiEvent
     public void AddListener(Component target, string methodName)
     {
         ArgumentNullException.ThrowIfNull(target);
-        var method = Methods.GetOrAdd((target.GetType(), methodName), static key => FindMethod(key.Item1, key.Item2));
-        if (method is null)
+        var handler = NamedMethods.Bind(target, methodName);
+        if (handler is null)
         {
             Log.Error($"{target.GetType().Name} has no parameterless method '{methodName}' returning nothing for a button to call.");
             return;
         }
 
-        listeners.Add(new Listener(method.CreateDelegate<Action>(target), target));
+        listeners.Add(new Listener(handler, target));
     }
 
     public void RemoveAllListeners() => listeners.Clear();
@@ -57,21 +53,6 @@ public sealed class UiEvent
                 Log.Error($"A click handler ({listener.Handler.Method.DeclaringType?.Name}.{listener.Handler.Method.Name}) failed: {e}");
             }
         }
-    }
-
-    private static MethodInfo? FindMethod(Type type, string name)
-    {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        for (var t = type; t is not null; t = t.BaseType)
-        {
-            var method = t.GetMethod(name, flags, Type.EmptyTypes);
-            if (method is not null)
-            {
-                return method.ReturnType == typeof(void) ? method : null;
-            }
-        }
-
-        return null;
     }
 
     private readonly record struct Listener(Action Handler, Component? Target);

@@ -1,0 +1,36 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace TetherRun.Engine;
+
+/// <summary>
+/// Finds a component's parameterless, void method by name, once per type and name, for the designer-facing
+/// hooks that name a method as text (delayed calls, button clicks). Private methods of base types count.
+/// </summary>
+public static class NamedMethods
+{
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Cache = new();
+
+    /// <summary>A delegate calling <paramref name="methodName"/> on <paramref name="target"/>, or null when there is no such method.</summary>
+    public static Action? Bind(object target, string methodName)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var method = Cache.GetOrAdd((target.GetType(), methodName), static key => Find(key.Item1, key.Item2));
+        return method?.CreateDelegate<Action>(target);
+    }
+
+    private static MethodInfo? Find(Type type, string name)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (var t = type; t is not null; t = t.BaseType)
+        {
+            var method = t.GetMethod(name, flags, Type.EmptyTypes);
+            if (method is not null)
+            {
+                return method.ReturnType == typeof(void) ? method : null;
+            }
+        }
+
+        return null;
+    }
+}
