@@ -50,6 +50,17 @@ public static class PlayerBuilder
 
         var puppet = root.AddComponent<Puppet>();
         puppet.GroundMask = Layers.StandableMask;
+        var knockDown = root.AddComponent<CharacterFake_Death_Effect>();
+        var slowDown = root.AddComponent<Player_Fake_Speed_Effect>();
+        foreach (var effect in new Character_Ability_Effect[] { knockDown, slowDown })
+        {
+            effect._PuppetMaster = puppet;
+            effect._GameSetting = settings;
+            effect._AudioSource = info._AudioSourcce;
+        }
+
+        info.CharacterFakeDeathEffect = knockDown;
+        info.CharacterFakeSpeedEffect = slowDown;
 
         // The sensor rides on the pelvis, so areas see where the body is, not where a fallen runner's root stayed.
         var sensor = new SceneObject("PlayerSensor", root) { Tag = Tags.Player, Layer = Layers.Characters };
