@@ -47,10 +47,30 @@ internal static class Program
 
     private static int Play(LaunchOptions options)
     {
+        if (options.LevelPath is null)
+        {
+            return Play(options, GameAssets.Create(), options.ResolvedDataDirectory);
+        }
+
+        // One level on its own is a test run: it must not touch the player's progress or records.
+        var assets = GameAssets.CreateForLevel(options.LevelPath);
+        var scratch = Directory.CreateTempSubdirectory("tetherrun-level-").FullName;
+        try
+        {
+            return Play(options, assets, scratch);
+        }
+        finally
+        {
+            Directory.Delete(scratch, recursive: true);
+        }
+    }
+
+    private static int Play(LaunchOptions options, GameAssets assets, string dataDirectory)
+    {
         using var trace = options.TracePath is null ? null : new TraceFileWriter(options.TracePath);
         using var runtime = new Runtime(new RuntimeOptions
         {
-            DataDirectory = options.ResolvedDataDirectory,
+            DataDirectory = dataDirectory,
             Seed = options.Seed ?? Environment.TickCount,
             Trace = trace,
         });
@@ -61,7 +81,7 @@ internal static class Program
             stop = true;
         };
 
-        GameContent.Boot(runtime, GameAssets.Create());
+        GameContent.Boot(runtime, assets);
         var bot = options.Autoplay switch
         {
             null => null,

@@ -39,6 +39,15 @@ public sealed class GameAssets
         return assets;
     }
 
+    /// <summary>Creates the assets with the one level of <paramref name="levelFile"/> in every catalogue slot.</summary>
+    /// <exception cref="LevelCatalogueException">The level file has faults.</exception>
+    public static GameAssets CreateForLevel(string levelFile)
+    {
+        var assets = new GameAssets();
+        LevelCatalogue.BuildSingle(levelFile, assets.Settings);
+        return assets;
+    }
+
     private static SoundData_ScriptableObject CreateSoundBank(SoundLibrary clips) => new()
     {
         Name = "SoundData",

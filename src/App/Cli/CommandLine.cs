@@ -22,6 +22,8 @@ internal static class CommandLine
           --trace FILE         writes one JSON object per line for every notable event
           --screenshot FILE    window mode: saves the last frame as PNG before exit
           --window WxH         window size (default 540x960)
+          --level FILE         play only this level file (also an unlisted one such as the puppet lab);
+                               preferences and records go to a throwaway folder, nothing is saved
         """;
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -49,6 +51,7 @@ internal static class CommandLine
                 "--trace" => options with { TracePath = Path.GetFullPath(NonEmpty(arg, Value())) },
                 "--screenshot" => options with { ScreenshotPath = Path.GetFullPath(NonEmpty(arg, Value())) },
                 "--window" => WithWindow(options, Value()),
+                "--level" => options with { LevelPath = Path.GetFullPath(NonEmpty(arg, Value())) },
                 "--autoplay" => options with { Autoplay = AutoplayMode(args, ref i) },
                 "--help" or "-h" => throw new UsageException(string.Empty),
                 _ => throw new UsageException($"unknown option {arg}."),

@@ -25,6 +25,9 @@ internal sealed record LaunchOptions
 
     public string? Autoplay { get; init; }
 
+    /// <summary>A single level file to play instead of the catalogue; the run then saves nothing.</summary>
+    public string? LevelPath { get; init; }
+
     /// <summary>A tool command such as <c>prefs</c> with its arguments; empty to play.</summary>
     public IReadOnlyList<string> Command { get; init; } = [];
 

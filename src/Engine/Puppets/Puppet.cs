@@ -118,6 +118,15 @@ public sealed partial class Puppet : Component
         carried.Add((item, bone));
     }
 
+    /// <summary>Changes the velocity of every body of the rig at once by <paramref name="change"/> (a push, a blast).</summary>
+    public void Shove(Vector3 change)
+    {
+        for (var i = 0; i < bodies.Length; i++)
+        {
+            bodies[i]?.AddVelocityChange(change);
+        }
+    }
+
     /// <summary>Puts the whole rig on its target pose at once and stops it; for teleports of the root.</summary>
     public void Snap()
     {
