@@ -71,6 +71,7 @@ public static class PlayerBuilder
         puppet.Carry(sensor, PuppetBone.Pelvis);
 
         PuppetBody.Build(root, puppet, RunnerLook.Player);
+        root.AddComponent<PuppetLabels>().Puppet = puppet;
         return control;
     }
 }

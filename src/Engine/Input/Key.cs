@@ -22,5 +22,6 @@ public enum Key
     F11,
     F12,
     LeftShift,
+    F3,
     Count,
 }
