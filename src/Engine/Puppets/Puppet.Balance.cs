@@ -25,7 +25,7 @@ public sealed partial class Puppet
                 break;
             case PuppetBalance.LostBalance:
                 lostFor += dt;
-                settledFor = AllSlow() ? settledFor + dt : 0f;
+                settledFor = TrunkStill() ? settledFor + dt : 0f;
                 if (life == PuppetLife.Alive && (settledFor >= SettleTime || lostFor >= MaxLostTime))
                 {
                     StartGettingUp();
@@ -69,18 +69,11 @@ public sealed partial class Puppet
         }
     }
 
-    private bool AllSlow()
+    /// <summary>The trunk lies still; a hand or foot that still twitches against the ground does not hold up the rise.</summary>
+    private bool TrunkStill()
     {
         var limit = SettleSpeed * SettleSpeed;
-        for (var i = 0; i < bodies.Length; i++)
-        {
-            if (bodies[i]!.Velocity.LengthSquared() > limit)
-            {
-                return false;
-            }
-        }
-
-        return true;
+        return bodies[(int)PuppetBone.Pelvis]!.Velocity.LengthSquared() <= limit && bodies[(int)PuppetBone.Chest]!.Velocity.LengthSquared() <= limit;
     }
 
     /// <summary>Puts the root under the body on the ground, facing the way the body points, and starts the rise from the lying pose.</summary>

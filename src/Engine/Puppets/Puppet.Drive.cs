@@ -11,6 +11,7 @@ public sealed partial class Puppet
     private const float TeleportDistance = 1.5f;
     private const float MaxDriveSpeed = 12f;
     private const float MaxDriveTurn = 30f;
+    private const float LostPoseGain = 0.15f;
     private readonly PuppetPose pose = new();
     private readonly Vector3[] targetPositions = new Vector3[RigLayout.Count];
     private readonly Quaternion[] targetRotations = new Quaternion[RigLayout.Count];
@@ -83,6 +84,9 @@ public sealed partial class Puppet
     private void Drive(float dt)
     {
         var (muscle, pin) = Weights();
+
+        // Down, the weak muscles mostly damp the joints and only hint at the pose, so the rig comes to rest.
+        var poseGain = balance == PuppetBalance.LostBalance ? LostPoseGain : 1f;
         for (var i = 0; i < bodies.Length; i++)
         {
             var body = bodies[i]!;
@@ -112,7 +116,7 @@ public sealed partial class Puppet
                 var parent = bodies[(int)RigLayout.Bones[i].Parent]!;
                 var parentTarget = targetRotations[(int)RigLayout.Bones[i].Parent];
                 var wantedRotation = parent.Transform.Rotation * Quaternion.Conjugate(parentTarget) * targetRotations[i];
-                var wantedSpin = parent.AngularVelocity + Clamp(TurnBetween(body.Transform.Rotation, wantedRotation) / dt, MaxDriveTurn);
+                var wantedSpin = parent.AngularVelocity + Clamp(TurnBetween(body.Transform.Rotation, wantedRotation) * (poseGain / dt), MaxDriveTurn);
                 spin += (wantedSpin - spin) * muscle;
             }
 

@@ -43,7 +43,7 @@ public sealed partial class Puppet : Component
     /// <summary>Metres the pelvis may stray from its target before the balance is lost.</summary>
     public float DriftThreshold { get; set; } = 0.45f;
 
-    /// <summary>Every body slower than this (m/s) for <see cref="SettleTime"/> counts as settled.</summary>
+    /// <summary>Pelvis and chest slower than this (m/s) for <see cref="SettleTime"/> count as settled.</summary>
     public float SettleSpeed { get; set; } = 0.3f;
 
     public float SettleTime { get; set; } = 0.5f;
