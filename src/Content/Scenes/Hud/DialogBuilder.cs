@@ -23,10 +23,11 @@ internal static class DialogBuilder
     {
         var manager = canvas.AddComponent<Win_Manager>();
         var (dialog, panel) = Frame("WinDialog", canvas, Palette.Good);
-        UiFactory.Text("WinTitle", panel, "LEVEL COMPLETE!", 92, UiFactory.Top, new Vector2(0, -35), new Vector2(860, 130), Palette.TextLight);
-        UiFactory.Text("WinStars", panel, "★ ★ ★", 150, UiFactory.Top, new Vector2(0, -230), new Vector2(860, 190), Palette.Accent);
+        var title = UiFactory.Text("WinTitle", panel, "LEVEL COMPLETE!", 92, UiFactory.Top, new Vector2(0, -35), new Vector2(860, 130), Palette.TextLight);
+        var stars = UiFactory.Text("WinStars", panel, "★ ★ ★", 150, UiFactory.Top, new Vector2(0, -230), new Vector2(860, 190), Palette.Accent);
         manager._CurrencyText = Coins("WinCurrency", panel);
-        UiFactory.Button("NextButton", panel, "NEXT", UiFactory.Bottom, new Vector2(0, 90), new Vector2(560, 170), Palette.Good, manager, nameof(Win_Manager.ButtonClick));
+        var next = UiFactory.Button("NextButton", panel, "NEXT", UiFactory.Bottom, new Vector2(0, 90), new Vector2(560, 170), Palette.Good, manager, nameof(Win_Manager.ButtonClick));
+        PopIn.Add(dialog, 0f, panel.Transform, title.Transform, stars.Transform, CoinRow(manager), next.Transform);
         Wire(manager, dialog, assets, "WinAudio", canvas);
         return manager;
     }
@@ -35,13 +36,15 @@ internal static class DialogBuilder
     {
         var manager = canvas.AddComponent<GameOver_Manager>();
         var (dialog, panel) = Frame("FailDialog", canvas, Palette.Bad);
-        UiFactory.Text("FailTitle", panel, "YOU FELL!", 110, UiFactory.Top, new Vector2(0, -35), new Vector2(860, 140), Palette.TextLight);
-        UiFactory.Text("FailHint", panel, "Stay on the track!", 64, UiFactory.Top, new Vector2(0, -240), new Vector2(860, 100), Palette.TextOutline).OutlineWidth = 0f;
+        var title = UiFactory.Text("FailTitle", panel, "YOU FELL!", 110, UiFactory.Top, new Vector2(0, -35), new Vector2(860, 140), Palette.TextLight);
+        var hint = UiFactory.Text("FailHint", panel, "Stay on the track!", 64, UiFactory.Top, new Vector2(0, -240), new Vector2(860, 100), Palette.TextOutline);
+        hint.OutlineWidth = 0f;
         manager._CurrencyText = Coins("FailCurrency", panel);
-        UiFactory.Button("FailRetryButton", panel, "RETRY", UiFactory.Bottom, new Vector2(0, 300), new Vector2(560, 160), Palette.Calm, manager, nameof(GameOver_Manager.ButtonClick));
-        UiFactory.Button("SkipButton", panel, "▶ SKIP LEVEL", UiFactory.Bottom, new Vector2(0, 120), new Vector2(560, 140), Palette.AccentDark, manager, nameof(GameOver_Manager.SkipLevelButton));
+        var retry = UiFactory.Button("FailRetryButton", panel, "RETRY", UiFactory.Bottom, new Vector2(0, 300), new Vector2(560, 160), Palette.Calm, manager, nameof(GameOver_Manager.ButtonClick));
+        var skip = UiFactory.Button("SkipButton", panel, "▶ SKIP LEVEL", UiFactory.Bottom, new Vector2(0, 120), new Vector2(560, 140), Palette.AccentDark, manager, nameof(GameOver_Manager.SkipLevelButton));
         var next = UiFactory.Button("ContinueButton", dialog, "No thanks", UiFactory.Bottom, new Vector2(0, 170), new Vector2(420, 100), Color.Clear, manager, nameof(GameOver_Manager.NextButton));
         next.SceneObject.GetComponent<UiImage>()!.Shadow = false;
+        PopIn.Add(dialog, 0f, panel.Transform, title.Transform, hint.Transform, CoinRow(manager), retry.Transform, skip.Transform, next.Transform);
         Wire(manager, dialog, assets, "FailAudio", canvas);
         return manager;
     }
@@ -66,6 +69,8 @@ internal static class DialogBuilder
         UiFactory.Panel(name + "Coin", row.SceneObject, new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(110, 110), Palette.Accent, 55).BorderColor = Palette.AccentDark;
         return UiFactory.Text(name, row.SceneObject, "0", 96, new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(300, 140), Palette.Accent);
     }
+
+    private static Transform CoinRow(Decision_Manager manager) => manager._CurrencyText!.SceneObject.Parent!.Transform;
 
     private static void Wire(Decision_Manager manager, SceneObject dialog, GameAssets assets, string audioName, SceneObject canvas)
     {

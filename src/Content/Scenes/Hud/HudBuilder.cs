@@ -19,13 +19,11 @@ internal static class HudBuilder
         var counter = UiFactory.Text("CounterText", root, string.Empty, 340, UiFactory.Centre, new Vector2(0, 260), new Vector2(600, 420), Palette.Accent);
 
         var tapToPlay = UiFactory.Group("TapToPlay", root, active: false);
-        UiFactory.Text("TapToPlayText", tapToPlay, "TAP TO PLAY", 120, UiFactory.Centre, new Vector2(0, -380), new Vector2(1000, 180), Palette.TextLight)
-            .SceneObject.AddComponent<Pulse>();
+        PopIn.Add(tapToPlay, 0.15f, Prompt("TapToPlayText", tapToPlay, "TAP TO PLAY"));
 
         var infinityTap = UiFactory.Group("InfinityTap", root, active: false);
-        UiFactory.Text("InfinityTapText", infinityTap, "TAP TO START", 120, UiFactory.Centre, new Vector2(0, -380), new Vector2(1000, 180), Palette.TextLight)
-            .SceneObject.AddComponent<Pulse>();
-        UiFactory.Text("InfinityTapHelp", infinityTap, "then drag to run", 64, UiFactory.Centre, new Vector2(0, -500), new Vector2(1000, 110), Palette.TextLight);
+        var help = UiFactory.Text("InfinityTapHelp", infinityTap, "then drag to run", 64, UiFactory.Centre, new Vector2(0, -500), new Vector2(1000, 110), Palette.TextLight);
+        PopIn.Add(infinityTap, 0.15f, Prompt("InfinityTapText", infinityTap, "TAP TO START"), help.Transform);
 
         var hand = UiFactory.Group("Hand", root, active: false);
         var finger = UiFactory.Panel("Finger", hand, UiFactory.Centre, new Vector2(0, -700), new Vector2(120, 120), Palette.TextLight.WithAlpha(0.9f), 60);
@@ -57,5 +55,15 @@ internal static class HudBuilder
         var joystick = new SceneObject("Joystick", canvas.SceneObject).AddComponent<DynamicJoystick>();
         joystick.IncludeVirtualAxes = true;
         return new Hud(manager, joystick);
+    }
+
+    /// <summary>A breathing prompt inside its own box, so the pop-in and the breath scale different objects.</summary>
+    private static Transform Prompt(string name, SceneObject group, string text)
+    {
+        var box = new SceneObject(name + "Pop", group);
+        box.AddComponent<UiRect>().Place(UiFactory.Centre, new Vector2(0, -380), new Vector2(1000, 180));
+        var label = UiFactory.Text(name, box, text, 120, UiFactory.Centre, Vector2.Zero, new Vector2(1000, 180), Palette.TextLight);
+        PopIn.Breathe(label.SceneObject);
+        return box.Transform;
     }
 }
