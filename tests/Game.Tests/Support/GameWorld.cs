@@ -18,6 +18,7 @@ internal sealed class GameWorld : IDisposable
         Hub.Clear();
         Runtime = new Runtime(new RuntimeOptions { DataDirectory = DataDirectory, Seed = seed, LogWriter = TextWriter.Null, Trace = Trace, Backends = new PlatformBackends { Input = Input } });
         Runtime.Logged += (level, message) => Logs.Add($"{level}: {message}");
+        GameBindings.Register(Runtime);
         Assets = GameAssets.Create();
     }
 
