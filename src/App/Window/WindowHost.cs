@@ -141,8 +141,8 @@ internal static class WindowHost
             return (options.Width, options.Height);
         }
 
-        Log.Warning($"tetherrun: window size {options.Width}x{options.Height} is below {MinWidth}x{MinHeight}; using {WindowOptions.DefaultWidth}x{WindowOptions.DefaultHeight}.");
-        return (WindowOptions.DefaultWidth, WindowOptions.DefaultHeight);
+        Log.Warning($"tetherrun: window size {options.Width}x{options.Height} is below {MinWidth}x{MinHeight}; using {ScreenInfo.DefaultWidth}x{ScreenInfo.DefaultHeight}.");
+        return (ScreenInfo.DefaultWidth, ScreenInfo.DefaultHeight);
     }
 
     /// <summary>The absolute path with its folder made, or null (logged) when the folder cannot be made.</summary>

@@ -15,8 +15,8 @@ internal static class RunnerBody
         Part(runtime, body, "Torso", MeshShape.Capsule, new Vector3(0f, 1.17f, 0f), new Vector3(0.44f, 0.3f, 0.32f), look.Shirt);
         Part(runtime, body, "Hips", MeshShape.Capsule, new Vector3(0f, 0.9f, 0f), new Vector3(0.4f, 0.12f, 0.3f), look.Shorts);
         var head = Part(runtime, body, "Head", MeshShape.Sphere, new Vector3(0f, 1.62f, 0f), new Vector3(0.4f), look.Skin);
-        Part(runtime, head, "LeftEye", MeshShape.Sphere, new Vector3(-0.2f, 0.08f, 0.42f), new Vector3(0.14f, 0.2f, 0.1f), Color.FromHex("#23264A"));
-        Part(runtime, head, "RightEye", MeshShape.Sphere, new Vector3(0.2f, 0.08f, 0.42f), new Vector3(0.14f, 0.2f, 0.1f), Color.FromHex("#23264A"));
+        Part(runtime, head, "LeftEye", MeshShape.Sphere, new Vector3(-0.2f, 0.08f, 0.42f), new Vector3(0.14f, 0.2f, 0.1f), Palette.Eyes);
+        Part(runtime, head, "RightEye", MeshShape.Sphere, new Vector3(0.2f, 0.08f, 0.42f), new Vector3(0.14f, 0.2f, 0.1f), Palette.Eyes);
 
         var leftLeg = Limb(runtime, body, "LeftLeg", new Vector3(-0.12f, 0.86f, 0f), 0.8f, 0.2f, look.Shorts, look.Shoes);
         var rightLeg = Limb(runtime, body, "RightLeg", new Vector3(0.12f, 0.86f, 0f), 0.8f, 0.2f, look.Shorts, look.Shoes);
