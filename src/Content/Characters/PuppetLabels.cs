@@ -69,10 +69,10 @@ public sealed class PuppetLabels : Component
 
     private SceneObject Build()
     {
-        var root = new SceneObject(Name + " Labels");
+        var root = new SceneObject(Runtime, Name + " Labels");
         for (var i = 0; i < labels.Length; i++)
         {
-            var label = new SceneObject(Puppet.BoneName((PuppetBone)i) + " Label", root);
+            var label = new SceneObject(Runtime, Puppet.BoneName((PuppetBone)i) + " Label", root);
             var text = label.AddComponent<WorldText>();
             text.Text = Puppet.BoneName((PuppetBone)i);
             text.Size = 0.11f;

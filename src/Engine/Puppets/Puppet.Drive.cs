@@ -7,6 +7,7 @@ namespace TetherRun.Engine.Puppets;
 public sealed partial class Puppet
 {
     private const float StrideLength = 1.1f;
+    /// <summary>The speed of the full run cycle when no motor says what running speed is.</summary>
     private const float FullRunSpeed = 3.5f;
     private const float TeleportDistance = 1.5f;
     private const float MaxDriveSpeed = 12f;
@@ -50,7 +51,8 @@ public sealed partial class Puppet
 
         var blend = Math.Clamp(dt * 10f, 0f, 1f);
         phase = MathF.IEEERemainder(phase + (speed / StrideLength * MathF.PI * dt), MathF.Tau);
-        run += (Math.Clamp(speed / FullRunSpeed, 0f, 1f) - run) * blend;
+        var fullSpeed = motor is { RunSpeed: > 0f } ? motor.RunSpeed : FullRunSpeed;
+        run += (Math.Clamp(speed / fullSpeed, 0f, 1f) - run) * blend;
         var airborne = motor is { IsGrounded: false } ? 1f : 0f;
         air += (airborne - air) * Math.Clamp(dt * 8f, 0f, 1f);
     }

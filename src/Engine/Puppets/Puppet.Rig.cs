@@ -31,7 +31,7 @@ public sealed partial class Puppet
         }
 
         var scene = SceneObject.Scene;
-        rig = new SceneObject(Name + " Rig") { Layer = SceneObject.Layer };
+        rig = new SceneObject(Runtime, Name + " Rig") { Layer = SceneObject.Layer };
         if (rig.Scene != scene)
         {
             Log.Warning($"Puppet on '{Name}': its rig was made in another scene than the character.");
@@ -41,7 +41,7 @@ public sealed partial class Puppet
         for (var i = 0; i < specs.Length; i++)
         {
             var spec = specs[i];
-            var bone = new SceneObject(spec.Name, rig) { Layer = SceneObject.Layer };
+            var bone = new SceneObject(Runtime, spec.Name, rig) { Layer = SceneObject.Layer };
             bone.Transform.SetPositionAndRotation(RestPoint(spec.Center), Transform.Rotation);
             bone.AddComponent<PuppetPart>().Puppet = this;
             var body = bone.AddComponent<RigidBody>();

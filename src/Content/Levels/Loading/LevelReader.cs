@@ -19,7 +19,7 @@ internal sealed class LevelReader(JsonValues json)
     private static readonly string[] LabPropMembers = ["kind", "position", "rotation", "size", "length", "radius", "swing", "period", "push", "colour"];
     private static readonly string[] DecorationMembers = ["kind", "position", "rotation", "scale", "colour", "solid"];
 
-    private static readonly Color DefaultBarrier = Color.FromBytes(0xFF, 0xC8, 0x57);
+    private static readonly Color DefaultBarrier = Palette.Barrier;
     private static readonly Color DefaultLabProp = Color.FromBytes(0xE0, 0x4F, 0x5F);
 
     public LevelDefinition Read(JsonElement root)
