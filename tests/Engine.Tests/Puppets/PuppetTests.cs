@@ -52,6 +52,27 @@ public sealed class PuppetTests
     }
 
     [Fact]
+    public void JumpingWhileRunning_StaysBalancedThroughTakeOffAndLanding()
+    {
+        using var stage = new PuppetStage();
+        stage.Pad.Move = Vector3.UnitZ;
+        stage.Frames(60);
+        var changes = 0;
+        stage.Puppet.Changed += _ => changes++;
+        stage.Pad.Jump = true;
+        var highest = 0f;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            stage.Frames(1);
+            highest = MathF.Max(highest, stage.Pelvis.Y);
+        }
+
+        Assert.True(highest > 1.8f, $"the pelvis rose only to {highest:F2}");
+        Assert.True(stage.Motor.IsGrounded);
+        Assert.Equal(0, changes);
+    }
+
+    [Fact]
     public void SetDeadFromStanding_CollapsesBelow04Within15Seconds_AndAliveGetsUpAgain()
     {
         using var stage = new PuppetStage();
