@@ -1,0 +1,95 @@
+using System.Numerics;
+
+namespace TetherRun.Engine.Ropes;
+
+/// <summary>The particles of one rope and the state its solver keeps between steps; buffers grow, never shrink.</summary>
+internal sealed partial class RopeChain
+{
+    private Vector3[] positions = new Vector3[17];
+    private Vector3[] previous = new Vector3[17];
+    private Vector3[] velocities = new Vector3[17];
+    private int count;
+
+    public ReadOnlySpan<Vector3> Positions => positions.AsSpan(0, count);
+
+    public int Count => count;
+
+    public RopeObstacles Obstacles { get; } = new();
+
+    public float MeasureLength()
+    {
+        var length = 0f;
+        for (var i = 1; i < count; i++)
+        {
+            length += Vector3.Distance(positions[i - 1], positions[i]);
+        }
+
+        return length;
+    }
+
+    /// <summary>
+    /// Puts <paramref name="points"/> particles between the ends at rest: a sagging arc when the ends are closer
+    /// than the rope is long, straight otherwise; a loose end hangs down from the other one.
+    /// </summary>
+    public void Layout(int points, float restLength, Vector3 from, bool fromHeld, Vector3 to, bool toHeld)
+    {
+        if (positions.Length < points)
+        {
+            positions = new Vector3[points];
+            previous = new Vector3[points];
+            velocities = new Vector3[points];
+        }
+
+        count = points;
+        if (!fromHeld && toHeld)
+        {
+            from = to - new Vector3(0f, restLength, 0f);
+        }
+        else if (!toHeld)
+        {
+            to = from - new Vector3(0f, restLength, 0f);
+        }
+
+        var span = Vector3.Distance(from, to);
+        var sag = span < restLength && span > 1e-4f ? MathF.Sqrt(3f * span * (restLength - span) / 8f) : 0f;
+        for (var i = 0; i < points; i++)
+        {
+            var s = i / (float)(points - 1);
+            var p = Vector3.Lerp(from, to, s);
+            p.Y -= sag * 4f * s * (1f - s);
+            positions[i] = p;
+            previous[i] = p;
+            velocities[i] = Vector3.Zero;
+        }
+
+        startState = default;
+        endState = default;
+    }
+
+    /// <summary>Moves every particle by a blend of the two ends' jumps, so a teleported end carries the rope along.</summary>
+    private void Carry(Vector3 startJump, Vector3 endJump)
+    {
+        var last = count - 1;
+        for (var i = 0; i <= last; i++)
+        {
+            var jump = Vector3.Lerp(startJump, endJump, i / (float)last);
+            positions[i] += jump;
+            previous[i] += jump;
+        }
+    }
+
+    private bool AllFinite()
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var p = positions[i];
+            var v = velocities[i];
+            if (!float.IsFinite(p.X + p.Y + p.Z + v.X + v.Y + v.Z))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}
