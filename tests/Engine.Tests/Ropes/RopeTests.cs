@@ -143,6 +143,26 @@ public sealed class RopeTests
         }
     }
 
+    [Fact]
+    public void Trace_GetsTheRopesLengthTwiceASecond()
+    {
+        var sink = new RopeLines();
+        using var runtime = new Runtime(new RuntimeOptions { Seed = 1, LogWriter = TextWriter.Null, Trace = sink });
+        var rope = new SceneObject("Chain0").AddComponent<Rope>();
+        rope.Start.AttachTo(new Vector3(0f, 5f, 0f));
+        rope.End.AttachTo(new Vector3(2f, 5f, 0f));
+
+        for (var i = 0; i < 120; i++)
+        {
+            runtime.Frame(1.0 / 60.0);
+        }
+
+        Assert.Equal(4, sink.Lines.Count);
+        Assert.All(sink.Lines, line => Assert.Equal("Chain0", line["chain"]));
+        Assert.InRange((float)sink.Lines[^1]["length"]!, 2.9f, 3.15f);
+        Assert.Equal(3f, sink.Lines[^1]["rest_length"]);
+    }
+
     private static Rope MakeRope(PhysicsRig rig, string name)
     {
         var rope = new SceneObject(name).AddComponent<Rope>();
@@ -158,5 +178,18 @@ public sealed class RopeTests
         }
 
         Assert.True(float.IsFinite(rope.Length) && float.IsFinite(rope.Start.Tension) && float.IsFinite(rope.End.Tension));
+    }
+
+    private sealed class RopeLines : ITraceSink
+    {
+        public List<Dictionary<string, object?>> Lines { get; } = [];
+
+        public void Write(int frame, double time, string kind, ReadOnlySpan<KeyValuePair<string, object?>> fields)
+        {
+            if (kind == "rope")
+            {
+                Lines.Add(new Dictionary<string, object?>(fields.ToArray()));
+            }
+        }
     }
 }
