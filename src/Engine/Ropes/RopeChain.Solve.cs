@@ -56,7 +56,7 @@ internal sealed partial class RopeChain
     public void Pass(Rope rope, float seconds, int substeps, Vector3 gravity)
     {
         var points = rope.Segments + 1;
-        if (rope.LayoutDue || count != points)
+        if (rope.LayoutDue || count != points || rope.Start.Changed || rope.End.Changed)
         {
             LayOut(rope, points);
         }

@@ -57,6 +57,19 @@ public sealed class RopeEnd
     /// <summary>The Jitter body that takes the rope's pull, or null when the end cannot be pulled right now.</summary>
     internal JBody? PulledBody => Body is { IsKinematic: false, Native: { } native } && !Body.IsDestroyed ? native : null;
 
+    /// <summary>True when <paramref name="collider"/> belongs to what holds this end; the rope never lies on its holder.</summary>
+    internal bool IsHeldBy(Collider collider)
+    {
+        if (!IsAttached)
+        {
+            return false;
+        }
+
+        return Body is not null
+            ? collider.AttachedBody == Body || collider.SceneObject == Body.SceneObject
+            : Target is not null && collider.SceneObject == Target.SceneObject;
+    }
+
     /// <summary>Where the holder puts the end now; false for a loose end or one whose holder is gone.</summary>
     internal bool TryHeldPosition(out Vector3 position)
     {

@@ -4,12 +4,11 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using TetherRun.Engine.Physics;
-using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace TetherRun.Engine.Ropes;
 
 /// <summary>
-/// The static and kinematic colliders near one rope, found once per physics step through the world's tree and
+/// The static and kinematic colliders near one rope (but not those of what holds its ends), found once per physics step through the world's tree and
 /// tested per particle as exact boxes, balls and capsules. Dynamic bodies are left to the rope's pull.
 /// </summary>
 internal sealed class RopeObstacles
@@ -20,7 +19,7 @@ internal sealed class RopeObstacles
     public int Count => count;
 
     /// <summary>Keeps the candidates among <paramref name="proxies"/> that the rope may lie on.</summary>
-    public void Gather(List<IDynamicTreeProxy> proxies, int ropeLayer, PhysicsSettings settings, JBody? startBody, JBody? endBody)
+    public void Gather(List<IDynamicTreeProxy> proxies, int ropeLayer, PhysicsSettings settings, RopeEnd start, RopeEnd end)
     {
         count = 0;
         for (var i = 0; i < proxies.Count; i++)
@@ -30,7 +29,7 @@ internal sealed class RopeObstacles
                 continue;
             }
 
-            if (body.MotionType == MotionType.Dynamic || body == startBody || body == endBody || !settings.LayersCollide(ropeLayer, shape.Owner.Layer))
+            if (body.MotionType == MotionType.Dynamic || start.IsHeldBy(shape.Owner) || end.IsHeldBy(shape.Owner) || !settings.LayersCollide(ropeLayer, shape.Owner.Layer))
             {
                 continue;
             }

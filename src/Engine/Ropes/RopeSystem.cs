@@ -187,6 +187,6 @@ internal sealed class RopeSystem : IEngineSystem, IDisposable
         found.Clear();
         var box = new JBoundingBox(min, max);
         world.Native.DynamicTree.Query(found, box);
-        rope.Chain.Obstacles.Gather(found, rope.SceneObject.Layer, settings, rope.Start.PulledBody, rope.End.PulledBody);
+        rope.Chain.Obstacles.Gather(found, rope.SceneObject.Layer, settings, rope.Start, rope.End);
     }
 }

@@ -113,6 +113,30 @@ public sealed class RopeTests
     }
 
     [Theory]
+    [InlineData(Motion.Kinematic)]
+    [InlineData(Motion.Static)]
+    public void ARopeHangingFromInsideItsHolder_DoesNotCollideWithIt(Motion motion)
+    {
+        using var rig = new PhysicsRig();
+        var holder = rig.Box("Holder", new Vector3(0f, 5f, 0f), Vector3.One, motion);
+        var rope = MakeRope(rig, "Hanging");
+        if (motion == Motion.Static)
+        {
+            rope.Start.AttachTo(holder.Transform, Vector3.Zero);
+        }
+        else
+        {
+            rope.Start.AttachTo(holder.GetComponent<RigidBody>()!, Vector3.Zero);
+        }
+
+        rig.Frames(60);
+
+        var link = Rest / rope.Segments;
+        Assert.InRange(Vector3.Distance(rope.Points[0], rope.Points[1]), link * 0.9f, link * 1.1f);
+        Assert.InRange(rope.Points[^1].Y, 5f - (Rest * 1.05f), 5f - (Rest * 0.95f));
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void TeleportedEnds_StayFinite_AndThrowNothing(bool bothBodies)
