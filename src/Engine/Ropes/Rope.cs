@@ -104,7 +104,7 @@ public sealed class Rope : Component, IRegistrySlot
     {
         get;
         set => field = Accept(value, 0f, 100f, field, nameof(Damping));
-    } = 0.8f;
+    } = 1.5f;
 
     public Color Color { get; set; } = new(0.72f, 0.52f, 0.3f);
 

@@ -36,6 +36,7 @@ internal sealed partial class RopeChain
     private EndState endState;
     private float particleInverseMass;
     private float linkRest;
+    private bool warnedOutOfRange;
 
     /// <summary>Starts a physics step: impulses are summed from here for the ends' pull.</summary>
     public void BeginStep()
@@ -93,7 +94,13 @@ internal sealed partial class RopeChain
         Finish(ref endState, in startState, rope.End, seconds);
         if (!AllFinite())
         {
-            Log.Warning($"Rope on '{rope.Name}': the simulation went out of range; it is laid out again.");
+            // Once per rope: a holder stuck out of range would otherwise flood the log every step.
+            if (!warnedOutOfRange)
+            {
+                warnedOutOfRange = true;
+                Log.Warning($"Rope on '{rope.Name}': the simulation went out of range; it is laid out again.");
+            }
+
             LayOut(rope, points);
         }
     }
@@ -266,10 +273,27 @@ internal sealed partial class RopeChain
                 continue;
             }
 
+            var n = delta / distance;
+            var stretch = distance - linkRest;
+            if (stretch < 0f && ((a == 0 && startState.Held) || (b == last && endState.Held)))
+            {
+                // A rope cannot push what holds it: a short first or last link only spaces its particle.
+                var startHeld = a == 0 && startState.Held;
+                if (startHeld && b != last)
+                {
+                    positions[b] -= n * stretch;
+                }
+                else if (!startHeld)
+                {
+                    positions[a] += n * stretch;
+                }
+
+                continue;
+            }
+
             var wa = InverseMassOf(a);
             var wb = InverseMassOf(b);
-            var n = delta / distance;
-            var lambda = -(distance - linkRest) / (wa + wb + compliance);
+            var lambda = -stretch / (wa + wb + compliance);
             Correct(a, -n, wa * lambda, lambda, h);
             Correct(b, n, wb * lambda, lambda, h);
         }

@@ -28,8 +28,9 @@ internal sealed partial class RopeChain
     }
 
     /// <summary>
-    /// Puts <paramref name="points"/> particles between the ends at rest: a sagging arc when the ends are closer
-    /// than the rope is long, straight otherwise; a loose end hangs down from the other one.
+    /// Puts <paramref name="points"/> particles at rest on the straight line between the ends (a loose end hangs
+    /// down from the other one); a slack rope then falls into its sag. Laying it out sagging could put it inside
+    /// the ground between two runners, and it would come out underneath.
     /// </summary>
     public void Layout(int points, float restLength, Vector3 from, bool fromHeld, Vector3 to, bool toHeld)
     {
@@ -50,13 +51,9 @@ internal sealed partial class RopeChain
             to = from - new Vector3(0f, restLength, 0f);
         }
 
-        var span = Vector3.Distance(from, to);
-        var sag = span < restLength && span > 1e-4f ? MathF.Sqrt(3f * span * (restLength - span) / 8f) : 0f;
         for (var i = 0; i < points; i++)
         {
-            var s = i / (float)(points - 1);
-            var p = Vector3.Lerp(from, to, s);
-            p.Y -= sag * 4f * s * (1f - s);
+            var p = Vector3.Lerp(from, to, i / (float)(points - 1));
             positions[i] = p;
             previous[i] = p;
             velocities[i] = Vector3.Zero;

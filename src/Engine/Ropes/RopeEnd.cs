@@ -84,7 +84,7 @@ public sealed class RopeEnd
             if (Body.Native is { } native)
             {
                 position = (Vector3)native.Position + Vector3.Transform(Point, (Quaternion)native.Orientation);
-                return true;
+                return Finite(ref position);
             }
 
             return TryTransformPoint(Body.IsDestroyed ? null : Body.Transform, out position);
@@ -109,6 +109,17 @@ public sealed class RopeEnd
         }
 
         position = transform.TransformPoint(Point);
+        return Finite(ref position);
+    }
+
+    /// <summary>A holder that went out of range leaves the end where it was last held.</summary>
+    private bool Finite(ref Vector3 position)
+    {
+        if (!float.IsFinite(position.X + position.Y + position.Z))
+        {
+            position = Position;
+        }
+
         return true;
     }
 

@@ -105,7 +105,7 @@ internal sealed class RopeObstacles
             for (var i = first; i <= last; i++)
             {
                 var p = positions[i];
-                if (Vector3.DistanceSquared(p, item.Centre) > reachSquared || !Penetration(in item, p, radius, out var normal, out var depth))
+                if (Vector3.DistanceSquared(p, item.Centre) > reachSquared || !Penetration(in item, p, previous[i], radius, out var normal, out var depth))
                 {
                     continue;
                 }
@@ -118,15 +118,14 @@ internal sealed class RopeObstacles
         }
     }
 
-    private static bool Penetration(in Obstacle item, Vector3 point, float radius, out Vector3 normal, out float depth)
+    private static bool Penetration(in Obstacle item, Vector3 point, Vector3 before, float radius, out Vector3 normal, out float depth)
     {
-        var d = point - item.Centre;
-        var local = new Vector3(Vector3.Dot(d, item.AxisX), Vector3.Dot(d, item.AxisY), Vector3.Dot(d, item.AxisZ));
+        var local = item.ToLocal(point);
         Vector3 localNormal;
         switch (item.Kind)
         {
             case ObstacleKind.Box:
-                if (!BoxPenetration(local, item.Half, radius, out localNormal, out depth))
+                if (!BoxPenetration(local, item.ToLocal(before), item.Half, radius, out localNormal, out depth))
                 {
                     normal = default;
                     return false;
@@ -153,7 +152,7 @@ internal sealed class RopeObstacles
         return true;
     }
 
-    private static bool BoxPenetration(Vector3 local, Vector3 half, float radius, out Vector3 normal, out float depth)
+    private static bool BoxPenetration(Vector3 local, Vector3 before, Vector3 half, float radius, out Vector3 normal, out float depth)
     {
         var closest = Vector3.Clamp(local, -half, half);
         var off = local - closest;
@@ -166,26 +165,33 @@ internal sealed class RopeObstacles
             return depth > 0f;
         }
 
-        // Inside: out through the nearest face.
+        // Inside: back out through the face the point came in by, else the nearest one. A point that crossed a
+        // thin slab in one sub-step would otherwise come out on the far side.
+        var outside = Vector3.Abs(before) - half;
         var room = half - Vector3.Abs(local);
-        if (room.X <= room.Y && room.X <= room.Z)
+        var cameIn = outside.X > 0f || outside.Y > 0f || outside.Z > 0f;
+        var axis = cameIn ? LargestAxis(outside) : SmallestAxis(room);
+        var reference = cameIn ? before : local;
+        var sign = (axis switch { 0 => reference.X, 1 => reference.Y, _ => reference.Z }) >= 0f ? 1f : -1f;
+        normal = axis switch
         {
-            normal = new Vector3(MathF.CopySign(1f, local.X), 0f, 0f);
-            depth = room.X + radius;
-        }
-        else if (room.Y <= room.Z)
+            0 => new Vector3(sign, 0f, 0f),
+            1 => new Vector3(0f, sign, 0f),
+            _ => new Vector3(0f, 0f, sign),
+        };
+        var face = axis switch
         {
-            normal = new Vector3(0f, MathF.CopySign(1f, local.Y), 0f);
-            depth = room.Y + radius;
-        }
-        else
-        {
-            normal = new Vector3(0f, 0f, MathF.CopySign(1f, local.Z));
-            depth = room.Z + radius;
-        }
-
+            0 => half.X - (sign * local.X),
+            1 => half.Y - (sign * local.Y),
+            _ => half.Z - (sign * local.Z),
+        };
+        depth = face + radius;
         return true;
     }
+
+    private static int LargestAxis(Vector3 v) => v.X >= v.Y && v.X >= v.Z ? 0 : v.Y >= v.Z ? 1 : 2;
+
+    private static int SmallestAxis(Vector3 v) => v.X <= v.Y && v.X <= v.Z ? 0 : v.Y <= v.Z ? 1 : 2;
 
     private enum ObstacleKind
     {
@@ -206,5 +212,11 @@ internal sealed class RopeObstacles
         public Vector3 Half;
         public float Radius;
         public float Reach;
+
+        public readonly Vector3 ToLocal(Vector3 point)
+        {
+            var d = point - Centre;
+            return new Vector3(Vector3.Dot(d, AxisX), Vector3.Dot(d, AxisY), Vector3.Dot(d, AxisZ));
+        }
     }
 }
