@@ -24,10 +24,13 @@ public sealed class RopeTests
         Assert.Empty(rig.Test.Logs);
     }
 
-    [Fact]
-    public void BetweenTwoBodies_PulledApartAtTenPerSecond_StaysFiniteAndWithinTheClamp()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void BetweenTwoBodies_PulledApartAtTenPerSecond_StaysFiniteAndWithinTheClamp(int worldSubsteps)
     {
         using var rig = new PhysicsRig();
+        rig.World.SubstepCount = worldSubsteps;
         rig.Ground();
         var puller = rig.Box("Puller", new Vector3(0f, 0.5f, 0f), new Vector3(0.4f, 1f, 0.4f), Motion.Kinematic);
         var dragged = rig.Box("Dragged", new Vector3(-2.5f, 0.5f, 0f), new Vector3(0.4f, 1f, 0.4f), Motion.Dynamic);
