@@ -164,7 +164,7 @@ public sealed class Rope : Component, IRegistrySlot
             new("chain", traceName),
             new("length", MathF.Round(Length, 3)),
             new("rest_length", MathF.Round(RestLength, 3)),
-            new("pull", MathF.Round(MathF.Max(Start.Tension, End.Tension), 1)),
+            new("pull", (int)MathF.Round(MathF.Max(Start.Tension, End.Tension))),
         ];
         trace.Write("rope", fields);
     }
