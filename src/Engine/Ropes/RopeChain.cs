@@ -12,8 +12,6 @@ internal sealed partial class RopeChain
 
     public ReadOnlySpan<Vector3> Positions => positions.AsSpan(0, count);
 
-    public int Count => count;
-
     public RopeObstacles Obstacles { get; } = new();
 
     public float MeasureLength()

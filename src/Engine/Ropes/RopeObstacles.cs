@@ -16,8 +16,6 @@ internal sealed class RopeObstacles
     private Obstacle[] items = new Obstacle[8];
     private int count;
 
-    public int Count => count;
-
     /// <summary>Keeps the candidates among <paramref name="proxies"/> that the rope may lie on.</summary>
     public void Gather(List<IDynamicTreeProxy> proxies, int ropeLayer, PhysicsSettings settings, RopeEnd start, RopeEnd end)
     {

@@ -44,8 +44,6 @@ internal sealed class RopeSystem : IEngineSystem, IDisposable
         native.PostStep += afterStep;
     }
 
-    public int Count => ropes.Count;
-
     /// <summary>The rope system of the world <paramref name="target"/>'s colliders would join.</summary>
     public static RopeSystem For(SceneObject target)
     {
