@@ -131,6 +131,12 @@ public sealed class RopeEnd
             return;
         }
 
+        if (Body == body && Target == target && Point == point && IsAttached == attached)
+        {
+            // The same attachment again (a script re-asserting it each frame) must not keep laying the rope out.
+            return;
+        }
+
         Body = body;
         Target = target;
         Point = point;
