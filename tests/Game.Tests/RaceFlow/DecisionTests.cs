@@ -111,12 +111,47 @@ public sealed class DecisionTests : IDisposable
         var loads = world.Trace.OfKind("scene").Count();
 
         Win.ButtonClick();
-        Win.NextLevelButton();
         world.Frames(3);
 
         Assert.Equal([(3, "NextLevel", 2)], interstitials);
-        Assert.Equal(5, world.Assets.SaveData.GetLevelNumber());
-        Assert.Equal(4, world.Assets.SaveData.GetLevelIndex());
+        Assert.Equal(4, world.Assets.SaveData.GetLevelNumber());
+        Assert.Equal(3, world.Assets.SaveData.GetLevelIndex());
+        Assert.Equal(loads + 1, world.Trace.OfKind("scene").Count());
+    }
+
+    // Regression: every press before the reload applied the progression again and skipped levels.
+    [Theory]
+    [InlineData("next", "next", 4, 3)]
+    [InlineData("next", "advance", 4, 3)]
+    [InlineData("reward", "reward", 4, 3)]
+    [InlineData("retry", "reward", 3, 2)]
+    [InlineData("continue", "continue", 3, 2)]
+    [InlineData("retry", "continue", 3, 2)]
+    public void TwoPressesBeforeTheReload_ActOnce(string first, string second, int level, int index)
+    {
+        world.Runtime.Prefs.SetInt("Level", 3);
+        world.Runtime.Prefs.SetInt("LevelIndex", 2);
+        var rewards = new List<Action>();
+        Static_Events.AdsEvents.ShowRewardedVideo += (_, _, granted) => rewards.Add(granted);
+        var loads = world.Trace.OfKind("scene").Count();
+        var win = Win;
+        var fail = Fail;
+
+        foreach (var press in new[] { first, second })
+        {
+            switch (press)
+            {
+                case "next": win.ButtonClick(); break;
+                case "advance": win.NextLevelButton(); break;
+                case "retry": fail.ButtonClick(); break;
+                case "continue": fail.NextButton(); break;
+                default: fail.SkipLevelButton(); rewards.ForEach(granted => granted()); rewards.Clear(); break;
+            }
+        }
+
+        world.Frames(3);
+
+        Assert.Equal((level, index), (world.Assets.SaveData.GetLevelNumber(), world.Assets.SaveData.GetLevelIndex()));
         Assert.Equal(loads + 1, world.Trace.OfKind("scene").Count());
     }
 

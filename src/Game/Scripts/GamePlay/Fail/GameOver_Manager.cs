@@ -39,11 +39,26 @@ namespace GamePlay
 
         public override void PlaySound() => _GameSetting!.SoundData?.PlayLevelFailSound(_AudioSource);
 
-        public void NextButton() => Scenes.Load(GamePlayScene);
+        /// <summary>Reloads the same level at once; like the other buttons, only the first press of a race counts.</summary>
+        public void NextButton()
+        {
+            if (Stop)
+            {
+                return;
+            }
+
+            Stop = true;
+            Scenes.Load(GamePlayScene);
+        }
 
         /// <summary>Asks for the rewarded ad; the reward, when granted, goes on to the next level.</summary>
         public void SkipLevelButton()
         {
+            if (Stop)
+            {
+                return;
+            }
+
             skipReward ??= NextLevelButton;
             Static_Events.AdsEvents.ShowRewardedVideo?.Invoke(_GameSetting!.GameData!.GetLevelNumber(), "SkipLevel", skipReward);
         }

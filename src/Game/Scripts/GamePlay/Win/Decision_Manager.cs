@@ -54,16 +54,16 @@ namespace GamePlay
         {
         }
 
-        /// <summary>Advances the level on every call; only the first call starts the reload.</summary>
+        /// <summary>Advances the level and reloads, once: a second press before the reload does nothing.</summary>
         public virtual void NextLevelButton()
         {
-            _GameSetting!.LevelData!.ApplyProgression(_GameSetting.GameData!);
             if (Stop)
             {
                 return;
             }
 
             Stop = true;
+            _GameSetting!.LevelData!.ApplyProgression(_GameSetting.GameData!);
             Scenes.LoadAsync(GamePlayScene);
         }
 
