@@ -11,7 +11,7 @@ public class CameraFollow : Component
 
     protected override void OnLateUpdate()
     {
-        if (Target is null)
+        if (!IsLinked(Target))
         {
             return;
         }
