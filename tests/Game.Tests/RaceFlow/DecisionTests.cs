@@ -193,6 +193,42 @@ public sealed class DecisionTests : IDisposable
         Assert.Equal((2, 1), (world.Assets.SaveData.GetLevelNumber(), world.Assets.SaveData.GetLevelIndex()));
     }
 
+    // Regression: with no ad service the skip button did nothing at all.
+    [Fact]
+    public void SkipButtonWithNoAdService_ShowsAShortToastAndPlaysASound_AndKeepsTheDialog()
+    {
+        Relay<GameOver_Area_Detector>().TriggerEnterEvent!(PlayerObject);
+        world.Frames(2);
+        var toast = world.Runtime.Scenes.ActiveScene.FindObject("NoVideoToast")!;
+        var skip = world.Runtime.Scenes.ActiveScene.FindObject("SkipButton")!.GetComponent<TetherRun.Engine.UI.UiButton>()!;
+
+        skip.OnClick.Invoke();
+        world.Frames(1);
+
+        Assert.True(toast.ActiveInHierarchy);
+        Assert.Equal("No video available", toast.GetComponentInChildren<TetherRun.Engine.UI.UiText>()!.Text);
+        Assert.Equal("no_video", world.Trace.Values("sound", "clip").Last());
+        world.Frames(2 * 60);
+        Assert.False(toast.ActiveSelf);
+        Assert.True(Fail._Dialogue!.ActiveSelf);
+        Assert.Equal((1, 0), (world.Assets.SaveData.GetLevelNumber(), world.Assets.SaveData.GetLevelIndex()));
+    }
+
+    [Fact]
+    public void SkipButtonWithAnAdService_AsksForTheRewardedAd()
+    {
+        var placements = new List<string>();
+        Static_Events.AdsEvents.ShowRewardedVideo += (_, placement, _) => placements.Add(placement);
+        Relay<GameOver_Area_Detector>().TriggerEnterEvent!(PlayerObject);
+        world.Frames(2);
+
+        world.Runtime.Scenes.ActiveScene.FindObject("SkipButton")!.GetComponent<TetherRun.Engine.UI.UiButton>()!.OnClick.Invoke();
+        world.Frames(1);
+
+        Assert.Equal(["SkipLevel"], placements);
+        Assert.False(world.Runtime.Scenes.ActiveScene.FindObject("NoVideoToast")!.ActiveSelf);
+    }
+
     [Fact]
     public void PlayerRunningIntoTheFinishVolume_WinsThroughPhysics()
     {

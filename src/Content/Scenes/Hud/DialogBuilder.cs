@@ -39,11 +39,27 @@ internal static class DialogBuilder
         UiFactory.Text("FailHint", panel, "Stay on the track!", 64, UiFactory.Top, new Vector2(0, -240), new Vector2(860, 100), Palette.TextOutline).OutlineWidth = 0f;
         manager._CurrencyText = Coins("FailCurrency", panel);
         UiFactory.Button("FailRetryButton", panel, "RETRY", UiFactory.Bottom, new Vector2(0, 300), new Vector2(560, 160), Palette.Calm, manager, nameof(GameOver_Manager.ButtonClick));
-        UiFactory.Button("SkipButton", panel, "▶ SKIP LEVEL", UiFactory.Bottom, new Vector2(0, 120), new Vector2(560, 140), Palette.AccentDark, manager, nameof(GameOver_Manager.SkipLevelButton));
+        var skip = BuildSkip(canvas, dialog, panel, manager, assets);
+        UiFactory.Button("SkipButton", panel, "▶ SKIP LEVEL", UiFactory.Bottom, new Vector2(0, 120), new Vector2(560, 140), Palette.AccentDark, skip, nameof(RewardedSkip.Press));
         var next = UiFactory.Button("ContinueButton", dialog, "No thanks", UiFactory.Bottom, new Vector2(0, 170), new Vector2(420, 100), Color.Clear, manager, nameof(GameOver_Manager.NextButton));
         next.SceneObject.GetComponent<UiImage>()!.Shadow = false;
         Wire(manager, dialog, assets, "FailAudio", canvas);
         return manager;
+    }
+
+    /// <summary>The skip offer and its toast, which sits just above the skip button while no ad can be shown.</summary>
+    private static RewardedSkip BuildSkip(SceneObject canvas, SceneObject dialog, SceneObject panel, GameOver_Manager manager, GameAssets assets)
+    {
+        var toast = UiFactory.Panel("NoVideoToast", panel, UiFactory.Centre, new Vector2(0, -83), new Vector2(620, 90), Palette.TextOutline.WithAlpha(0.85f), 48);
+        UiFactory.Text("NoVideoText", toast.SceneObject, "No video available", 54, UiFactory.Centre, Vector2.Zero, new Vector2(600, 90), Palette.TextLight).Shadow = false;
+        toast.SceneObject.AddComponent<DialogTrace>();
+        toast.SceneObject.SetActive(false);
+        var skip = dialog.AddComponent<RewardedSkip>();
+        skip.Manager = manager;
+        skip.Toast = toast.SceneObject;
+        skip.Source = new SceneObject("SkipAudio", canvas).AddComponent<AudioSource>();
+        skip.Clip = assets.Clips.Unavailable;
+        return skip;
     }
 
     private static (SceneObject Dialog, SceneObject Panel) Frame(string name, SceneObject canvas, Color band)
