@@ -10,5 +10,8 @@ public static class StartupScene
     {
         var boot = new SceneObject("Boot");
         boot.AddComponent<StartupLoader>();
+        var overlay = new SceneObject("ProfilerOverlay");
+        overlay.AddComponent<ProfilerOverlay>();
+        overlay.KeepAcrossLoads();
     }
 }
