@@ -5,7 +5,7 @@ using TetherRun.Engine.UI;
 namespace TetherRun.Content.Scenes;
 
 /// <summary>
-/// F3 shows or hides the frame profiler's table in the top-right corner: median and 99th percentile per phase
+/// F3 shows or hides the frame profiler's table in the top-left corner, under the frame-rate read-out: median and 99th percentile per phase
 /// over the latest few seconds, and the bytes allocated per frame. The first F3 switches the profiler on. The
 /// rows are formatted twice a second while shown, so the overlay costs nothing per frame beyond its labels.
 /// </summary>
@@ -16,6 +16,7 @@ public sealed class ProfilerOverlay : Component
     private const int GuiDepth = 1;
     private const int RowHeight = 22;
     private const int Width = 330;
+    private const int Top = 60;
 
     private static readonly GuiTexture Backdrop = new("ProfilerBackdrop", new Color(0f, 0f, 0f, 0.6f));
     private static readonly string[] Names = BuildNames();
@@ -68,15 +69,15 @@ public sealed class ProfilerOverlay : Component
         }
 
         Gui.Depth = GuiDepth;
-        var x = Runtime.Screen.Width - Width - 5;
+        const int x = 5;
         var style = Gui.Skin.Label;
         var (size, alignment, colour) = (style.FontSize, style.Alignment, Gui.Color);
         Gui.Color = Color.White;
-        Gui.DrawTexture(new RectF(x, 5, Width, (Names.Length * RowHeight) + 10), Backdrop);
+        Gui.DrawTexture(new RectF(x, Top, Width, (Names.Length * RowHeight) + 10), Backdrop);
         style.FontSize = 18;
         for (var i = 0; i < Names.Length; i++)
         {
-            var y = 10 + (i * RowHeight);
+            var y = Top + 5 + (i * RowHeight);
             style.Alignment = HorizontalAlignment.Left;
             Gui.Label(new RectF(x + 8, y, 140, RowHeight), Names[i]);
             style.Alignment = HorizontalAlignment.Right;
