@@ -18,7 +18,7 @@ internal sealed class GameWorld : IDisposable
         Hub.Clear();
         Runtime = new Runtime(new RuntimeOptions { DataDirectory = DataDirectory, Seed = seed, LogWriter = TextWriter.Null, Trace = Trace, Input = Input });
         Runtime.Logged += (level, message) => Logs.Add($"{level}: {message}");
-        Assets = GameAssets.Create();
+        Assets = GameAssets.Create(SharedContent.Levels, SharedContent.Clips);
     }
 
     public Runtime Runtime { get; }
