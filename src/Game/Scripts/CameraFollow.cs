@@ -11,7 +11,7 @@ public class CameraFollow : Component
 
     protected override void OnLateUpdate()
     {
-        if (!IsLinked(Target))
+        if (Target is null)
         {
             return;
         }

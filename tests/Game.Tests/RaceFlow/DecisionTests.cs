@@ -98,7 +98,7 @@ public sealed class DecisionTests : IDisposable
         Relay<Win_Area_Detector>().TriggerEnterEvent!(stray);
         Relay<Win_Area_Detector>().TriggerEnterEvent!(untagged);
 
-        Assert.Single(world.Logs, l => l == "error: Character_Info is Null");
+        Assert.Equal(["error: Character_Info is Null"], world.TakeErrors());
         Assert.False(world.Find<Win_Area_Detector>()._Done);
         Assert.False(Settings.IsDecision);
     }

@@ -41,7 +41,7 @@ public sealed class MissingLinkTests : IDisposable
                 $"error: Level_Info on '{shipped.Name}': the link _GameSetting?.GameData is not set",
                 "error: Level_Start_CheckPoint on 'Start': the link _Barrier is not set",
             ],
-            world.Logs.Where(l => l.StartsWith("error", StringComparison.Ordinal)));
+            world.TakeErrors());
         Assert.True(world.Assets.Settings.IsGamePlayState);
     }
 }
