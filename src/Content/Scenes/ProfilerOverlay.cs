@@ -5,9 +5,10 @@ using TetherRun.Engine.UI;
 namespace TetherRun.Content.Scenes;
 
 /// <summary>
-/// F3 shows or hides the frame profiler's table in the top-left corner, under the frame-rate read-out: median and 99th percentile per phase
-/// over the latest few seconds, and the bytes allocated per frame. The first F3 switches the profiler on. The
-/// rows are formatted twice a second while shown, so the overlay costs nothing per frame beyond its labels.
+/// F3 shows or hides the frame profiler's table in the top-left corner, under the frame-rate read-out: median
+/// and 99th percentile per phase over the latest few seconds, and the bytes allocated per frame. The first F3
+/// switches the profiler on. The rows are formatted twice a second while shown, so the overlay costs nothing
+/// per frame beyond its labels.
 /// </summary>
 public sealed class ProfilerOverlay : Component
 {
