@@ -73,12 +73,8 @@ internal static class Program
         int code;
         if (options.Headless)
         {
-            if (bot is { } headlessMode)
-            {
-                runtime.InputSource = new AutoplayBot(runtime, headlessMode, seed);
-            }
-
-            code = HeadlessHost.Run(runtime, options.FixedDelta, options.Frames, options.Seconds, () => stop);
+            var input = bot is { } headlessMode ? new AutoplayBot(runtime, headlessMode, seed) : null;
+            code = HeadlessHost.Run(runtime, input, options.FixedDelta, options.Frames, options.Seconds, () => stop);
         }
         else
         {
