@@ -41,7 +41,7 @@ internal static class DialogBuilder
         hint.OutlineWidth = 0f;
         manager._CurrencyText = Coins(runtime, "FailCurrency", panel);
         var retry = UiFactory.Button(runtime, "FailRetryButton", panel, "RETRY", UiFactory.Bottom, new Vector2(0, 300), new Vector2(560, 160), Palette.Calm, manager, nameof(GameOver_Manager.ButtonClick));
-        var offer = BuildSkip(runtime, canvas, dialog, panel, manager, assets);
+        var offer = BuildSkip(runtime, canvas, dialog, manager, assets);
         var skip = UiFactory.Button(runtime, "SkipButton", panel, "▶ SKIP LEVEL", UiFactory.Bottom, new Vector2(0, 120), new Vector2(560, 140), Palette.AccentDark, offer, nameof(RewardedSkip.Press));
         var next = UiFactory.Button(runtime, "ContinueButton", dialog, "No thanks", UiFactory.Bottom, new Vector2(0, 170), new Vector2(420, 100), Color.Clear, manager, nameof(GameOver_Manager.NextButton));
         next.SceneObject.GetComponent<UiImage>()!.Shadow = false;
@@ -50,10 +50,10 @@ internal static class DialogBuilder
         return manager;
     }
 
-    /// <summary>The skip offer and its toast, which sits just above the skip button while no ad can be shown.</summary>
-    private static RewardedSkip BuildSkip(Runtime runtime, SceneObject canvas, SceneObject dialog, SceneObject panel, GameOver_Manager manager, GameAssets assets)
+    /// <summary>The skip offer and its toast, which shows below the panel while no ad can be shown.</summary>
+    private static RewardedSkip BuildSkip(Runtime runtime, SceneObject canvas, SceneObject dialog, GameOver_Manager manager, GameAssets assets)
     {
-        var toast = UiFactory.Panel(runtime, "NoVideoToast", panel, UiFactory.Centre, new Vector2(0, -83), new Vector2(620, 90), Palette.TextOutline.WithAlpha(0.85f), 48);
+        var toast = UiFactory.Panel(runtime, "NoVideoToast", dialog, UiFactory.Bottom, new Vector2(0, 380), new Vector2(620, 90), Palette.TextOutline.WithAlpha(0.85f), 45);
         UiFactory.Text(runtime, "NoVideoText", toast.SceneObject, "No video available", 54, UiFactory.Centre, Vector2.Zero, new Vector2(600, 90), Palette.TextLight).Shadow = false;
         toast.SceneObject.AddComponent<DialogTrace>();
         toast.SceneObject.SetActive(false);
