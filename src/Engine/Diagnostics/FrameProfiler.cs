@@ -19,11 +19,13 @@ public sealed class FrameProfiler
 
     private static readonly double MillisecondsPerTick = 1000.0 / Stopwatch.Frequency;
 
-    private readonly long[][] phaseTicks;
-    private readonly long[] frameTicks;
-    private readonly long[] frameBytes;
-    private readonly long[] current;
-    private readonly long[] scratch;
+    private readonly int capacity;
+    private readonly long[] current = new long[PhaseCount];
+    private long[][] phaseTicks = [];
+    private long[] frameTicks = [];
+    private long[] frameBytes = [];
+    private long[] scratch = [];
+    private bool enabled;
     private long frameStart;
     private long lapStart;
     private long bytesAtStart;
@@ -35,20 +37,30 @@ public sealed class FrameProfiler
         ArgumentOutOfRangeException.ThrowIfNegative(warmUpFrames);
         ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
         WarmUpFrames = warmUpFrames;
-        phaseTicks = new long[PhaseCount][];
-        for (var i = 0; i < PhaseCount; i++)
-        {
-            phaseTicks[i] = new long[capacity];
-        }
-
-        frameTicks = new long[capacity];
-        frameBytes = new long[capacity];
-        current = new long[PhaseCount];
-        scratch = new long[capacity];
+        this.capacity = capacity;
     }
 
-    /// <summary>Off by default; a frame that begins while it is off is not recorded.</summary>
-    public bool Enabled { get; set; }
+    /// <summary>Off by default; a frame that begins while it is off is not recorded. The buffers are made when it is first switched on.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            enabled = value;
+            if (value && frameTicks.Length == 0)
+            {
+                phaseTicks = new long[PhaseCount][];
+                for (var i = 0; i < PhaseCount; i++)
+                {
+                    phaseTicks[i] = new long[capacity];
+                }
+
+                frameTicks = new long[capacity];
+                frameBytes = new long[capacity];
+                scratch = new long[capacity];
+            }
+        }
+    }
 
     public int WarmUpFrames { get; }
 
@@ -60,7 +72,7 @@ public sealed class FrameProfiler
 
     public void BeginFrame()
     {
-        inFrame = Enabled;
+        inFrame = enabled;
         if (!inFrame)
         {
             return;
