@@ -24,6 +24,7 @@ internal static class CommandLine
           --window WxH         window size (default {ScreenInfo.DefaultWidth}x{ScreenInfo.DefaultHeight})
           --level FILE         play only this level file (also an unlisted one such as the puppet lab);
                                preferences and records go to a throwaway folder, nothing is saved
+          --profile            at exit, per-phase median and p99 ms per frame and bytes allocated per frame
         """;
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -43,6 +44,7 @@ internal static class CommandLine
             options = arg switch
             {
                 "--headless" => options with { Headless = true },
+                "--profile" => options with { Profile = true },
                 "--fixed-dt" => options with { FixedDelta = PositiveDouble(arg, Value()) },
                 "--frames" => options with { Frames = NonNegativeInt(arg, Value()) },
                 "--seconds" => options with { Seconds = PositiveDouble(arg, Value()) },

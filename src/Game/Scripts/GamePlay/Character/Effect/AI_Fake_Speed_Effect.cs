@@ -38,7 +38,7 @@ namespace GamePlay
 
         private void SetAgentSpeed(float speed)
         {
-            if (_NavMeshAgent is not null)
+            if (IsLinked(_NavMeshAgent))
             {
                 _NavMeshAgent.Speed = speed;
             }

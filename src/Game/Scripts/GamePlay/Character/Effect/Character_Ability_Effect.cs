@@ -15,13 +15,20 @@ namespace GamePlay
 
         protected void SetPuppetLife(PuppetLife life)
         {
-            if (_PuppetMaster is not null)
+            if (IsLinked(_PuppetMaster))
             {
                 _PuppetMaster.Life = life;
             }
         }
 
-        protected void PlayStumbleSound() => _GameSetting?.SoundData?.PlayCharacterStumbleSound(_AudioSource);
+        /// <summary>A missing audio source only skips the sound (the sound bank's rule); missing settings are reported.</summary>
+        protected void PlayStumbleSound()
+        {
+            if (IsLinked(_GameSetting?.SoundData))
+            {
+                _GameSetting.SoundData.PlayCharacterStumbleSound(_AudioSource);
+            }
+        }
 
         /// <summary>Traces the effect switching on or off for automation.</summary>
         protected void TraceEffect(string effect, bool on)

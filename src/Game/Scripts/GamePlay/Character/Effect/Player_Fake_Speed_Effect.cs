@@ -19,7 +19,7 @@ namespace GamePlay
             }
 
             InProgress = true;
-            if (_GameSetting is not null)
+            if (IsLinked(_GameSetting))
             {
                 _GameSetting.MaxSpeed = _FakeSpeed;
             }
@@ -30,7 +30,7 @@ namespace GamePlay
         protected override IEnumerator delay_ChangeSpeedStateCor(float time)
         {
             yield return new WaitSeconds(time);
-            if (_GameSetting is not null)
+            if (IsLinked(_GameSetting))
             {
                 _GameSetting.MaxSpeed = 1f;
             }
