@@ -1,0 +1,240 @@
+using System.Numerics;
+
+namespace TetherRun.Engine.Navigation;
+
+/// <summary>
+/// Local avoidance by sampled reciprocal velocity obstacles: each agent tries velocities around the one it wants,
+/// scores each by how far it strays from it and how soon it would meet a neighbour if both sides took half the
+/// evasion (the reciprocal rule), and takes the best. Passing on the right wins a tie, so two runners meeting
+/// head-on step aside to opposite sides instead of mirroring each other. Overlaps left over push apart directly.
+/// </summary>
+public sealed partial class NavigationWorld
+{
+    private const float CellSize = 4f;
+    private const float NeighbourRange = 6f;
+    private const float TimeHorizon = 1.5f;
+    private const float CollisionWeight = 4f;
+    private const float LeftPenalty = 0.15f;
+    private const int MaxNeighbours = 8;
+
+    private readonly int[] neighbours = new int[MaxNeighbours];
+    private readonly float[] neighbourDistances = new float[MaxNeighbours];
+    private int[] cellHeads = new int[64];
+    private int[] nextInCell = new int[16];
+
+    private static (int Neighbours, int Rings, int Directions) Effort(AvoidanceQuality quality) => quality switch
+    {
+        AvoidanceQuality.Low => (3, 1, 8),
+        AvoidanceQuality.Medium => (4, 2, 8),
+        AvoidanceQuality.Good => (6, 2, 12),
+        AvoidanceQuality.High => (MaxNeighbours, 3, 16),
+        _ => (0, 0, 0),
+    };
+
+    private void Avoid(Span<NavMeshAgent> active)
+    {
+        if (active.Length < 2)
+        {
+            return;
+        }
+
+        FillCells(active);
+        for (var i = 0; i < active.Length; i++)
+        {
+            var agent = active[i];
+            var (wanted, rings, directions) = Effort(agent.AvoidanceQuality);
+            if (wanted == 0)
+            {
+                continue;
+            }
+
+            var count = FindNeighbours(active, i, wanted);
+            agent.Push = Separation(active, agent, count);
+            if (agent.Desired.LengthSquared() > 1e-4f)
+            {
+                agent.Chosen = BestVelocity(active, agent, count, rings, directions);
+            }
+        }
+    }
+
+    private void FillCells(Span<NavMeshAgent> active)
+    {
+        var size = 64;
+        while (size < active.Length * 2)
+        {
+            size *= 2;
+        }
+
+        if (cellHeads.Length != size)
+        {
+            cellHeads = new int[size];
+        }
+
+        if (nextInCell.Length < active.Length)
+        {
+            nextInCell = new int[Math.Max(active.Length, nextInCell.Length * 2)];
+        }
+
+        Array.Fill(cellHeads, -1);
+        for (var i = 0; i < active.Length; i++)
+        {
+            var p = active[i].HorizontalPosition;
+            var key = CellKey(CellOf(p.X), CellOf(p.Y));
+            nextInCell[i] = cellHeads[key];
+            cellHeads[key] = i;
+        }
+    }
+
+    private int FindNeighbours(Span<NavMeshAgent> active, int self, int wanted)
+    {
+        var agent = active[self];
+        var p = agent.HorizontalPosition;
+        var count = 0;
+        var x0 = CellOf(p.X - NeighbourRange);
+        var x1 = CellOf(p.X + NeighbourRange);
+        var z0 = CellOf(p.Y - NeighbourRange);
+        var z1 = CellOf(p.Y + NeighbourRange);
+        for (var cz = z0; cz <= z1; cz++)
+        {
+            for (var cx = x0; cx <= x1; cx++)
+            {
+                for (var j = cellHeads[CellKey(cx, cz)]; j >= 0; j = nextInCell[j])
+                {
+                    var other = active[j];
+                    if (j == self || CellOf(other.HorizontalPosition.X) != cx || CellOf(other.HorizontalPosition.Y) != cz)
+                    {
+                        continue;
+                    }
+
+                    var distance = Vector2.DistanceSquared(other.HorizontalPosition, p);
+                    var reach = NeighbourRange + agent.Radius + other.Radius;
+                    if (distance < reach * reach && MathF.Abs(other.NextPosition.Y - agent.NextPosition.Y) < 2f)
+                    {
+                        count = Insert(j, distance, count, wanted);
+                    }
+                }
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>Keeps the nearest <paramref name="wanted"/> neighbours, nearest first.</summary>
+    private int Insert(int index, float distance, int count, int wanted)
+    {
+        if (count == wanted && distance >= neighbourDistances[count - 1])
+        {
+            return count;
+        }
+
+        var at = count == wanted ? count - 1 : count;
+        while (at > 0 && neighbourDistances[at - 1] > distance)
+        {
+            neighbours[at] = neighbours[at - 1];
+            neighbourDistances[at] = neighbourDistances[at - 1];
+            at--;
+        }
+
+        neighbours[at] = index;
+        neighbourDistances[at] = distance;
+        return count == wanted ? count : count + 1;
+    }
+
+    private Vector2 Separation(Span<NavMeshAgent> active, NavMeshAgent agent, int count)
+    {
+        var push = Vector2.Zero;
+        for (var n = 0; n < count; n++)
+        {
+            var other = active[neighbours[n]];
+            var apart = agent.HorizontalPosition - other.HorizontalPosition;
+            var distance = apart.Length();
+            var overlap = agent.Radius + other.Radius - distance;
+            if (overlap > 0f)
+            {
+                // Each of the two takes half; exactly on top of each other they part along X.
+                push += (distance > 1e-5f ? apart / distance : Vector2.UnitX) * (overlap * 0.5f);
+            }
+        }
+
+        var limit = agent.Radius * 0.5f;
+        return push.LengthSquared() > limit * limit ? Vector2.Normalize(push) * limit : push;
+    }
+
+    private Vector2 BestVelocity(Span<NavMeshAgent> active, NavMeshAgent agent, int count, int rings, int directions)
+    {
+        var desired = agent.Desired;
+        var speed = desired.Length();
+        var forward = desired / speed;
+        var best = desired;
+        var bestScore = Score(active, agent, count, desired, forward, speed);
+        for (var ring = 1; ring <= rings; ring++)
+        {
+            var magnitude = speed * ring / rings;
+            for (var d = 0; d < directions; d++)
+            {
+                var (sin, cos) = MathF.SinCos(2f * MathF.PI * d / directions);
+
+                // Turning clockwise seen from above is to the right: +X when facing +Z.
+                var candidate = new Vector2((forward.X * cos) + (forward.Y * sin), (forward.Y * cos) - (forward.X * sin)) * magnitude;
+                var score = Score(active, agent, count, candidate, forward, speed);
+                if (score < bestScore)
+                {
+                    bestScore = score;
+                    best = candidate;
+                }
+            }
+        }
+
+        return best;
+    }
+
+    private float Score(Span<NavMeshAgent> active, NavMeshAgent agent, int count, Vector2 candidate, Vector2 forward, float speed)
+    {
+        var score = Vector2.Distance(candidate, agent.Desired);
+        var leftward = (forward.X * candidate.Y) - (forward.Y * candidate.X);
+        if (leftward > 0f)
+        {
+            score += LeftPenalty * leftward / speed;
+        }
+
+        var danger = 0f;
+        var own = agent.HorizontalVelocity;
+        for (var n = 0; n < count && danger < 1f; n++)
+        {
+            var other = active[neighbours[n]];
+            var relative = (2f * candidate) - own - other.HorizontalVelocity;
+            var time = TimeToCollision(other.HorizontalPosition - agent.HorizontalPosition, relative, agent.Radius + other.Radius);
+            if (time < TimeHorizon)
+            {
+                danger = MathF.Max(danger, (TimeHorizon - time) / TimeHorizon);
+            }
+        }
+
+        return score + (CollisionWeight * danger);
+    }
+
+    /// <summary>When a disc moving at <paramref name="relative"/> first touches one of <paramref name="radius"/> at <paramref name="offset"/>; infinity if never.</summary>
+    private static float TimeToCollision(Vector2 offset, Vector2 relative, float radius)
+    {
+        var closing = Vector2.Dot(offset, relative);
+        var gap = offset.LengthSquared() - (radius * radius);
+        if (gap < 0f)
+        {
+            // Already overlapping: only moving further in counts, and as if it were now.
+            return closing > 0f ? 0f : float.PositiveInfinity;
+        }
+
+        var speedSquared = relative.LengthSquared();
+        if (closing <= 0f || speedSquared < 1e-8f)
+        {
+            return float.PositiveInfinity;
+        }
+
+        var discriminant = (closing * closing) - (speedSquared * gap);
+        return discriminant < 0f ? float.PositiveInfinity : (closing - MathF.Sqrt(discriminant)) / speedSquared;
+    }
+
+    private static int CellOf(float value) => (int)MathF.Floor(value / CellSize);
+
+    private int CellKey(int x, int z) => ((x * 73856093) ^ (z * 19349663)) & (cellHeads.Length - 1);
+}
