@@ -12,7 +12,7 @@ public sealed class NavDebugView : IDebugDrawing
     private const float Lift = 0.05f;
     private const int RingSegments = 12;
 
-    private static readonly Color PolygonColor = new(0.1f, 0.75f, 0.7f);
+    private static readonly Color PolygonColor = new(0.05f, 0.35f, 0.3f);
     private static readonly Color PortalColor = new(0.2f, 0.35f, 1f);
     private static readonly Color PathColor = Color.White;
     private static readonly Color DestinationColor = new(1f, 0.2f, 0.9f);
