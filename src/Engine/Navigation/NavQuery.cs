@@ -77,7 +77,8 @@ public sealed partial class NavQuery
             length++;
         }
 
-        path.EnsureCapacity(length);
+        // Room for the longest possible corridor at once, so a path never grows again after its first request.
+        path.EnsureCapacity(Mesh.PolygonCount);
         var index = length;
         for (var p = reached; p >= 0; p = parent[p])
         {

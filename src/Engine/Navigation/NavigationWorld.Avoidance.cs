@@ -166,7 +166,7 @@ public sealed partial class NavigationWorld
         var speed = desired.Length();
         var forward = desired / speed;
         var best = desired;
-        var bestScore = Score(active, agent, count, desired, forward, speed);
+        var bestScore = Score(active, agent, count, desired, forward, speed, float.MaxValue);
         for (var ring = 1; ring <= rings; ring++)
         {
             var magnitude = speed * ring / rings;
@@ -176,7 +176,7 @@ public sealed partial class NavigationWorld
 
                 // Turning clockwise seen from above is to the right: +X when facing +Z.
                 var candidate = new Vector2((forward.X * cos) + (forward.Y * sin), (forward.Y * cos) - (forward.X * sin)) * magnitude;
-                var score = Score(active, agent, count, candidate, forward, speed);
+                var score = Score(active, agent, count, candidate, forward, speed, bestScore);
                 if (score < bestScore)
                 {
                     bestScore = score;
@@ -188,13 +188,19 @@ public sealed partial class NavigationWorld
         return best;
     }
 
-    private float Score(Span<NavMeshAgent> active, NavMeshAgent agent, int count, Vector2 candidate, Vector2 forward, float speed)
+    /// <summary>Lower is better; stops early once the score cannot beat <paramref name="toBeat"/>.</summary>
+    private float Score(Span<NavMeshAgent> active, NavMeshAgent agent, int count, Vector2 candidate, Vector2 forward, float speed, float toBeat)
     {
         var score = Vector2.Distance(candidate, agent.Desired);
         var leftward = (forward.X * candidate.Y) - (forward.Y * candidate.X);
         if (leftward > 0f)
         {
             score += LeftPenalty * leftward / speed;
+        }
+
+        if (score >= toBeat)
+        {
+            return score;
         }
 
         var danger = 0f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TetherRun.Engine.Navigation;
+using TetherRun.Engine.Rendering;
 using TetherRun.Engine.Tests.Support;
 
 namespace TetherRun.Engine.Tests.Navigation;
@@ -120,6 +121,53 @@ public sealed class NavAgentTests : IDisposable
         Assert.Equal(2f, off.Transform.Position.Z, 0.01f);
         Assert.False(off.IsOnNavMesh);
         Assert.Equal(NavPathStatus.Complete, off.PathStatus);
+
+        // Switched back on, it stands on the mesh at once and walks on from where its object is.
+        off.Transform.Position = new Vector3(2f, 0f, 5f);
+        off.IsOn = true;
+        Assert.True(off.IsOnNavMesh);
+        world.Frames(60);
+        Assert.True(off.Transform.Position.Z > 7f);
+    }
+
+    [Fact]
+    public void SteadySteps_AndRepeatedPathRequests_AllocateNothing()
+    {
+        var agents = new NavMeshAgent[6];
+        for (var i = 0; i < agents.Length; i++)
+        {
+            agents[i] = Agent($"Runner {i}", new Vector3(i - 2.5f, 0f, 1f), NavFixture.OnPlatform);
+        }
+
+        var navigation = NavigationWorld.Find(world.Runtime.Scenes.ActiveScene)!;
+        var view = NavDebugView.Of(world.Runtime);
+        var lines = new CountingLines();
+        void Frame(int frame)
+        {
+            for (var i = 0; i < agents.Length; i++)
+            {
+                // Like the runners' driver: a destination every frame, a new one now and then, the status read back.
+                agents[i].Destination = frame % 30 < 15 ? NavFixture.OnPlatform : NavFixture.BeyondGap;
+                _ = agents[i].PathStatus;
+            }
+
+            navigation.Advance((float)TestWorld.Dt);
+            view.Draw(lines);
+        }
+
+        for (var frame = 0; frame < 120; frame++)
+        {
+            Frame(frame);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 120; frame++)
+        {
+            Frame(frame);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(lines.Count > 0);
     }
 
     private NavMeshAgent Agent(string name, Vector3 start, Vector3 destination)
@@ -129,5 +177,12 @@ public sealed class NavAgentTests : IDisposable
         var agent = runner.AddComponent<NavMeshAgent>();
         agent.Destination = destination;
         return agent;
+    }
+
+    private sealed class CountingLines : IDebugLines
+    {
+        public int Count { get; private set; }
+
+        public void Line(Vector3 from, Vector3 to, Color color) => Count++;
     }
 }
