@@ -5,13 +5,15 @@ namespace TetherRun.Engine.Navigation;
 /// <summary>
 /// Local avoidance by sampled reciprocal velocity obstacles: each agent tries velocities around the one it wants,
 /// scores each by how far it strays from it and how soon it would meet a neighbour if both sides took half the
-/// evasion (the reciprocal rule), and takes the best. Passing on the right wins a tie, so two runners meeting
-/// head-on step aside to opposite sides instead of mirroring each other. Overlaps left over push apart directly.
+/// evasion (the reciprocal rule; an obstacle takes none, so the agent takes it all), and takes the best. Passing
+/// on the right wins a tie, so two runners meeting head-on step aside to opposite sides instead of mirroring each
+/// other. Overlaps left over push apart directly.
 /// </summary>
 public sealed partial class NavigationWorld
 {
     private const float CellSize = 4f;
     private const float NeighbourRange = 6f;
+    private const float NeighbourHeight = 2f;
     private const float TimeHorizon = 1.5f;
     private const float CollisionWeight = 4f;
     private const float LeftPenalty = 0.15f;
@@ -21,6 +23,10 @@ public sealed partial class NavigationWorld
     private readonly float[] neighbourDistances = new float[MaxNeighbours];
     private int[] cellHeads = new int[64];
     private int[] nextInCell = new int[16];
+    private Vector3[] positions = new Vector3[16];
+    private Vector2[] velocities = new Vector2[16];
+    private float[] radii = new float[16];
+    private int participants;
 
     private static (int Neighbours, int Rings, int Directions) Effort(AvoidanceQuality quality) => quality switch
     {
@@ -31,14 +37,16 @@ public sealed partial class NavigationWorld
         _ => (0, 0, 0),
     };
 
+    /// <summary>Participants 0 to active.Length - 1 are the agents, the rest the obstacles.</summary>
     private void Avoid(Span<NavMeshAgent> active)
     {
-        if (active.Length < 2)
+        Gather(active);
+        if (participants < 2)
         {
             return;
         }
 
-        FillCells(active);
+        FillCells();
         for (var i = 0; i < active.Length; i++)
         {
             var agent = active[i];
@@ -48,19 +56,46 @@ public sealed partial class NavigationWorld
                 continue;
             }
 
-            var count = FindNeighbours(active, i, wanted);
-            agent.Push = Separation(active, agent, count);
+            var count = FindNeighbours(i, wanted);
+            agent.Push = Separation(i, active.Length, count);
             if (agent.Desired.LengthSquared() > 1e-4f)
             {
-                agent.Chosen = BestVelocity(active, agent, count, rings, directions);
+                agent.Chosen = BestVelocity(agent, i, active.Length, count, rings, directions);
             }
         }
     }
 
-    private void FillCells(Span<NavMeshAgent> active)
+    private void Gather(Span<NavMeshAgent> active)
+    {
+        participants = active.Length + obstacles.Count;
+        if (positions.Length < participants)
+        {
+            var size = Math.Max(participants, positions.Length * 2);
+            positions = new Vector3[size];
+            velocities = new Vector2[size];
+            radii = new float[size];
+            nextInCell = new int[size];
+        }
+
+        for (var i = 0; i < active.Length; i++)
+        {
+            positions[i] = active[i].NextPosition;
+            velocities[i] = active[i].HorizontalVelocity;
+            radii[i] = active[i].Radius;
+        }
+
+        for (var k = 0; k < obstacles.Count; k++)
+        {
+            positions[active.Length + k] = obstacles[k].Position;
+            velocities[active.Length + k] = obstacles[k].Velocity;
+            radii[active.Length + k] = obstacles[k].Radius;
+        }
+    }
+
+    private void FillCells()
     {
         var size = 64;
-        while (size < active.Length * 2)
+        while (size < participants * 2)
         {
             size *= 2;
         }
@@ -70,45 +105,40 @@ public sealed partial class NavigationWorld
             cellHeads = new int[size];
         }
 
-        if (nextInCell.Length < active.Length)
-        {
-            nextInCell = new int[Math.Max(active.Length, nextInCell.Length * 2)];
-        }
-
         Array.Fill(cellHeads, -1);
-        for (var i = 0; i < active.Length; i++)
+        for (var i = 0; i < participants; i++)
         {
-            var p = active[i].HorizontalPosition;
-            var key = CellKey(CellOf(p.X), CellOf(p.Y));
+            var key = CellKey(CellOf(positions[i].X), CellOf(positions[i].Z));
             nextInCell[i] = cellHeads[key];
             cellHeads[key] = i;
         }
     }
 
-    private int FindNeighbours(Span<NavMeshAgent> active, int self, int wanted)
+    private int FindNeighbours(int self, int wanted)
     {
-        var agent = active[self];
-        var p = agent.HorizontalPosition;
+        var p = positions[self];
         var count = 0;
         var x0 = CellOf(p.X - NeighbourRange);
         var x1 = CellOf(p.X + NeighbourRange);
-        var z0 = CellOf(p.Y - NeighbourRange);
-        var z1 = CellOf(p.Y + NeighbourRange);
+        var z0 = CellOf(p.Z - NeighbourRange);
+        var z1 = CellOf(p.Z + NeighbourRange);
         for (var cz = z0; cz <= z1; cz++)
         {
             for (var cx = x0; cx <= x1; cx++)
             {
                 for (var j = cellHeads[CellKey(cx, cz)]; j >= 0; j = nextInCell[j])
                 {
-                    var other = active[j];
-                    if (j == self || CellOf(other.HorizontalPosition.X) != cx || CellOf(other.HorizontalPosition.Y) != cz)
+                    var other = positions[j];
+                    if (j == self || CellOf(other.X) != cx || CellOf(other.Z) != cz || MathF.Abs(other.Y - p.Y) >= NeighbourHeight)
                     {
                         continue;
                     }
 
-                    var distance = Vector2.DistanceSquared(other.HorizontalPosition, p);
-                    var reach = NeighbourRange + agent.Radius + other.Radius;
-                    if (distance < reach * reach && MathF.Abs(other.NextPosition.Y - agent.NextPosition.Y) < 2f)
+                    var dx = other.X - p.X;
+                    var dz = other.Z - p.Z;
+                    var distance = (dx * dx) + (dz * dz);
+                    var reach = NeighbourRange + radii[self] + radii[j];
+                    if (distance < reach * reach)
                     {
                         count = Insert(j, distance, count, wanted);
                     }
@@ -140,33 +170,35 @@ public sealed partial class NavigationWorld
         return count == wanted ? count : count + 1;
     }
 
-    private Vector2 Separation(Span<NavMeshAgent> active, NavMeshAgent agent, int count)
+    private Vector2 Separation(int self, int agentCount, int count)
     {
         var push = Vector2.Zero;
+        var here = Horizontal(positions[self]);
         for (var n = 0; n < count; n++)
         {
-            var other = active[neighbours[n]];
-            var apart = agent.HorizontalPosition - other.HorizontalPosition;
+            var other = neighbours[n];
+            var apart = here - Horizontal(positions[other]);
             var distance = apart.Length();
-            var overlap = agent.Radius + other.Radius - distance;
+            var overlap = radii[self] + radii[other] - distance;
             if (overlap > 0f)
             {
-                // Each of the two takes half; exactly on top of each other they part along X.
-                push += (distance > 1e-5f ? apart / distance : Vector2.UnitX) * (overlap * 0.5f);
+                // Two agents take half each; against an obstacle the agent takes it all. Exactly on top, part along X.
+                var share = other < agentCount ? 0.5f : 1f;
+                push += (distance > 1e-5f ? apart / distance : Vector2.UnitX) * (overlap * share);
             }
         }
 
-        var limit = agent.Radius * 0.5f;
+        var limit = radii[self] * 0.5f;
         return push.LengthSquared() > limit * limit ? Vector2.Normalize(push) * limit : push;
     }
 
-    private Vector2 BestVelocity(Span<NavMeshAgent> active, NavMeshAgent agent, int count, int rings, int directions)
+    private Vector2 BestVelocity(NavMeshAgent agent, int self, int agentCount, int count, int rings, int directions)
     {
         var desired = agent.Desired;
         var speed = desired.Length();
         var forward = desired / speed;
         var best = desired;
-        var bestScore = Score(active, agent, count, desired, forward, speed, float.MaxValue);
+        var bestScore = Score(self, agentCount, count, desired, desired, forward, speed, float.MaxValue);
         for (var ring = 1; ring <= rings; ring++)
         {
             var magnitude = speed * ring / rings;
@@ -176,7 +208,7 @@ public sealed partial class NavigationWorld
 
                 // Turning clockwise seen from above is to the right: +X when facing +Z.
                 var candidate = new Vector2((forward.X * cos) + (forward.Y * sin), (forward.Y * cos) - (forward.X * sin)) * magnitude;
-                var score = Score(active, agent, count, candidate, forward, speed, bestScore);
+                var score = Score(self, agentCount, count, candidate, desired, forward, speed, bestScore);
                 if (score < bestScore)
                 {
                     bestScore = score;
@@ -189,9 +221,9 @@ public sealed partial class NavigationWorld
     }
 
     /// <summary>Lower is better; stops early once the score cannot beat <paramref name="toBeat"/>.</summary>
-    private float Score(Span<NavMeshAgent> active, NavMeshAgent agent, int count, Vector2 candidate, Vector2 forward, float speed, float toBeat)
+    private float Score(int self, int agentCount, int count, Vector2 candidate, Vector2 desired, Vector2 forward, float speed, float toBeat)
     {
-        var score = Vector2.Distance(candidate, agent.Desired);
+        var score = Vector2.Distance(candidate, desired);
         var leftward = (forward.X * candidate.Y) - (forward.Y * candidate.X);
         if (leftward > 0f)
         {
@@ -204,12 +236,13 @@ public sealed partial class NavigationWorld
         }
 
         var danger = 0f;
-        var own = agent.HorizontalVelocity;
+        var own = velocities[self];
+        var here = Horizontal(positions[self]);
         for (var n = 0; n < count && danger < 1f; n++)
         {
-            var other = active[neighbours[n]];
-            var relative = (2f * candidate) - own - other.HorizontalVelocity;
-            var time = TimeToCollision(other.HorizontalPosition - agent.HorizontalPosition, relative, agent.Radius + other.Radius);
+            var other = neighbours[n];
+            var relative = other < agentCount ? (2f * candidate) - own - velocities[other] : candidate - velocities[other];
+            var time = TimeToCollision(Horizontal(positions[other]) - here, relative, radii[self] + radii[other]);
             if (time < TimeHorizon)
             {
                 danger = MathF.Max(danger, (TimeHorizon - time) / TimeHorizon);
@@ -239,6 +272,8 @@ public sealed partial class NavigationWorld
         var discriminant = (closing * closing) - (speedSquared * gap);
         return discriminant < 0f ? float.PositiveInfinity : (closing - MathF.Sqrt(discriminant)) / speedSquared;
     }
+
+    private static Vector2 Horizontal(Vector3 v) => new(v.X, v.Z);
 
     private static int CellOf(float value) => (int)MathF.Floor(value / CellSize);
 

@@ -3,13 +3,15 @@ namespace TetherRun.Engine.Navigation;
 /// <summary>
 /// The navigation of one scene: the mesh its enabled surfaces provide and the agents that are on. Made on first
 /// use and disposed with the scene; it advances every agent once per frame, after routines resume and before the
-/// after-update steps: plan where needed, pick velocities that keep clear of the others, then move over the surface.
+/// after-update steps: plan where needed, pick velocities that keep clear of the others and of the scene's
+/// <see cref="NavObstacle"/>s, then move over the surface.
 /// </summary>
 public sealed partial class NavigationWorld : IEngineSystem, IDisposable
 {
     private readonly Runtime runtime;
     private readonly List<NavMeshSurface> surfaces = [];
     private readonly List<NavMeshAgent> agents = [];
+    private readonly List<NavObstacle> obstacles = [];
     private NavMeshAgent[] stepping = new NavMeshAgent[16];
     private NavQuery? query;
     private bool disposed;
@@ -91,6 +93,11 @@ public sealed partial class NavigationWorld : IEngineSystem, IDisposable
             }
         }
 
+        for (var i = 0; i < obstacles.Count; i++)
+        {
+            obstacles[i].Sample(deltaTime);
+        }
+
         Avoid(stepping.AsSpan(0, count));
         for (var i = 0; i < count; i++)
         {
@@ -109,6 +116,7 @@ public sealed partial class NavigationWorld : IEngineSystem, IDisposable
         runtime.RemoveSystem(FramePhase.BeforeLateUpdate, this);
         NavDebugView.Of(runtime).Remove(this);
         agents.Clear();
+        obstacles.Clear();
         surfaces.Clear();
     }
 
@@ -153,6 +161,16 @@ public sealed partial class NavigationWorld : IEngineSystem, IDisposable
     }
 
     internal void RemoveAgent(NavMeshAgent agent) => agents.Remove(agent);
+
+    internal void AddObstacle(NavObstacle obstacle)
+    {
+        if (!obstacles.Contains(obstacle))
+        {
+            obstacles.Add(obstacle);
+        }
+    }
+
+    internal void RemoveObstacle(NavObstacle obstacle) => obstacles.Remove(obstacle);
 
     private void MeshChanged()
     {

@@ -76,6 +76,27 @@ public sealed class NavAgentTests : IDisposable
     }
 
     [Fact]
+    public void AgentMeetingAnObstacle_WalksRoundIt()
+    {
+        var agent = Agent("Runner", new Vector3(0f, 0f, 1f), new Vector3(0f, 0f, 9f));
+        var player = new SceneObject(world.Runtime, "Player");
+        player.Transform.Position = new Vector3(0f, 0f, 6f);
+        var obstacle = player.AddComponent<NavObstacle>();
+
+        var closest = float.MaxValue;
+        for (var frame = 0; frame < 300; frame++)
+        {
+            // The obstacle walks slowly towards the agent, as a player might.
+            player.Transform.Position -= new Vector3(0f, 0f, 0.5f * (float)TestWorld.Dt);
+            world.Frames(1);
+            closest = MathF.Min(closest, Vector3.Distance(agent.Transform.Position, player.Transform.Position));
+        }
+
+        Assert.True(closest >= agent.Radius + obstacle.Radius - 0.1f, $"it came within {closest}");
+        Assert.True(Vector3.Distance(agent.Transform.Position, agent.Destination) < 0.1f, $"it ended at {agent.Transform.Position}");
+    }
+
+    [Fact]
     public void AgentSentOverTheGap_StopsAtTheEdgeWithAPartialPath()
     {
         var agent = Agent("Runner", new Vector3(0f, 0f, 2f), NavFixture.BeyondGap);
