@@ -14,7 +14,7 @@ public sealed class NavDebugView : IDebugDrawing
 
     private static readonly Color PolygonColor = new(0.05f, 0.35f, 0.3f);
     private static readonly Color PortalColor = new(0.2f, 0.35f, 1f);
-    private static readonly Color PathColor = Color.White;
+    private static readonly Color PathColor = new(0.85f, 0.1f, 0.1f);
     private static readonly Color DestinationColor = new(1f, 0.2f, 0.9f);
 
     private readonly Runtime runtime;
