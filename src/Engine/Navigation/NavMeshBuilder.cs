@@ -73,8 +73,8 @@ public static partial class NavMeshBuilder
         }
 
         // Side 0 runs along +U at -V, side 1 along +V at +U, side 2 along -U at +V, side 3 along -V at -U.
-        var breaksU = Breaks(face.HalfU, cover[0], cover[2], mirrorSecond: true);
-        var breaksV = Breaks(face.HalfV, cover[1], cover[3], mirrorSecond: true);
+        var breaksU = Breaks(face.HalfU, cover[0], cover[2]);
+        var breaksV = Breaks(face.HalfV, cover[1], cover[3]);
         var shrinkU = settings.AgentRadius / face.HorizontalScaleU;
         var shrinkV = settings.AgentRadius / face.HorizontalScaleV;
         for (var j = 0; j + 1 < breaksV.Count; j++)
@@ -224,8 +224,11 @@ public static partial class NavMeshBuilder
         return true;
     }
 
-    /// <summary>Sorted positions along one face axis where the rim changes between joined and open, ends included.</summary>
-    private static List<float> Breaks(float half, List<(float Start, float End)> first, List<(float Start, float End)> second, bool mirrorSecond)
+    /// <summary>
+    /// Sorted positions along one face axis where the rim changes between joined and open, ends included;
+    /// <paramref name="first"/> runs along the axis, <paramref name="second"/> (the opposite side) against it.
+    /// </summary>
+    private static List<float> Breaks(float half, List<(float Start, float End)> first, List<(float Start, float End)> second)
     {
         var values = new List<float> { -half, half };
         foreach (var (start, end) in first)
@@ -236,9 +239,8 @@ public static partial class NavMeshBuilder
 
         foreach (var (start, end) in second)
         {
-            var sign = mirrorSecond ? -1f : 1f;
-            values.Add(sign * (-half + (start * 2f * half)));
-            values.Add(sign * (-half + (end * 2f * half)));
+            values.Add(half - (start * 2f * half));
+            values.Add(half - (end * 2f * half));
         }
 
         values.Sort();
