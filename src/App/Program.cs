@@ -71,12 +71,8 @@ internal static class Program
         var seed = options.Seed ?? 0;
         if (options.Headless)
         {
-            if (bot is { } headlessMode)
-            {
-                runtime.InputSource = new AutoplayBot(runtime, headlessMode, seed);
-            }
-
-            return HeadlessHost.Run(runtime, options.FixedDelta, options.Frames, options.Seconds, () => stop);
+            var input = bot is { } headlessMode ? new AutoplayBot(runtime, headlessMode, seed) : null;
+            return HeadlessHost.Run(runtime, input, options.FixedDelta, options.Frames, options.Seconds, () => stop);
         }
 
         return WindowHost.Run(runtime, new WindowOptions

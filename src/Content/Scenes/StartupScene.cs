@@ -8,7 +8,8 @@ public static class StartupScene
 
     public static void Build(Scene scene)
     {
-        var boot = new SceneObject("Boot");
+        ArgumentNullException.ThrowIfNull(scene);
+        var boot = new SceneObject(scene.Runtime, "Boot");
         boot.AddComponent<StartupLoader>();
     }
 }
