@@ -18,6 +18,9 @@ public sealed partial class NavMeshAgent
     /// <summary>How far overlaps with other agents push the agent this step.</summary>
     internal Vector2 Push { get; set; }
 
+    /// <summary>Distance left along the corners to the path's end, or infinity when the end lies beyond them.</summary>
+    internal float RemainingDistance { get; private set; } = float.PositiveInfinity;
+
     internal Vector2 HorizontalPosition => new(NextPosition.X, NextPosition.Z);
 
     internal Vector2 HorizontalVelocity => new(velocity.X, velocity.Z);
@@ -52,6 +55,7 @@ public sealed partial class NavMeshAgent
         }
 
         cornerCount = status == NavPathStatus.Invalid ? 0 : query.FindCorners(path, NextPosition, corners, out reachesEnd);
+        RemainingDistance = reachesEnd ? RemainingAlongCorners() : float.PositiveInfinity;
         Desired = DesiredVelocity(deltaTime);
         Chosen = Desired;
         Push = Vector2.Zero;

@@ -58,11 +58,40 @@ public sealed partial class NavigationWorld
 
             var count = FindNeighbours(i, wanted);
             agent.Push = Separation(i, active.Length, count);
-            if (agent.Desired.LengthSquared() > 1e-4f)
+            if (agent.Desired.LengthSquared() <= 1e-4f)
             {
-                agent.Chosen = BestVelocity(agent, i, active.Length, count, rings, directions);
+                continue;
+            }
+
+            agent.Chosen = EndTaken(agent, i, count) ? Vector2.Zero : BestVelocity(agent, i, active.Length, count, rings, directions);
+        }
+    }
+
+    /// <summary>
+    /// Close to its end with someone standing on it, an agent waits instead of shoving: runners sent to one spot
+    /// at a gap's edge then settle side by side rather than jostle for good.
+    /// </summary>
+    private bool EndTaken(NavMeshAgent agent, int self, int count)
+    {
+        if (agent.RemainingDistance > (4f * radii[self]) + agent.StoppingDistance)
+        {
+            return false;
+        }
+
+        var end = agent.Path.End;
+        for (var n = 0; n < count; n++)
+        {
+            var other = neighbours[n];
+            var dx = positions[other].X - end.X;
+            var dz = positions[other].Z - end.Z;
+            var reach = radii[self] + radii[other];
+            if (velocities[other].LengthSquared() < 0.25f && (dx * dx) + (dz * dz) < reach * reach)
+            {
+                return true;
             }
         }
+
+        return false;
     }
 
     private void Gather(Span<NavMeshAgent> active)

@@ -97,6 +97,30 @@ public sealed class NavAgentTests : IDisposable
     }
 
     [Fact]
+    public void AgentsSentToOneSpot_SettleSideBySideInsteadOfJostling()
+    {
+        var spot = new Vector3(0f, 0f, 8f);
+        var agents = new[]
+        {
+            Agent("A", new Vector3(-2f, 0f, 1f), spot),
+            Agent("B", new Vector3(0f, 0f, 1f), spot),
+            Agent("C", new Vector3(2f, 0f, 1f), spot),
+        };
+
+        world.Frames(600);
+
+        foreach (var agent in agents)
+        {
+            Assert.True(agent.Velocity.Length() < 0.01f, $"{agent.Name} still moves at {agent.Velocity}");
+            Assert.True(Vector3.Distance(agent.Transform.Position, spot) < 2f, $"{agent.Name} waits at {agent.Transform.Position}");
+        }
+
+        Assert.True(Vector3.Distance(agents[0].Transform.Position, agents[1].Transform.Position) > 0.7f);
+        Assert.True(Vector3.Distance(agents[1].Transform.Position, agents[2].Transform.Position) > 0.7f);
+        Assert.True(Vector3.Distance(agents[0].Transform.Position, agents[2].Transform.Position) > 0.7f);
+    }
+
+    [Fact]
     public void AgentSentOverTheGap_StopsAtTheEdgeWithAPartialPath()
     {
         var agent = Agent("Runner", new Vector3(0f, 0f, 2f), NavFixture.BeyondGap);
