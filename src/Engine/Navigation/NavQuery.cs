@@ -61,6 +61,8 @@ public sealed partial class NavQuery
     public NavPathStatus FindPath(int startPolygon, Vector3 startPoint, Vector3 destination, Vector3 extents, NavPath path)
     {
         ArgumentNullException.ThrowIfNull(path);
+        ArgumentOutOfRangeException.ThrowIfNegative(startPolygon);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(startPolygon, Mesh.PolygonCount);
         if (!Mesh.FindNearest(destination, extents, out var endPolygon, out var endPoint))
         {
             path.Reset(NavPathStatus.Invalid, startPoint, startPoint);
