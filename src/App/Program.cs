@@ -69,21 +69,44 @@ internal static class Program
             _ => AutoplayMode.Win,
         };
         var seed = options.Seed ?? 0;
+        runtime.Profiler.Enabled = options.Profile;
+        int code;
         if (options.Headless)
         {
             var input = bot is { } headlessMode ? new AutoplayBot(runtime, headlessMode, seed) : null;
-            return HeadlessHost.Run(runtime, input, options.FixedDelta, options.Frames, options.Seconds, () => stop);
+            code = HeadlessHost.Run(runtime, input, options.FixedDelta, options.Frames, options.Seconds, () => stop);
+        }
+        else
+        {
+            code = RunWindow(options, runtime, bot, seed, () => stop);
         }
 
-        return WindowHost.Run(runtime, new WindowOptions
+        if (options.Profile)
+        {
+            ReportProfile(runtime);
+        }
+
+        return code;
+    }
+
+    /// <summary>The profile table on stdout and, when tracing, the same figures as one <c>profile</c> line.</summary>
+    private static void ReportProfile(Runtime runtime)
+    {
+        var profiler = runtime.Profiler;
+        var summary = profiler.Summarize();
+        Console.Out.Write(summary.ToTable(profiler.WarmUpFrames));
+        runtime.Trace.Write("profile", summary.ToTraceFields(profiler.WarmUpFrames));
+    }
+
+    private static int RunWindow(LaunchOptions options, Runtime runtime, AutoplayMode? bot, int seed, Func<bool> stop) =>
+        WindowHost.Run(runtime, new WindowOptions
         {
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             ScreenshotPath = options.ScreenshotPath,
             MaxFrames = options.Frames,
             MaxSeconds = options.Seconds,
-            StopRequested = () => stop,
+            StopRequested = stop,
             WrapInput = bot is { } windowMode ? inner => new AutoplayBot(runtime, windowMode, seed, inner) : null,
         });
-    }
 }

@@ -25,6 +25,9 @@ internal sealed record LaunchOptions
 
     public string? Autoplay { get; init; }
 
+    /// <summary>Per-phase frame timings printed at exit (and traced as <c>profile</c>).</summary>
+    public bool Profile { get; init; }
+
     /// <summary>A tool command such as <c>prefs</c> with its arguments; empty to play.</summary>
     public IReadOnlyList<string> Command { get; init; } = [];
 

@@ -6,7 +6,7 @@ namespace TetherRun.App.Window;
 
 /// <summary>
 /// Keeps the runtime in step with the open window once per frame: its size, full screen on F11, the navigation
-/// debug view on F3, pause and resume when the window loses or regains the foreground, and the frame-rate cap
+/// debug view on F4, pause and resume when the window loses or regains the foreground, and the frame-rate cap
 /// the game asks for.
 /// </summary>
 internal sealed class WindowSync(Runtime runtime)
@@ -28,7 +28,7 @@ internal sealed class WindowSync(Runtime runtime)
             ReadRefreshRate();
         }
 
-        if (IsKeyPressed(KeyboardKey.F3))
+        if (IsKeyPressed(KeyboardKey.F4))
         {
             var view = NavDebugView.Of(runtime);
             view.Visible = !view.Visible;

@@ -11,5 +11,8 @@ public static class StartupScene
         ArgumentNullException.ThrowIfNull(scene);
         var boot = new SceneObject(scene.Runtime, "Boot");
         boot.AddComponent<StartupLoader>();
+        var overlay = new SceneObject(scene.Runtime, "ProfilerOverlay");
+        overlay.AddComponent<ProfilerOverlay>();
+        overlay.KeepAcrossLoads();
     }
 }
