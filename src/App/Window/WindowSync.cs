@@ -1,11 +1,13 @@
 using Raylib_cs;
+using TetherRun.Engine.Navigation;
 using static Raylib_cs.Raylib;
 
 namespace TetherRun.App.Window;
 
 /// <summary>
-/// Keeps the runtime in step with the open window once per frame: its size, full screen on F11, pause and
-/// resume when the window loses or regains the foreground, and the frame-rate cap the game asks for.
+/// Keeps the runtime in step with the open window once per frame: its size, full screen on F11, the navigation
+/// debug view on F4, pause and resume when the window loses or regains the foreground, and the frame-rate cap
+/// the game asks for.
 /// </summary>
 internal sealed class WindowSync(Runtime runtime)
 {
@@ -24,6 +26,12 @@ internal sealed class WindowSync(Runtime runtime)
             ToggleBorderlessWindowed();
             runtime.Screen.IsFullscreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
             ReadRefreshRate();
+        }
+
+        if (IsKeyPressed(KeyboardKey.F4))
+        {
+            var view = NavDebugView.Of(runtime);
+            view.Visible = !view.Visible;
         }
 
         var width = GetScreenWidth();

@@ -5,7 +5,7 @@ using TetherRun.Engine.Rendering;
 namespace TetherRun.Content.Characters;
 
 /// <summary>
-/// The puppet debug view: F4 shows or hides the name of each body of the runner's rig, floating on the body and
+/// The puppet debug view: F5 shows or hides the name of each body of the runner's rig, floating on the body and
 /// turned to the camera, to see which body is which while the rig tumbles.
 /// </summary>
 [StepOrder(50)]
@@ -23,7 +23,7 @@ public sealed class PuppetLabels : Component
 
     protected override void OnUpdate()
     {
-        if (Controls.WentDown(Key.F4))
+        if (Controls.WentDown(Key.F5))
         {
             Shown = !Shown;
         }

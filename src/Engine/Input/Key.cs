@@ -23,6 +23,6 @@ public enum Key
     F11,
     F12,
     LeftShift,
-    F4,
+    F5,
     Count,
 }

@@ -6,7 +6,7 @@ namespace TetherRun.Content.Levels;
 /// <summary>
 /// Turns a validated level into a template. Every copy builds this tree afresh:
 /// <code>
-/// [level name]  Level_Info or Tutorial_Level_Info, LevelCourse, LevelSky
+/// [level name]  Level_Info or Tutorial_Level_Info, LevelCourse, LevelSky, NavMeshSurface (the mesh from LevelNavMesh)
 ///   Track       one box per piece (walkable ones on Layers.Ground) with its edge strips
 ///   Start       Level_Start_CheckPoint; start line, Barrier (solid), the start effects
 ///   Finish      gate posts, banner, chequered strip; Win Area (trigger, relay, Win_Area_Detector)
@@ -33,6 +33,7 @@ public static class LevelBuilder
         info.GameSetting = settings;
 
         TrackBuilder.Build(runtime, root, level.Pieces);
+        LevelNavMesh.Attach(root, level);
         StartBuilder.Build(runtime, root, level.Start);
         FinishBuilder.Build(runtime, root, level.Finish);
         AreaBuilder.Trigger<GameOver_Area_Detector>(runtime, "Fail", root, level.Fail.Position, Quaternion.Identity, level.Fail.Size);
