@@ -158,6 +158,13 @@ internal sealed class AutoplayBot : IInputSource
             state.SetKey(JumpKey(state), true);
         }
 
+        // Trying to win, it waits for a knocker to pass or a fire to go out; chaos runs straight into them.
+        if (mode == AutoplayMode.Win && view.Knockers.Blocks(player.Position, direction))
+        {
+            Deflect(state, Vector2.Zero);
+            return;
+        }
+
         Deflect(state, StickFor(direction, camera.Transform.Forward));
     }
 

@@ -12,6 +12,7 @@ internal sealed class GameView
     private readonly Runtime runtime;
     private readonly List<UiButton> buttons = [];
     private LevelCourse? course;
+    private KnockerWatch? knockers;
 
     public GameView(Runtime runtime)
     {
@@ -39,6 +40,9 @@ internal sealed class GameView
 
     /// <summary>The level is created in the scene's first frame, so it is looked up late.</summary>
     public LevelCourse? Course => course ??= runtime.Scenes.FindComponent<LevelCourse>();
+
+    /// <summary>The level's knockers, looked up once the level is there.</summary>
+    public KnockerWatch Knockers => knockers ??= new KnockerWatch(Scene);
 
     public bool IsGameplay => Hud is not null && Player is not null;
 
