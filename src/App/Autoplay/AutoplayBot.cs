@@ -158,11 +158,10 @@ internal sealed class AutoplayBot : IInputSource
             state.SetKey(JumpKey(state), true);
         }
 
-        // Trying to win, it waits for a knocker to pass or a fire to go out; chaos runs straight into them.
-        if (mode == AutoplayMode.Win && view.Knockers.Blocks(player.Position, direction))
+        // Trying to win, it steps round a knocker or a fire, or backs off until it has passed; chaos runs straight into them.
+        if (mode == AutoplayMode.Win)
         {
-            Deflect(state, Vector2.Zero);
-            return;
+            direction = view.Knockers.Dodge(player.Position, direction);
         }
 
         Deflect(state, StickFor(direction, camera.Transform.Forward));

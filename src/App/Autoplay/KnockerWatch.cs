@@ -1,5 +1,6 @@
 using System.Numerics;
 using GamePlay;
+using TetherRun.Content;
 using TetherRun.Engine.Physics;
 
 namespace TetherRun.App.Autoplay;
@@ -22,6 +23,37 @@ internal sealed class KnockerWatch
             }
         }
     }
+
+    private static readonly Quaternion[] Sidesteps =
+    [
+        Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.8f),
+        Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.8f),
+        Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.4f),
+        Quaternion.CreateFromAxisAngle(Vector3.UnitY, -1.4f),
+    ];
+
+    /// <summary>The way to go: straight on when clear, else the first clear sidestep, else back.</summary>
+    public Vector3 Dodge(Vector3 position, Vector3 direction)
+    {
+        if (!Blocks(position, direction))
+        {
+            return direction;
+        }
+
+        foreach (var turn in Sidesteps)
+        {
+            var side = Vector3.Transform(direction, turn);
+            if (!Blocks(position, side) && OnTrack(position + (side * 0.7f)) && OnTrack(position + (side * 1.5f)))
+            {
+                return side;
+            }
+        }
+
+        return -direction;
+    }
+
+    private static bool OnTrack(Vector3 point) =>
+        Physics.Raycast(point + Vector3.UnitY, -Vector3.UnitY, 2.5f, 1 << Layers.Ground);
 
     /// <summary>True when a burning or moving knocker is within reach of the path a little ahead.</summary>
     public bool Blocks(Vector3 position, Vector3 direction)
