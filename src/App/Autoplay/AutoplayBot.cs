@@ -161,7 +161,7 @@ internal sealed class AutoplayBot : IInputSource
         // Trying to win, it steps round a knocker or a fire, or backs off until it has passed; chaos runs straight into them.
         if (mode == AutoplayMode.Win)
         {
-            direction = view.Knockers.Dodge(player.Position, direction);
+            direction = view.Knockers.Dodge(player.Position, direction, Clock.UnscaledDeltaTime, view.Motor is not { IsGrounded: false });
         }
 
         Deflect(state, StickFor(direction, camera.Transform.Forward));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using GamePlay;
 using TetherRun.Content.Levels;
+using TetherRun.Engine.Puppets;
 using TetherRun.Engine.Rendering;
 using TetherRun.Engine.UI;
 
@@ -13,6 +14,7 @@ internal sealed class GameView
     private readonly List<UiButton> buttons = [];
     private LevelCourse? course;
     private KnockerWatch? knockers;
+    private CharacterMotor? motor;
 
     public GameView(Runtime runtime)
     {
@@ -40,6 +42,8 @@ internal sealed class GameView
 
     /// <summary>The level is created in the scene's first frame, so it is looked up late.</summary>
     public LevelCourse? Course => course ??= runtime.Scenes.FindComponent<LevelCourse>();
+
+    public CharacterMotor? Motor => motor ??= Player?.GetComponent<CharacterMotor>();
 
     /// <summary>The level's knockers, looked up once the level is there.</summary>
     public KnockerWatch Knockers => knockers ??= new KnockerWatch(Scene);

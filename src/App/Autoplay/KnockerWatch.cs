@@ -5,15 +5,32 @@ using TetherRun.Engine.Physics;
 
 namespace TetherRun.App.Autoplay;
 
-/// <summary>Where the level's knockers are now, as the bot sees them: their live trigger boxes, looked up once per scene.</summary>
+/// <summary>
+/// The level's knockers as the bot sees them: their live trigger boxes, looked up once per scene, with how each
+/// moved since the last frame, so it can guess where they will be in the next second and keep out of their way.
+/// </summary>
 internal sealed class KnockerWatch
 {
-    private const float Margin = 0.9f;
-    private readonly List<TemporaryDeath_Obstacle> found = [];
+    private const float Margin = 0.75f;
+    private const float RunSpeed = 3.5f;
+    private static readonly float[] Horizons = [0f, 0.15f, 0.3f, 0.5f, 0.75f, 1f];
+    private static readonly Quaternion[] Sidesteps =
+    [
+        Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f),
+        Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.7f),
+    ];
+
     private readonly List<BoxCollider> boxes = [];
+    private readonly Vector3[] lastPosition;
+    private readonly Quaternion[] lastRotation;
+    private readonly Vector3[] velocity;
+    private readonly Vector3[] spinAxis;
+    private readonly float[] spinRate;
+    private bool seen;
 
     public KnockerWatch(Scene scene)
     {
+        var found = new List<TemporaryDeath_Obstacle>();
         scene.FindComponents(found, includeInactive: true);
         foreach (var knocker in found)
         {
@@ -22,20 +39,22 @@ internal sealed class KnockerWatch
                 boxes.Add(box);
             }
         }
+
+        lastPosition = new Vector3[boxes.Count];
+        lastRotation = new Quaternion[boxes.Count];
+        velocity = new Vector3[boxes.Count];
+        spinAxis = new Vector3[boxes.Count];
+        spinRate = new float[boxes.Count];
     }
 
-    private static readonly Quaternion[] Sidesteps =
-    [
-        Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.8f),
-        Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.8f),
-        Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.4f),
-        Quaternion.CreateFromAxisAngle(Vector3.UnitY, -1.4f),
-    ];
-
-    /// <summary>The way to go: straight on when clear, else the first clear sidestep, else back.</summary>
-    public Vector3 Dodge(Vector3 position, Vector3 direction)
+    /// <summary>
+    /// Straight on when that stays clear for the next second, else a clear sidestep, else waiting, else back where
+    /// there is track behind. In the air it keeps its line: turning back mid-jump drops it into the gap.
+    /// </summary>
+    public Vector3 Dodge(Vector3 position, Vector3 direction, float dt, bool grounded)
     {
-        if (!Blocks(position, direction))
+        Observe(dt);
+        if (!grounded || Clear(position, direction, RunSpeed))
         {
             return direction;
         }
@@ -43,20 +62,44 @@ internal sealed class KnockerWatch
         foreach (var turn in Sidesteps)
         {
             var side = Vector3.Transform(direction, turn);
-            if (!Blocks(position, side) && OnTrack(position + (side * 0.7f)) && OnTrack(position + (side * 1.5f)))
+            if (OnTrack(position + (side * 0.7f)) && OnTrack(position + (side * 1.5f)) && Clear(position, side, RunSpeed))
             {
                 return side;
             }
         }
 
-        return -direction;
+        return Clear(position, direction, 0f) || !OnTrack(position - (direction * 1.2f)) ? Vector3.Zero : -direction;
     }
 
-    private static bool OnTrack(Vector3 point) =>
-        Physics.Raycast(point + Vector3.UnitY, -Vector3.UnitY, 2.5f, 1 << Layers.Ground);
+    private void Observe(float dt)
+    {
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            var transform = boxes[i].Transform;
+            var position = transform.Position;
+            var rotation = transform.Rotation;
+            if (seen && dt > 0f)
+            {
+                velocity[i] = (position - lastPosition[i]) / dt;
+                var turn = Quaternion.Normalize(rotation * Quaternion.Conjugate(lastRotation[i]));
+                if (turn.W < 0f)
+                {
+                    turn = -turn;
+                }
 
-    /// <summary>True when a burning or moving knocker is within reach of the path a little ahead.</summary>
-    public bool Blocks(Vector3 position, Vector3 direction)
+                var sin = new Vector3(turn.X, turn.Y, turn.Z).Length();
+                spinRate[i] = sin > 1e-5f ? 2f * MathF.Atan2(sin, turn.W) / dt : 0f;
+                spinAxis[i] = sin > 1e-5f ? new Vector3(turn.X, turn.Y, turn.Z) / sin : Vector3.UnitY;
+            }
+
+            lastPosition[i] = position;
+            lastRotation[i] = rotation;
+        }
+
+        seen = true;
+    }
+
+    private bool Clear(Vector3 position, Vector3 direction, float speed)
     {
         for (var i = 0; i < boxes.Count; i++)
         {
@@ -66,22 +109,30 @@ internal sealed class KnockerWatch
                 continue;
             }
 
-            if (Near(box, position + (direction * 0.8f)) || Near(box, position + (direction * 1.8f)))
+            foreach (var t in Horizons)
             {
-                return true;
+                var at = position + (direction * (speed * t));
+                var centre = lastPosition[i] + (velocity[i] * t);
+                var rotation = Quaternion.CreateFromAxisAngle(spinAxis[i], spinRate[i] * t) * lastRotation[i];
+                if (Near(box, centre, rotation, at) || (speed > 0f && Near(box, centre, rotation, at + (direction * 0.6f))))
+                {
+                    return false;
+                }
             }
         }
 
-        return false;
+        return true;
     }
 
-    private static bool Near(BoxCollider box, Vector3 point)
+    private static bool Near(BoxCollider box, Vector3 position, Quaternion rotation, Vector3 point)
     {
-        var transform = box.Transform;
-        var local = Vector3.Transform(point - transform.Position, Quaternion.Inverse(transform.Rotation)) - box.Center;
+        var local = Vector3.Transform(point - position, Quaternion.Conjugate(rotation)) - box.Center;
         var half = box.Size / 2f;
         var outside = Vector3.Max(Vector3.Abs(local) - half, Vector3.Zero);
         outside.Y = 0f;
         return outside.Length() < Margin && MathF.Abs(local.Y) < half.Y + 1.5f;
     }
+
+    private static bool OnTrack(Vector3 point) =>
+        Physics.Raycast(point + Vector3.UnitY, -Vector3.UnitY, 2.5f, 1 << Layers.Ground);
 }
