@@ -193,10 +193,11 @@ internal static class ObstacleBuilder
         p.Drag = 0.5f;
         p.StartSize = new FloatRange(0.5f, 0.75f);
         p.EndSize = new FloatRange(0.1f, 0.2f);
-        p.StartColor = Color.FromBytes(0xFF, 0xD7, 0x6A);
-        p.EndColor = Color.FromBytes(0xFF, 0x4E, 0x2E, 0x00);
+        // Alpha blending keeps the flames orange against the pale tracks; additive ones wash out to white there.
+        p.StartColor = Color.FromBytes(0xFF, 0xC2, 0x3A, 0xF0);
+        p.EndColor = Color.FromBytes(0xE8, 0x3A, 0x1E, 0x00);
         p.Mesh = ParticleMesh.Billboard;
-        p.Blend = ParticleBlend.Additive;
+        p.Blend = ParticleBlend.Alpha;
     }
 
     private static void Grass(SceneObject holder, LevelObstacle o)
