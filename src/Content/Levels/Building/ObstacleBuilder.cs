@@ -180,10 +180,10 @@ internal static class ObstacleBuilder
 
     private static void Flames(ParticleSystem p, Vector3 size)
     {
-        p.MaxParticles = 140;
+        p.MaxParticles = 220;
         p.Looping = true;
         p.Duration = 1f;
-        p.RatePerSecond = 80f;
+        p.RatePerSecond = 150f;
         p.Shape = ParticleShape.Cone;
         p.ShapeRadius = MathF.Min(size.X, size.Z) * 0.35f;
         p.SpreadAngle = 10f;
@@ -191,7 +191,7 @@ internal static class ObstacleBuilder
         p.Lifetime = new FloatRange(0.35f, 0.55f);
         p.GravityMultiplier = -0.1f;
         p.Drag = 0.5f;
-        p.StartSize = new FloatRange(0.5f, 0.75f);
+        p.StartSize = new FloatRange(0.7f, 1f);
         p.EndSize = new FloatRange(0.1f, 0.2f);
         // Alpha blending keeps the flames orange against the pale tracks; additive ones wash out to white there.
         p.StartColor = Color.FromBytes(0xFF, 0xC2, 0x3A, 0xF0);
