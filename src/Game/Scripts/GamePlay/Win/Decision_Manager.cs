@@ -83,14 +83,11 @@ namespace GamePlay
 
         protected void Pay(int payment)
         {
-            var data = _GameSetting!.GameData!;
-            var c = data.GetCurrency() + payment;
+            var c = _GameSetting!.GameData!.AddCurrency(payment);
             if (_CurrencyText is not null)
             {
                 _CurrencyText.Text = NumberText.Of(c);
             }
-
-            data.SetCurrency(c);
         }
     }
 }
