@@ -53,6 +53,10 @@ public static class PlayerBuilder
         sphere.Center = new Vector3(0f, 0.5f, 0f);
         sphere.IsTrigger = true;
 
+        var fallStop = root.AddComponent<FallStop>();
+        fallStop.Settings = settings;
+        fallStop.Body = body;
+
         RunnerBody.Build(runtime, root, RunnerLook.Player).Motor = motor;
         return control;
     }

@@ -85,7 +85,10 @@ public sealed class UiSystem : IEngineSystem
 
         for (var i = 0; i < joysticks.Count; i++)
         {
-            joysticks[i].Step(input, PressLandedOnInterface, ScaleOf(joysticks[i]));
+            // A dialog or panel shown over a running drag takes the stick away: it stays beneath the interface.
+            var stick = joysticks[i];
+            var covered = stick.IsActive && HitTest(stick.Origin) is not null;
+            stick.Step(input, PressLandedOnInterface, covered, ScaleOf(stick));
         }
     }
 

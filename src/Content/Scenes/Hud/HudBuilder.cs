@@ -15,6 +15,8 @@ internal static class HudBuilder
 
         var levelBadge = UiFactory.Panel(runtime, "LevelBadge", root, UiFactory.Top, new Vector2(0, -70), new Vector2(420, 130), Palette.PanelShade, 65);
         var levelText = UiFactory.Text(runtime, "LevelNumberText", levelBadge.SceneObject, string.Empty, 78, UiFactory.Centre, Vector2.Zero, new Vector2(420, 130), Palette.TextLight);
+        levelText.Wrap = false;
+        levelText.ShrinkToFit = true;
 
         var counter = UiFactory.Text(runtime, "CounterText", root, string.Empty, 340, UiFactory.Centre, new Vector2(0, 260), new Vector2(600, 420), Palette.Accent);
 
