@@ -50,6 +50,7 @@ public static class GameplayScene
         var jumps = managers.AddComponent<JumpManager>();
         var hud = HudBuilder.Build(runtime, assets, jumps);
         DialogBuilder.Build(runtime, assets);
+        SaveNoticeBuilder.Build(runtime);
 
         var input = managers.AddComponent<Input_Manager>();
         input._DynamicJoyStick = hud.Joystick;
