@@ -63,7 +63,18 @@ internal sealed class RaylibFrameRenderer : IRenderer
             CaptureWritten = Capture(path);
         }
 
-        EndDrawing();
+        EndFrame();
+    }
+
+    /// <summary>
+    /// The library's end of drawing without its built-in screenshot key, which would write files into the
+    /// working folder whenever F12 (the frame-rate read-out's key) is pressed.
+    /// </summary>
+    private static void EndFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        SwapScreenBuffer();
+        PollInputEvents();
     }
 
     private static bool Capture(string path)

@@ -46,6 +46,7 @@ internal static class WindowHost
         try
         {
             SetExitKey(KeyboardKey.Null);
+            ClickLatch.Install();
             SetWindowMinSize(MinWidth, MinHeight);
             renderer.Load();
 

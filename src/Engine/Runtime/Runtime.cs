@@ -118,6 +118,7 @@ public sealed partial class Runtime : IDisposable
         MakeCurrent();
         Input.BeginFrame();
         Backends.Input?.Poll(Input);
+        Input.SettleIfLoaded();
         Time.BeginFrame(realDelta);
         AdvanceSystems(inputSystems, Time.FrameDeltaTime);
         RunFixedSteps();
@@ -138,7 +139,10 @@ public sealed partial class Runtime : IDisposable
         }
 
         Lifecycle.FlushDestroyed();
-        Scenes.ApplyPendingLoad();
+        if (Scenes.ApplyPendingLoad())
+        {
+            Input.SettleAfterLoad();
+        }
     }
 
     /// <summary>Calls every enabled component's immediate-mode step; the renderer calls this in its 2D pass.</summary>
