@@ -75,11 +75,29 @@ public sealed class QuickInputWindowTests : IDisposable
         Assert.Equal("1", index.Output.Trim());
     }
 
-    private Process Start(string name, out string trace, out string window)
+    [SkippableFact]
+    public void PressingF12_WritesNothingIntoTheWorkingFolder()
+    {
+        var workingFolder = Path.Combine(dataDirectory, "cwd");
+        Directory.CreateDirectory(workingFolder);
+        using var game = Start("f12", out _, out var window, workingFolder);
+        display!.XDoTool("windowactivate", "--sync", window);
+        for (var i = 0; i < 3; i++)
+        {
+            display.XDoTool("key", "F12");
+            Thread.Sleep(400);
+        }
+
+        game.Kill();
+        game.WaitForExit();
+        Assert.Empty(Directory.GetFileSystemEntries(workingFolder));
+    }
+
+    private Process Start(string name, out string trace, out string window, string? workingFolder = null)
     {
         display ??= new VirtualDisplay();
         trace = Path.Combine(dataDirectory, name + ".jsonl");
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = workingFolder ?? string.Empty };
         foreach (var arg in new[] { AppProcess.AppPath, "--seconds", "120", "--seed", "1", "--data-dir", Path.Combine(dataDirectory, name), "--trace", trace })
         {
             start.ArgumentList.Add(arg);
