@@ -2,6 +2,7 @@ using System.Numerics;
 using GamePlay;
 using TetherRun.Content.Characters;
 using TetherRun.Content.Scenes.Hud;
+using TetherRun.Content.Settings;
 using TetherRun.Engine.Rendering;
 
 namespace TetherRun.Content.Scenes;
@@ -50,7 +51,9 @@ public static class GameplayScene
         var jumps = managers.AddComponent<JumpManager>();
         var hud = HudBuilder.Build(runtime, assets, jumps);
         DialogBuilder.Build(runtime, assets);
+        PauseMenuBuilder.Build(runtime, assets, fps);
         SaveNoticeBuilder.Build(runtime);
+        PlayerSettings.Apply(runtime);
 
         var input = managers.AddComponent<Input_Manager>();
         input._DynamicJoyStick = hud.Joystick;

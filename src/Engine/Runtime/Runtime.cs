@@ -74,6 +74,11 @@ public sealed partial class Runtime : IDisposable
 
     public bool IsPaused { get; private set; }
 
+    /// <summary>The game asked to close (its quit button); the host stops after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
     public ScreenInfo Screen { get; } = new();
 
     /// <summary>The preference store in the data folder, opened on first use.</summary>

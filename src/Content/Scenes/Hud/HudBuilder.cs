@@ -21,13 +21,13 @@ internal static class HudBuilder
         var counter = UiFactory.Text(runtime, "CounterText", root, string.Empty, 340, UiFactory.Centre, new Vector2(0, 260), new Vector2(600, 420), Palette.Accent);
 
         var tapToPlay = UiFactory.Group(runtime, "TapToPlay", root, active: false);
-        UiFactory.Text(runtime, "TapToPlayText", tapToPlay, "TAP TO PLAY", 120, UiFactory.Centre, new Vector2(0, -380), new Vector2(1000, 180), Palette.TextLight)
+        UiFactory.Text(runtime, "TapToPlayText", tapToPlay, "TAP TO PLAY", 120, UiFactory.Centre, new Vector2(0, 330), new Vector2(1000, 180), Palette.TextLight)
             .SceneObject.AddComponent<Pulse>();
 
         var infinityTap = UiFactory.Group(runtime, "InfinityTap", root, active: false);
-        UiFactory.Text(runtime, "InfinityTapText", infinityTap, "TAP TO START", 120, UiFactory.Centre, new Vector2(0, -380), new Vector2(1000, 180), Palette.TextLight)
+        UiFactory.Text(runtime, "InfinityTapText", infinityTap, "TAP TO START", 120, UiFactory.Centre, new Vector2(0, 330), new Vector2(1000, 180), Palette.TextLight)
             .SceneObject.AddComponent<Pulse>();
-        UiFactory.Text(runtime, "InfinityTapHelp", infinityTap, "then drag to run", 64, UiFactory.Centre, new Vector2(0, -500), new Vector2(1000, 110), Palette.TextLight);
+        UiFactory.Text(runtime, "InfinityTapHelp", infinityTap, "then drag to run", 64, UiFactory.Centre, new Vector2(0, 210), new Vector2(1000, 110), Palette.TextLight);
 
         var hand = UiFactory.Group(runtime, "Hand", root, active: false);
         var finger = UiFactory.Panel(runtime, "Finger", hand, UiFactory.Centre, new Vector2(0, -700), new Vector2(120, 120), Palette.TextLight.WithAlpha(0.9f), 60);

@@ -11,12 +11,13 @@ internal static class SaveNoticeBuilder
         var canvas = UiFactory.Canvas(runtime, "Notices", sortOrder: 30);
         var notice = canvas.SceneObject.AddComponent<SaveNotice>();
         var panel = UiFactory.Group(runtime, "SaveNotice", canvas.SceneObject, active: false);
-        var face = UiFactory.Panel(runtime, "SaveNoticePanel", panel, UiFactory.Top, new Vector2(0, -260), new Vector2(960, 520), Palette.PanelFace, 50);
+        var face = UiFactory.Panel(runtime, "SaveNoticePanel", panel, UiFactory.Top, new Vector2(0, -250), new Vector2(960, 660), Palette.PanelFace, 50);
         face.Shadow = true;
         face.BlocksPointer = true;
-        var message = UiFactory.Text(runtime, "SaveNoticeText", face.SceneObject, string.Empty, 50, UiFactory.Top, new Vector2(0, -40), new Vector2(880, 300), Palette.TextOutline);
+        var message = UiFactory.Text(runtime, "SaveNoticeText", face.SceneObject, string.Empty, 46, UiFactory.Top, new Vector2(0, -30), new Vector2(880, 420), Palette.TextOutline);
         message.OutlineWidth = 0f;
-        UiFactory.Button(runtime, "SaveNoticeOk", face.SceneObject, "OK", UiFactory.Bottom, new Vector2(0, 80), new Vector2(320, 120), Palette.Calm, notice, nameof(SaveNotice.Dismiss));
+        UiFactory.Button(runtime, "SaveNoticeOk", face.SceneObject, "OK", UiFactory.Bottom, new Vector2(0, 50), new Vector2(320, 120), Palette.Calm, notice, nameof(SaveNotice.Dismiss));
+        PauseMenuBuilder.FocusOn(runtime, panel);
         notice.Panel = panel;
         notice.Message = message;
         return notice;

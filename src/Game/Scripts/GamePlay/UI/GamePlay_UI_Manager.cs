@@ -60,8 +60,8 @@ namespace GamePlay
 
         protected override void OnUpdate()
         {
-            // A press on a button (RETRY) belongs to that button only.
-            if (!StartGameTap && (Controls.PointerWentDownOffInterface || Controls.ButtonDown(SubmitButton)))
+            // A press on a button (RETRY) belongs to that button only; a frozen (paused) race does not start.
+            if (!StartGameTap && Clock.TimeScale > 0f && (Controls.PointerWentDownOffInterface || Controls.ButtonDown(SubmitButton)))
             {
                 StartGameTap = true;
                 _PlayStartButtonFunc();
