@@ -40,6 +40,7 @@ public static class GameplayScene
         focus.Runner = player.Transform;
         var camera = BuildCamera(runtime, focus.Transform);
         player.SceneObject.AddComponent<PlayerTrace>();
+        new SceneObject(runtime, "SteeringFrame").AddComponent<SteeringFrame>().Control = player;
         var director = camera.SceneObject.AddComponent<CameraDirector>();
         director.Follow = camera.GetComponent<CameraFollow>();
         director.Runner = player.Transform;
