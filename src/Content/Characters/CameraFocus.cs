@@ -1,4 +1,5 @@
 using System.Numerics;
+using TetherRun.Engine.Puppets;
 
 namespace TetherRun.Content.Characters;
 
@@ -10,6 +11,8 @@ namespace TetherRun.Content.Characters;
 public sealed class CameraFocus : Component
 {
     private Vector3 heading = Vector3.UnitZ;
+    private CharacterMotor? motor;
+    private float groundHeight;
 
     public Transform? Runner { get; set; }
 
@@ -38,6 +41,18 @@ public sealed class CameraFocus : Component
             heading = Vector3.Normalize(Vector3.Lerp(heading, Vector3.Normalize(forward), blend) + (Vector3.UnitZ * 1e-4f));
         }
 
-        Transform.Position = Runner.Position + (Vector3.UnitY * Height) + (heading * Lead);
+        // The camera keeps the height of the ground under a jump and follows only a fall below it.
+        motor ??= Runner.SceneObject.GetComponent<CharacterMotor>();
+        var y = Runner.Position.Y;
+        if (snap || motor is null || y < groundHeight)
+        {
+            groundHeight = y;
+        }
+        else if (motor.IsGrounded)
+        {
+            groundHeight += (y - groundHeight) * Math.Clamp(Clock.DeltaTime * 8f, 0f, 1f);
+        }
+
+        Transform.Position = new Vector3(Runner.Position.X, groundHeight, Runner.Position.Z) + (Vector3.UnitY * Height) + (heading * Lead);
     }
 }

@@ -57,6 +57,7 @@ public static class PlayerBuilder
         fallStop.Settings = settings;
         fallStop.Body = body;
 
+        RunnerShadow.Attach(runtime, root.Transform);
         RunnerBody.Build(runtime, root, RunnerLook.Player).Motor = motor;
         return control;
     }
