@@ -13,7 +13,8 @@ public sealed class GameAssets
         SaveData = new GameSaveData_ScriptableObject { Name = "GameSaveData" };
         Names = new Characters_Data_ScriptableObject { Name = "CharactersData", _CharacterNameList = [.. RunnerNames.All] };
         Levels = new Levels_System_Data_ScriptableObject { Name = "LevelsData", _GameSetting = Settings };
-        Sounds = CreateSoundBank(SoundLibrary.Create());
+        Library = SoundLibrary.Create();
+        Sounds = CreateSoundBank(Library);
         Settings.SoundData = Sounds;
         Settings.GameData = SaveData;
         Settings.CharactersData = Names;
@@ -29,6 +30,9 @@ public sealed class GameAssets
     public Levels_System_Data_ScriptableObject Levels { get; }
 
     public SoundData_ScriptableObject Sounds { get; }
+
+    /// <summary>The synthesised clips, including the music and landing the sound bank has no slot for.</summary>
+    public SoundLibrary Library { get; }
 
     /// <summary>Creates the assets with the level catalogue of <paramref name="levelsDirectory"/> (the shipped one by default).</summary>
     /// <exception cref="LevelCatalogueException">A level or the catalogue is unusable; the game must not start.</exception>

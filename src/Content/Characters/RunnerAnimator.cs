@@ -15,6 +15,9 @@ public sealed class RunnerAnimator : Component
 
     public CharacterMotor? Motor { get; set; }
 
+    /// <summary>Radians of the run cycle so far; a foot comes down at every multiple of pi.</summary>
+    public float Phase => phase;
+
     public Transform? Body { get; set; }
 
     public Transform? LeftLeg { get; set; }

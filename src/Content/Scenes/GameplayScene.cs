@@ -3,6 +3,7 @@ using GamePlay;
 using TetherRun.Content.Characters;
 using TetherRun.Content.Scenes.Hud;
 using TetherRun.Content.Settings;
+using TetherRun.Engine.Audio;
 using TetherRun.Engine.Rendering;
 
 namespace TetherRun.Content.Scenes;
@@ -40,6 +41,7 @@ public static class GameplayScene
         focus.Runner = player.Transform;
         var camera = BuildCamera(runtime, focus.Transform);
         player.SceneObject.AddComponent<PlayerTrace>();
+        RunnerSounds.Attach(runtime, player.SceneObject, assets.Sounds, assets.Library.Land);
         new SceneObject(runtime, "SteeringFrame").AddComponent<SteeringFrame>().Control = player;
         var director = camera.SceneObject.AddComponent<CameraDirector>();
         director.Follow = camera.GetComponent<CameraFollow>();
@@ -55,6 +57,10 @@ public static class GameplayScene
         PauseMenuBuilder.Build(runtime, assets, fps);
         SaveNoticeBuilder.Build(runtime);
         PlayerSettings.Apply(runtime);
+        var clicks = managers.AddComponent<ButtonClicks>();
+        clicks.Source = new SceneObject(runtime, "ClickAudio", managers).AddComponent<AudioSource>();
+        clicks.Bank = assets.Sounds;
+        MusicPlayer.Ensure(runtime, assets.Library.Music);
 
         var input = managers.AddComponent<Input_Manager>();
         input._DynamicJoyStick = hud.Joystick;

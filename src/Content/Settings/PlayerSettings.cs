@@ -16,7 +16,7 @@ public static class PlayerSettings
     public const string FullscreenKey = "Fullscreen";
     public const string ShowFrameRateKey = "ShowFrameRate";
 
-    public const int DefaultVolume = 80;
+    public const int DefaultVolume = 100;
     public const int DefaultMusicVolume = 50;
     public const int VolumeStep = 10;
 

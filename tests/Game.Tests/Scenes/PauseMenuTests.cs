@@ -64,19 +64,19 @@ public sealed class PauseMenuTests : IDisposable
         Menu.ToggleFrameRate();
 
         var prefs = world.Runtime.Prefs;
-        Assert.Equal(70, prefs.GetInt(PlayerSettings.MasterVolumeKey));
+        Assert.Equal(90, prefs.GetInt(PlayerSettings.MasterVolumeKey));
         Assert.Equal(60, prefs.GetInt(PlayerSettings.MusicVolumeKey));
         Assert.Equal(1, prefs.GetInt(PlayerSettings.MuteKey));
         Assert.Equal(1, prefs.GetInt(PlayerSettings.ShowFrameRateKey));
-        Assert.Equal("70%", Menu.MasterText!.Text);
+        Assert.Equal("90%", Menu.MasterText!.Text);
         Assert.Equal("ON", Menu.MuteText!.Text);
         var mixer = AudioMixer.Of(world.Runtime);
-        Assert.Equal(0.7f, mixer.MasterVolume, 3);
+        Assert.Equal(0.9f, mixer.MasterVolume, 3);
         Assert.Equal(0f, mixer.Gain(isMusic: false));
 
         Menu.ToggleMute();
-        Assert.Equal(0.7f * 0.8f, mixer.Gain(isMusic: false), 3);
-        Assert.Equal(0.7f * 0.6f, mixer.Gain(isMusic: true), 3);
+        Assert.Equal(0.9f, mixer.Gain(isMusic: false), 3);
+        Assert.Equal(0.9f * 0.6f, mixer.Gain(isMusic: true), 3);
         Assert.True(Menu.FrameRateReadout!.ActiveSelf);
 
         Menu.ToggleFullscreen();

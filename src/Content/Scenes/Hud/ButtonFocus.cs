@@ -75,7 +75,7 @@ public sealed class ButtonFocus : Component
         // The key that opened the panel does not also press its first button.
         if (Controls.ButtonDown("Submit") && Runtime.Time.FrameCount > enabledAtFrame)
         {
-            buttons[focused].OnClick.Invoke();
+            UiSystem.Of(Runtime).Click(buttons[focused]);
         }
     }
 
