@@ -39,6 +39,7 @@ public static class GameplayScene
         var player = PlayerBuilder.Build(runtime, assets.Settings);
         var focus = new SceneObject(runtime, "CameraFocus").AddComponent<CameraFocus>();
         focus.Runner = player.Transform;
+        focus.Settings = assets.Settings;
         var camera = BuildCamera(runtime, focus.Transform);
         player.SceneObject.AddComponent<PlayerTrace>();
         RunnerSounds.Attach(runtime, player.SceneObject, assets.Sounds, assets.Library.Land);
@@ -47,6 +48,7 @@ public static class GameplayScene
         director.Follow = camera.GetComponent<CameraFollow>();
         director.Runner = player.Transform;
         director.BaseOffset = CameraOffset;
+        FinishCelebration.Attach(runtime, player.SceneObject, director);
         var placer = player.SceneObject.AddComponent<StartLinePlacer>();
         placer.Camera = director.Follow;
         placer.Focus = focus;
