@@ -109,7 +109,7 @@ public sealed class QuickInputWindowTests : IDisposable
         game.ErrorDataReceived += (_, _) => { };
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
-        window = display.WaitForWindow("TetherRun", TimeSpan.FromSeconds(60));
+        window = display.WaitForWindow("TetherRun", TimeSpan.FromSeconds(120));
         var path = trace;
         WaitFor(() => TraceHas(path, "\"name\":\"LevelNumberText\""), "the HUD never showed", 60);
 

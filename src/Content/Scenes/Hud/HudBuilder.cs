@@ -17,6 +17,9 @@ internal static class HudBuilder
         var levelText = UiFactory.Text(runtime, "LevelNumberText", levelBadge.SceneObject, string.Empty, 78, UiFactory.Centre, Vector2.Zero, new Vector2(420, 130), Palette.TextLight);
         levelText.Wrap = false;
         levelText.ShrinkToFit = true;
+        var pillFade = levelBadge.SceneObject.AddComponent<LevelPillFade>();
+        pillFade.Pill = levelBadge;
+        pillFade.Text = levelText;
 
         var counter = UiFactory.Text(runtime, "CounterText", root, string.Empty, 340, UiFactory.Centre, new Vector2(0, 260), new Vector2(600, 420), Palette.Accent);
 
@@ -36,10 +39,12 @@ internal static class HudBuilder
         UiFactory.Panel(runtime, "FingerTip", finger.SceneObject, UiFactory.Centre, Vector2.Zero, new Vector2(56, 56), Palette.Calm, 28);
 
         var manager = canvas.SceneObject.AddComponent<GamePlay_UI_Manager>();
-        UiFactory.Button(runtime, "RetryButton", root, "RETRY", UiFactory.TopRight, new Vector2(-40, -90), new Vector2(220, 100), Palette.Calm, manager, nameof(GamePlay_UI_Manager.RetryButton));
+        UiFactory.Button(runtime, "RetryButton", root, "RETRY", UiFactory.TopRight, new Vector2(-40, -90), new Vector2(220, 100), Palette.Calm, manager, nameof(GamePlay_UI_Manager.RetryButton))
+            .SceneObject.AddComponent<LandscapeScale>();
 
         var jump = UiFactory.Button(runtime, "JumpButton", root, "JUMP", new Vector2(1f, 0f), new Vector2(-60, 140), new Vector2(260, 260), Palette.Accent, jumps, nameof(JumpManager.JumpItButton));
         jump.SceneObject.GetComponent<UiImage>()!.CornerRadius = 130;
+        jump.SceneObject.AddComponent<LandscapeScale>();
         jump.SceneObject.GetComponentInChildren<UiText>(includeInactive: true)!.FontSize = 76;
 
         var audio = new SceneObject(runtime, "HudAudio", canvas.SceneObject).AddComponent<AudioSource>();
