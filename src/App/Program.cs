@@ -1,3 +1,4 @@
+using TetherRun.App.Ads;
 using TetherRun.App.Autoplay;
 using TetherRun.App.Cli;
 using TetherRun.App.Hosting;
@@ -41,6 +42,8 @@ internal static class Program
         {
             "prefs" => PrefsCommand.Run(rest, options.ResolvedDataDirectory, Console.Out, Console.Error),
             "levels" => LevelsCommand.Run(rest, Console.Out, Console.Error),
+            "events" => EventsCommand.Run(rest, options.ResolvedDataDirectory, options.Json, Console.Out, Console.Error),
+            "remote" => RemoteCommand.Run(rest, options.ResolvedDataDirectory, Console.Out, Console.Error),
             _ => throw new UsageException($"unknown command '{command[0]}'."),
         };
     }
@@ -61,6 +64,7 @@ internal static class Program
             stop = true;
         };
 
+        using var services = ServicesSetup.Install(runtime, options.ResolvedDataDirectory, options.Headless, options.Seed ?? Environment.TickCount);
         GameContent.Boot(runtime, GameAssets.Create());
         var bot = options.Autoplay switch
         {
@@ -71,10 +75,8 @@ internal static class Program
         var seed = options.Seed ?? 0;
         if (options.Headless)
         {
-            if (bot is { } headlessMode)
-            {
-                runtime.InputSource = new AutoplayBot(runtime, headlessMode, seed);
-            }
+            var botInput = bot is { } headlessMode ? new AutoplayBot(runtime, headlessMode, seed) : null;
+            runtime.InputSource = new AdOverlayInput(runtime, services.AdScreen, botInput);
 
             return HeadlessHost.Run(runtime, options.FixedDelta, options.Frames, options.Seconds, () => stop);
         }
@@ -87,7 +89,7 @@ internal static class Program
             MaxFrames = options.Frames,
             MaxSeconds = options.Seconds,
             StopRequested = () => stop,
-            WrapInput = bot is { } windowMode ? inner => new AutoplayBot(runtime, windowMode, seed, inner) : null,
+            WrapInput = inner => new AdOverlayInput(runtime, services.AdScreen, bot is { } windowMode ? new AutoplayBot(runtime, windowMode, seed, inner) : inner),
         });
     }
 }

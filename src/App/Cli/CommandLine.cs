@@ -9,6 +9,8 @@ internal static class CommandLine
         usage: tetherrun [options]
                tetherrun prefs list|get KEY|set KEY VALUE|delete KEY [options]
                tetherrun levels check [DIR]
+               tetherrun events [--json] [--data-dir DIR]
+               tetherrun remote [get KEY|set KEY VALUE] [--data-dir DIR]
 
         options:
           --headless           no window and no audio; frames advance by --fixed-dt as fast as possible
@@ -22,6 +24,7 @@ internal static class CommandLine
           --trace FILE         writes one JSON object per line for every notable event
           --screenshot FILE    window mode: saves the last frame as PNG before exit
           --window WxH         window size (default 540x960)
+          --json               events: print the report as JSON
         """;
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -50,6 +53,7 @@ internal static class CommandLine
                 "--screenshot" => options with { ScreenshotPath = Path.GetFullPath(NonEmpty(arg, Value())) },
                 "--window" => WithWindow(options, Value()),
                 "--autoplay" => options with { Autoplay = AutoplayMode(args, ref i) },
+                "--json" => options with { Json = true },
                 "--help" or "-h" => throw new UsageException(string.Empty),
                 _ => throw new UsageException($"unknown option {arg}."),
             };

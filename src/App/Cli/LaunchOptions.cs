@@ -25,6 +25,9 @@ internal sealed record LaunchOptions
 
     public string? Autoplay { get; init; }
 
+    /// <summary>Reports print JSON instead of tables.</summary>
+    public bool Json { get; init; }
+
     /// <summary>A tool command such as <c>prefs</c> with its arguments; empty to play.</summary>
     public IReadOnlyList<string> Command { get; init; } = [];
 

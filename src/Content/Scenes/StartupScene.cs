@@ -1,14 +1,87 @@
+using System.Numerics;
+using Ads;
+using TetherRun.Content.Scenes.Hud;
+using TetherRun.Engine.UI;
+using TetherRun.Services;
+using TetherRun.Services.Ads;
+using TetherRun.Services.Settings;
+
 namespace TetherRun.Content.Scenes;
 
-/// <summary>The scene the app launches into; it hands over to the gameplay scene.</summary>
+/// <summary>
+/// The scene the app launches into: the loading bar, and the services that live for the whole process
+/// (ad wrapper with the banner backdrop, remote values, ad requests, analytics, reminder), each on its own
+/// root so it can persist. The ad wrapper loads the gameplay scene when the bar is full.
+/// </summary>
 public static class StartupScene
 {
     public const string Name = "Startup";
     public const int BuildIndex = 0;
 
+    /// <summary>How long the loading bar takes to fill, and when the gameplay scene loads.</summary>
+    public const float LoadingSeconds = 3f;
+
+    private static readonly TetherRun.Engine.Rendering.Color LoadingSky = TetherRun.Engine.Rendering.Color.FromHex("#4FA3E8");
+
     public static void Build(Scene scene)
     {
-        var boot = new SceneObject("Boot");
-        boot.AddComponent<StartupLoader>();
+        var settings = Runtime.Current.GetService<ServiceClients>()?.Settings ?? new ServiceSettings();
+        new SceneObject("RemoteConfig").AddComponent<ByteBrewRemoteConfig>();
+        var wrapper = BuildWrapper(settings);
+        new SceneObject("AdsManager").AddComponent<AdsManager>();
+        new SceneObject("Custom_Analytics").AddComponent<Custom_Analytics>();
+        new SceneObject("FbAnalytics").AddComponent<FbAnalytics>();
+        new SceneObject("DailyNotification").AddComponent<DailyNotification>();
+        BuildLoadingScreen(wrapper);
+    }
+
+    private static AdsManagerWrapper BuildWrapper(ServiceSettings settings)
+    {
+        var wrapper = new SceneObject("AdsManagerWrapper").AddComponent<AdsManagerWrapper>();
+        wrapper.NextSceneDelayTime = LoadingSeconds;
+        wrapper.NextSceneIndex = GameplayScene.BuildIndex;
+        wrapper.SdkKey = settings.SdkKey;
+        wrapper.InterID = settings.AdUnits.Interstitial;
+        wrapper.RewardedID = settings.AdUnits.Rewarded;
+        wrapper.BannerID = settings.AdUnits.Banner;
+        wrapper.RectBannerID = settings.AdUnits.RectBanner;
+        wrapper.AppOpenID = settings.AdUnits.AppOpen;
+        wrapper.TestDevices = [.. settings.TestDevices];
+
+        // The backdrop persists with the wrapper: it stays under the banner for the rest of the process.
+        var canvas = new SceneObject("BannerCanvas", wrapper.SceneObject).AddComponent<Canvas>();
+        canvas.SortOrder = 50;
+        var bar = new SceneObject("BannerBlackBar", canvas.SceneObject).AddComponent<UiImage>();
+        bar.Rect.AnchorMin = Vector2.Zero;
+        bar.Rect.AnchorMax = new Vector2(1f, 0f);
+        bar.Rect.Pivot = new Vector2(0.5f, 0f);
+        bar.Rect.AnchoredPosition = Vector2.Zero;
+        bar.Rect.SizeDelta = new Vector2(0f, AdLayout.BannerHeight);
+        bar.Color = TetherRun.Engine.Rendering.Color.Black;
+        bar.BlocksPointer = true;
+        bar.SceneObject.SetActive(false);
+        wrapper.BannerBlackBar = bar.SceneObject;
+        return wrapper;
+    }
+
+    private static void BuildLoadingScreen(AdsManagerWrapper wrapper)
+    {
+        var canvas = UiFactory.Canvas("LoadingCanvas", sortOrder: 10);
+        var root = UiFactory.Group("LoadingRoot", canvas.SceneObject);
+        var backdrop = new SceneObject("Backdrop", root).AddComponent<UiImage>();
+        backdrop.Rect.Stretch();
+        backdrop.Color = LoadingSky;
+        UiFactory.Text("Title", root, "TETHER RUN", 150, UiFactory.Centre, new Vector2(0, 360), new Vector2(1000, 220), Palette.TextLight);
+        UiFactory.Text("Tagline", root, "stay linked, reach the finish", 60, UiFactory.Centre, new Vector2(0, 220), new Vector2(1000, 100), Palette.TextLight);
+        var track = UiFactory.Panel("BarTrack", root, UiFactory.Centre, new Vector2(0, -420), new Vector2(760, 64), Palette.PanelShade, 32);
+        var bar = UiFactory.Panel("Bar", track.SceneObject, UiFactory.Centre, Vector2.Zero, new Vector2(740, 46), Palette.Accent, 23);
+        UiFactory.Text("LoadingText", root, "LOADING", 64, UiFactory.Centre, new Vector2(0, -520), new Vector2(800, 100), Palette.TextLight);
+        var status = UiFactory.Text("StatusText", root, string.Empty, 40, UiFactory.Bottom, new Vector2(0, 60), new Vector2(800, 70), Palette.TextLight.WithAlpha(0.7f));
+        status.Shadow = false;
+        wrapper._log = status;
+
+        var screen = canvas.SceneObject.AddComponent<LoadingScreen>();
+        screen._Bar = bar;
+        screen.adsManagerWrapper = wrapper;
     }
 }
