@@ -21,7 +21,7 @@ public sealed class ServiceClients : IDisposable
     private readonly LocalProductAnalyticsClient productAnalytics;
     private readonly ILocalNotifications notifications;
 
-    private ServiceClients(ServiceSettings settings, IUtcClock clock, EventStore store, ServiceLog log, string? dataDirectory, int seed, DesktopBackends? desktop, Action? onWorkerStart)
+    private ServiceClients(ServiceSettings settings, IUtcClock clock, EventStore store, ServiceLog log, string? dataDirectory, int seed, DesktopBackends? desktop, Action? onWorkerStart, ILocalNotifications? notifications = null)
     {
         Settings = settings;
         Clock = clock;
@@ -31,7 +31,8 @@ public sealed class ServiceClients : IDisposable
         productAnalytics = new LocalProductAnalyticsClient(store, clock, timeline, new RemoteValueSource(dataDirectory, settings.RemoteConfig, log), settings);
         Analytics = new LocalAnalyticsClient(store, clock, timeline, settings.Analytics);
         Attribution = new LocalAttributionClient(store);
-        notifications = desktop is null ? new RecordedNotifications(store, clock) : new DesktopNotifications(store, clock, log, desktop.AppName, desktop.Notifier, desktop.Scheduler);
+        this.notifications = notifications
+            ?? (desktop is null ? new RecordedNotifications(store, clock) : new DesktopNotifications(store, clock, log, desktop.AppName, desktop.Notifier, desktop.Scheduler));
     }
 
     /// <summary>Clients that never initialise and keep nothing: what game code meets when no services were set up.</summary>
@@ -78,12 +79,13 @@ public sealed class ServiceClients : IDisposable
     /// <summary>Sets up the stand-ins over the data folder: settings from <c>services.json</c>, records in <c>services.db</c>.</summary>
     /// <param name="desktop">Where reminders are shown; without, they are only recorded.</param>
     /// <param name="onWorkerStart">Runs first on the ad client's worker thread (to give it the game's log).</param>
-    public static ServiceClients Create(string? dataDirectory, IUtcClock clock, int seed, ServiceLog log, DesktopBackends? desktop = null, Action? onWorkerStart = null, ServiceSettings? settings = null)
+    /// <param name="notifications">Another local-notification service instead of the stand-in.</param>
+    public static ServiceClients Create(string? dataDirectory, IUtcClock clock, int seed, ServiceLog log, DesktopBackends? desktop = null, Action? onWorkerStart = null, ServiceSettings? settings = null, ILocalNotifications? notifications = null)
     {
         ArgumentNullException.ThrowIfNull(log);
         settings ??= SettingsFile.Load(dataDirectory, log);
         var store = dataDirectory is null ? EventStore.None(clock) : EventStore.Open(dataDirectory, clock, log);
-        return new ServiceClients(settings, clock, store, log, dataDirectory, seed, desktop, onWorkerStart);
+        return new ServiceClients(settings, clock, store, log, dataDirectory, seed, desktop, onWorkerStart, notifications);
     }
 
     /// <summary>On the frame loop: due work of every client, ad notifications (delivered on the worker), log lines.</summary>

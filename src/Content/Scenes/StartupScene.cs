@@ -18,8 +18,11 @@ public static class StartupScene
     public const string Name = "Startup";
     public const int BuildIndex = 0;
 
-    /// <summary>How long the loading bar takes to fill, and when the gameplay scene loads.</summary>
-    public const float LoadingSeconds = 3f;
+    /// <summary>
+    /// How long the loading bar takes to fill, and when the gameplay scene loads. Longer than the remote
+    /// values' 4-second request, so that "OpenApp" can take effect at start-up.
+    /// </summary>
+    public const float LoadingSeconds = 5f;
 
     private static readonly TetherRun.Engine.Rendering.Color LoadingSky = TetherRun.Engine.Rendering.Color.FromHex("#4FA3E8");
 

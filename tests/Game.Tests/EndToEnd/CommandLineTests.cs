@@ -70,8 +70,8 @@ public sealed class CommandLineTests : IDisposable
     {
         var trace = Path.Combine(dataDirectory, "trace.jsonl");
 
-        // The loading screen stays up for its 3 seconds before the gameplay scene loads.
-        var result = AppProcess.Run(["--headless", "--frames", "240", "--seed", "1", "--data-dir", dataDirectory, "--trace", trace]);
+        // The loading screen stays up for its 5 seconds before the gameplay scene loads.
+        var result = AppProcess.Run(["--headless", "--frames", "360", "--seed", "1", "--data-dir", dataDirectory, "--trace", trace]);
 
         Assert.Equal(0, result.ExitCode);
         var lines = File.ReadAllLines(trace);
