@@ -107,11 +107,12 @@ internal sealed class RemoteValueSource
             using var client = new HttpClient(handler) { Timeout = TimeSpan.FromSeconds(Math.Max(0.1, settings.TimeoutSeconds)) };
             var text = await client.GetStringAsync(new Uri(settings.Url)).ConfigureAwait(false);
             var fetched = RemoteConfigFile.Parse(text);
-            Publish(fetched);
             if (dataDirectory is not null)
             {
                 RemoteConfigFile.Write(Path.Combine(dataDirectory, CacheFileName), fetched);
             }
+
+            Publish(fetched);
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or IOException or UnauthorizedAccessException or UriFormatException or InvalidOperationException)
         {
