@@ -5,6 +5,7 @@ using TetherRun.App.Hosting;
 using TetherRun.App.Window;
 using TetherRun.Content;
 using TetherRun.Content.Levels;
+using TetherRun.Services;
 
 namespace TetherRun.App;
 
@@ -50,6 +51,8 @@ internal static class Program
 
     private static int Play(LaunchOptions options)
     {
+        // Assets and services are made while the runtime (and, in the window, the window) starts up.
+        var assets = Task.Run(() => GameAssets.Create());
         using var trace = options.TracePath is null ? null : new TraceFileWriter(options.TracePath);
         using var runtime = new Runtime(new RuntimeOptions
         {
@@ -57,6 +60,20 @@ internal static class Program
             Seed = options.Seed ?? Environment.TickCount,
             Trace = trace,
         });
+        var making = Task.Run(() => ServicesSetup.Create(runtime, options.ResolvedDataDirectory, options.Headless, options.Seed ?? Environment.TickCount));
+        try
+        {
+            return Play(options, runtime, assets, making);
+        }
+        finally
+        {
+            making.GetAwaiter().GetResult().Dispose();
+        }
+    }
+
+    private static int Play(LaunchOptions options, Runtime runtime, Task<GameAssets> assets, Task<ServiceClients> making)
+    {
+        ServiceClients? services = null;
         var stop = false;
         Console.CancelKeyPress += (_, e) =>
         {
@@ -64,8 +81,13 @@ internal static class Program
             stop = true;
         };
 
-        using var services = ServicesSetup.Install(runtime, options.ResolvedDataDirectory, options.Headless, options.Seed ?? Environment.TickCount);
-        GameContent.Boot(runtime, GameAssets.Create());
+        void Boot()
+        {
+            services = making.GetAwaiter().GetResult();
+            ServicesSetup.Attach(runtime, services);
+            GameContent.Boot(runtime, assets.GetAwaiter().GetResult());
+        }
+
         var bot = options.Autoplay switch
         {
             null => null,
@@ -75,9 +97,9 @@ internal static class Program
         var seed = options.Seed ?? 0;
         if (options.Headless)
         {
+            Boot();
             var botInput = bot is { } headlessMode ? new AutoplayBot(runtime, headlessMode, seed) : null;
-            runtime.InputSource = new AdOverlayInput(runtime, services.AdScreen, botInput);
-
+            runtime.InputSource = new AdOverlayInput(runtime, services!.AdScreen, botInput);
             return HeadlessHost.Run(runtime, options.FixedDelta, options.Frames, options.Seconds, () => stop);
         }
 
@@ -89,7 +111,8 @@ internal static class Program
             MaxFrames = options.Frames,
             MaxSeconds = options.Seconds,
             StopRequested = () => stop,
-            WrapInput = inner => new AdOverlayInput(runtime, services.AdScreen, bot is { } windowMode ? new AutoplayBot(runtime, windowMode, seed, inner) : inner),
+            Prepare = Boot,
+            WrapInput = inner => new AdOverlayInput(runtime, services!.AdScreen, bot is { } windowMode ? new AutoplayBot(runtime, windowMode, seed, inner) : inner),
         });
     }
 }

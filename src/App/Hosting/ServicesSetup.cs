@@ -13,20 +13,25 @@ namespace TetherRun.App.Hosting;
 /// </summary>
 internal static class ServicesSetup
 {
-    public static ServiceClients Install(Runtime runtime, string dataDirectory, bool headless, int seed)
+    /// <summary>Makes the clients; safe off the frame loop, so it can run while the window opens.</summary>
+    public static ServiceClients Create(Runtime runtime, string dataDirectory, bool headless, int seed)
     {
         var log = new ServiceLog { Sink = Write };
         IUtcClock clock = headless
             ? new SimulatedUtcClock(SimulatedUtcClock.DefaultStart, () => runtime.Time.UnscaledTimeAsDouble)
             : SystemUtcClock.Instance;
         var desktop = headless ? null : DesktopBackends.ForSession(runtime.ProductName);
-        var clients = ServiceClients.Create(dataDirectory, clock, seed, log, desktop, runtime.MakeCurrent);
+        return ServiceClients.Create(dataDirectory, clock, seed, log, desktop, runtime.MakeCurrent);
+    }
+
+    /// <summary>On the frame loop's thread, before the first scene loads: the clients join the runtime.</summary>
+    public static void Attach(Runtime runtime, ServiceClients clients)
+    {
         clients.AdTraced += (format, name, placement) => TraceAd(runtime, format, name, placement);
         clients.Store.Recorded += (client, name, parameters) => TraceRecord(runtime, client, name, parameters);
         clients.FullScreenAdChanged += runtime.SetAppPaused;
         runtime.SetService(clients);
         runtime.AddSystem(FramePhase.AfterInput, new Pump(clients));
-        return clients;
     }
 
     private static void Write(string level, string message)

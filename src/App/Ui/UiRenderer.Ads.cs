@@ -18,6 +18,7 @@ public sealed partial class UiRenderer
     private readonly List<BannerView> bannerViews = [];
     private readonly string[] rewardCountdown = new string[121];
     private readonly string[] closeCountdown = new string[31];
+    private readonly Dictionary<string, string> adLabels = new(StringComparer.Ordinal);
 
     private void DrawAds(Runtime runtime, int width, int height)
     {
@@ -62,13 +63,13 @@ public sealed partial class UiRenderer
         var play = new RectF(centre - (300 * s), height * 0.78f, 600 * s, 150 * s);
         PanelPainter.Rounded(play, 75 * s, RlColor.White);
         Centred("PLAY NOW", play, 72 * s, Ink);
-        Label("Ad - " + overlay.NetworkName, new Vector2(30 * s, 50 * s), 36 * s, RlColor.White);
+        Label(AdLabel(overlay.NetworkName), new Vector2(30 * s, 50 * s), 36 * s, RlColor.White);
 
         if (overlay.Format == AdFormat.Rewarded)
         {
             var left = (int)Math.Ceiling(overlay.RewardSecondsLeft(now));
             var text = left > 0 ? Cached(rewardCountdown, left, "Reward in {0} s") : "Reward earned!";
-            var bar = new RectF(centre - (330 * s), height * 0.68f, 660 * s, 100 * s);
+            var bar = new RectF(centre - (330 * s), height * 0.31f, 660 * s, 100 * s);
             PanelPainter.Rounded(bar, 50 * s, new RlColor(0, 0, 0, 110));
             Centred(text, bar, 56 * s, RlColor.White);
         }
@@ -115,6 +116,17 @@ public sealed partial class UiRenderer
     {
         var w = painter.Measure(text, size);
         painter.Draw(text, new Vector2(box.Center.X - (w * 0.5f), box.Center.Y - (size * 0.55f)), size, TextLook.Plain(colour));
+    }
+
+    private string AdLabel(string network)
+    {
+        if (!adLabels.TryGetValue(network, out var label))
+        {
+            label = "Ad - " + network;
+            adLabels[network] = label;
+        }
+
+        return label;
     }
 
     private static string Cached(string[] cache, int n, string format)

@@ -55,6 +55,7 @@ internal static class WindowHost
             SetTraceLogLevel(TraceLogLevel.Warning);
             AudioMixer.Install(runtime, audio);
 
+            options.Prepare?.Invoke();
             IInputSource input = new RaylibInputSource();
             runtime.InputSource = options.WrapInput?.Invoke(input) ?? input;
             runtime.Renderer = renderer;
