@@ -99,8 +99,8 @@ internal static class Program
         {
             Boot();
             var botInput = bot is { } headlessMode ? new AutoplayBot(runtime, headlessMode, seed) : null;
-            runtime.InputSource = new AdOverlayInput(runtime, services!.AdScreen, botInput);
-            return HeadlessHost.Run(runtime, options.FixedDelta, options.Frames, options.Seconds, () => stop);
+            var input = new AdOverlayInput(runtime, services!.AdScreen, botInput);
+            return HeadlessHost.Run(runtime, input, options.FixedDelta, options.Frames, options.Seconds, () => stop);
         }
 
         return WindowHost.Run(runtime, new WindowOptions

@@ -16,6 +16,7 @@ internal sealed class AdOverlayInput(Runtime runtime, IAdScreen screen, IInputSo
     {
         // The device is read into a state of its own: a press must never reach the game's state only to be taken back.
         device.BeginFrame();
+        device.Bindings = state.Bindings;
         inner?.Poll(device);
         var overlay = screen.FullScreen;
         if (overlay is not null)
@@ -44,7 +45,11 @@ internal sealed class AdOverlayInput(Runtime runtime, IAdScreen screen, IInputSo
         state.PointerPosition = device.PointerPosition;
         state.SetPointer(open && device.PointerHeld);
         state.GamepadStick = open ? device.GamepadStick : default;
-        state.GamepadSouthHeld = open && device.GamepadSouthHeld;
+        for (var button = PadButton.South; button < PadButton.Count; button++)
+        {
+            state.SetPadButton(button, open && device.IsPadButtonHeld(button));
+        }
+
         for (var key = Key.None + 1; key < Key.Count; key++)
         {
             state.SetKey(key, open && device.IsHeld(key));

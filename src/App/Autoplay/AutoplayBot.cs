@@ -5,8 +5,9 @@ namespace TetherRun.App.Autoplay;
 
 /// <summary>
 /// Plays the game through the input layer only: it presses and drags the pointer (the joystick and the
-/// first tap), holds Space to jump and clicks dialog buttons where they are on screen. It reads the scene
-/// to decide, like a player looking at the screen; the game cannot tell it from a person.
+/// first tap), holds the first key bound to "Jump" (Space unless rebound) and clicks dialog buttons where
+/// they are on screen. It reads the scene to decide, like a player looking at the screen; the game cannot
+/// tell it from a person.
 /// </summary>
 internal sealed class AutoplayBot : IInputSource
 {
@@ -50,7 +51,7 @@ internal sealed class AutoplayBot : IInputSource
             state.SetKey(Key.F11, window.IsHeld(Key.F11));
         }
 
-        state.SetKey(Key.Space, false);
+        state.SetKey(JumpKey(state), false);
         if (ads is not null && ads.Poll(state))
         {
             return;
@@ -160,11 +161,14 @@ internal sealed class AutoplayBot : IInputSource
         if (jumpFrames > 0)
         {
             jumpFrames--;
-            state.SetKey(Key.Space, true);
+            state.SetKey(JumpKey(state), true);
         }
 
         Deflect(state, StickFor(direction, camera.Transform.Forward));
     }
+
+    private static Key JumpKey(InputState state) =>
+        state.Bindings.TryGetButton("Jump", out var jump) && jump.Keys.Length > 0 ? jump.Keys[0] : Key.Space;
 
     /// <summary>The stick deflection whose camera-relative move points along <paramref name="direction"/>.</summary>
     private static Vector2 StickFor(Vector3 direction, Vector3 cameraForward)

@@ -5,7 +5,7 @@ namespace TetherRun.App.Cli;
 /// <summary>Parses <c>tetherrun [options] [command args]</c>; options may stand before or after a command.</summary>
 internal static class CommandLine
 {
-    public const string Usage = """
+    public static readonly string Usage = $"""
         usage: tetherrun [options]
                tetherrun prefs list|get KEY|set KEY VALUE|delete KEY [options]
                tetherrun levels check [DIR]
@@ -23,7 +23,7 @@ internal static class CommandLine
           --autoplay [MODE]    the built-in bot plays: win (default) or chaos
           --trace FILE         writes one JSON object per line for every notable event
           --screenshot FILE    window mode: saves the last frame as PNG before exit
-          --window WxH         window size (default 540x960)
+          --window WxH         window size (default {ScreenInfo.DefaultWidth}x{ScreenInfo.DefaultHeight})
           --json               events: print the report as JSON
         """;
 

@@ -19,9 +19,9 @@ internal sealed record LaunchOptions
 
     public string? ScreenshotPath { get; init; }
 
-    public int WindowWidth { get; init; } = 540;
+    public int WindowWidth { get; init; } = ScreenInfo.DefaultWidth;
 
-    public int WindowHeight { get; init; } = 960;
+    public int WindowHeight { get; init; } = ScreenInfo.DefaultHeight;
 
     public string? Autoplay { get; init; }
 

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using TetherRun.App.Rendering;
 using TetherRun.App.Ui;
+using TetherRun.Engine.UI;
 using static Raylib_cs.Raylib;
 
 namespace TetherRun.App.Window;
@@ -21,6 +22,8 @@ internal sealed class RaylibFrameRenderer : IRenderer
 
     /// <summary>Set after a capture: whether the file was written.</summary>
     public bool? CaptureWritten { get; private set; }
+
+    public ITextMeasurer TextMeasurer => ui.TextMeasurer;
 
     public void Load()
     {

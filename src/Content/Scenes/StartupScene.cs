@@ -28,19 +28,21 @@ public static class StartupScene
 
     public static void Build(Scene scene)
     {
-        var settings = Runtime.Current.GetService<ServiceClients>()?.Settings ?? new ServiceSettings();
-        new SceneObject("RemoteConfig").AddComponent<ByteBrewRemoteConfig>();
-        var wrapper = BuildWrapper(settings);
-        new SceneObject("AdsManager").AddComponent<AdsManager>();
-        new SceneObject("Custom_Analytics").AddComponent<Custom_Analytics>();
-        new SceneObject("FbAnalytics").AddComponent<FbAnalytics>();
-        new SceneObject("DailyNotification").AddComponent<DailyNotification>();
-        BuildLoadingScreen(wrapper);
+        ArgumentNullException.ThrowIfNull(scene);
+        var runtime = scene.Runtime;
+        var settings = runtime.GetService<ServiceClients>()?.Settings ?? new ServiceSettings();
+        new SceneObject(runtime, "RemoteConfig").AddComponent<ByteBrewRemoteConfig>();
+        var wrapper = BuildWrapper(runtime, settings);
+        new SceneObject(runtime, "AdsManager").AddComponent<AdsManager>();
+        new SceneObject(runtime, "Custom_Analytics").AddComponent<Custom_Analytics>();
+        new SceneObject(runtime, "FbAnalytics").AddComponent<FbAnalytics>();
+        new SceneObject(runtime, "DailyNotification").AddComponent<DailyNotification>();
+        BuildLoadingScreen(runtime, wrapper);
     }
 
-    private static AdsManagerWrapper BuildWrapper(ServiceSettings settings)
+    private static AdsManagerWrapper BuildWrapper(Runtime runtime, ServiceSettings settings)
     {
-        var wrapper = new SceneObject("AdsManagerWrapper").AddComponent<AdsManagerWrapper>();
+        var wrapper = new SceneObject(runtime, "AdsManagerWrapper").AddComponent<AdsManagerWrapper>();
         wrapper.NextSceneDelayTime = LoadingSeconds;
         wrapper.NextSceneIndex = GameplayScene.BuildIndex;
         wrapper.SdkKey = settings.SdkKey;
@@ -52,9 +54,9 @@ public static class StartupScene
         wrapper.TestDevices = [.. settings.TestDevices];
 
         // The backdrop persists with the wrapper: it stays under the banner for the rest of the process.
-        var canvas = new SceneObject("BannerCanvas", wrapper.SceneObject).AddComponent<Canvas>();
+        var canvas = new SceneObject(runtime, "BannerCanvas", wrapper.SceneObject).AddComponent<Canvas>();
         canvas.SortOrder = 50;
-        var bar = new SceneObject("BannerBlackBar", canvas.SceneObject).AddComponent<UiImage>();
+        var bar = new SceneObject(runtime, "BannerBlackBar", canvas.SceneObject).AddComponent<UiImage>();
         bar.Rect.AnchorMin = Vector2.Zero;
         bar.Rect.AnchorMax = new Vector2(1f, 0f);
         bar.Rect.Pivot = new Vector2(0.5f, 0f);
@@ -67,19 +69,19 @@ public static class StartupScene
         return wrapper;
     }
 
-    private static void BuildLoadingScreen(AdsManagerWrapper wrapper)
+    private static void BuildLoadingScreen(Runtime runtime, AdsManagerWrapper wrapper)
     {
-        var canvas = UiFactory.Canvas("LoadingCanvas", sortOrder: 10);
-        var root = UiFactory.Group("LoadingRoot", canvas.SceneObject);
-        var backdrop = new SceneObject("Backdrop", root).AddComponent<UiImage>();
+        var canvas = UiFactory.Canvas(runtime, "LoadingCanvas", sortOrder: 10);
+        var root = UiFactory.Group(runtime, "LoadingRoot", canvas.SceneObject);
+        var backdrop = new SceneObject(runtime, "Backdrop", root).AddComponent<UiImage>();
         backdrop.Rect.Stretch();
         backdrop.Color = LoadingSky;
-        UiFactory.Text("Title", root, "TETHER RUN", 150, UiFactory.Centre, new Vector2(0, 360), new Vector2(1000, 220), Palette.TextLight);
-        UiFactory.Text("Tagline", root, "stay linked, reach the finish", 60, UiFactory.Centre, new Vector2(0, 220), new Vector2(1000, 100), Palette.TextLight);
-        var track = UiFactory.Panel("BarTrack", root, UiFactory.Centre, new Vector2(0, -420), new Vector2(760, 64), Palette.PanelShade, 32);
-        var bar = UiFactory.Panel("Bar", track.SceneObject, UiFactory.Centre, Vector2.Zero, new Vector2(740, 46), Palette.Accent, 23);
-        UiFactory.Text("LoadingText", root, "LOADING", 64, UiFactory.Centre, new Vector2(0, -520), new Vector2(800, 100), Palette.TextLight);
-        var status = UiFactory.Text("StatusText", root, string.Empty, 40, UiFactory.Bottom, new Vector2(0, 60), new Vector2(800, 70), Palette.TextLight.WithAlpha(0.7f));
+        UiFactory.Text(runtime, "Title", root, "TETHER RUN", 150, UiFactory.Centre, new Vector2(0, 360), new Vector2(1000, 220), Palette.TextLight);
+        UiFactory.Text(runtime, "Tagline", root, "stay linked, reach the finish", 60, UiFactory.Centre, new Vector2(0, 220), new Vector2(1000, 100), Palette.TextLight);
+        var track = UiFactory.Panel(runtime, "BarTrack", root, UiFactory.Centre, new Vector2(0, -420), new Vector2(760, 64), Palette.PanelShade, 32);
+        var bar = UiFactory.Panel(runtime, "Bar", track.SceneObject, UiFactory.Centre, Vector2.Zero, new Vector2(740, 46), Palette.Accent, 23);
+        UiFactory.Text(runtime, "LoadingText", root, "LOADING", 64, UiFactory.Centre, new Vector2(0, -520), new Vector2(800, 100), Palette.TextLight);
+        var status = UiFactory.Text(runtime, "StatusText", root, string.Empty, 40, UiFactory.Bottom, new Vector2(0, 60), new Vector2(800, 70), Palette.TextLight.WithAlpha(0.7f));
         status.Shadow = false;
         wrapper._log = status;
 

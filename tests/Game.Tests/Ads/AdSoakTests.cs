@@ -49,6 +49,16 @@ public sealed class AdSoakTests : IDisposable
         Assert.NotEmpty(json.GetProperty("levels").EnumerateArray());
     }
 
+    [Fact]
+    public void WonRace_SendsTwoStartsAndOneCompletion_OfTheSameLevel()
+    {
+        var lines = Play("{}", mode: "win", seconds: 120);
+
+        // Level 1 is the tutorial, whose tap prompt sends no start; level 2 is the first normal race.
+        var progression = lines.Where(l => Text(l, "kind") == "analytics" && Text(l, "name") == "progression" && Level(l) == 2).Select(l => Text(l, "status")).ToList();
+        Assert.Equal(["started", "started", "completed"], progression.Take(3));
+    }
+
     [Theory]
     [InlineData("""{ "Ads": { "Interstitial": { "FillRate": 0 }, "Rewarded": { "FillRate": 0 }, "AppOpen": { "FillRate": 0 }, "Banner": { "FillRate": 0 } } }""")]
     [InlineData("""{ "Ads": { "NeverInitialise": true } }""")]
@@ -68,12 +78,12 @@ public sealed class AdSoakTests : IDisposable
         }
     }
 
-    private List<JsonElement> Play(string settings)
+    private List<JsonElement> Play(string settings, string mode = "chaos", int seconds = 900)
     {
         Directory.CreateDirectory(dataDirectory);
         File.WriteAllText(Path.Combine(dataDirectory, "services.json"), settings);
         var trace = Path.Combine(dataDirectory, "trace.jsonl");
-        var result = AppProcess.Run(["--headless", "--autoplay", "chaos", "--seed", "3", "--seconds", "900", "--data-dir", dataDirectory, "--trace", trace]);
+        var result = AppProcess.Run(["--headless", "--autoplay", mode, "--seed", "3", "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDirectory, "--trace", trace]);
 
         Assert.True(result.ExitCode == 0, result.Error);
         var lines = File.ReadLines(trace).Select(l => JsonDocument.Parse(l).RootElement).ToList();

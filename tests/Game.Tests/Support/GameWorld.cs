@@ -16,8 +16,9 @@ internal sealed class GameWorld : IDisposable
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "tetherrun-game-" + Guid.NewGuid().ToString("N"));
         OwnsDirectory = dataDirectory is null;
         Hub.Clear();
-        Runtime = new Runtime(new RuntimeOptions { DataDirectory = DataDirectory, Seed = seed, LogWriter = TextWriter.Null, Trace = Trace, Input = Input });
+        Runtime = new Runtime(new RuntimeOptions { DataDirectory = DataDirectory, Seed = seed, LogWriter = TextWriter.Null, Trace = Trace, Backends = new PlatformBackends { Input = Input } });
         Runtime.Logged += (level, message) => Logs.Add($"{level}: {message}");
+        GameBindings.Register(Runtime);
         Assets = GameAssets.Create();
     }
 
