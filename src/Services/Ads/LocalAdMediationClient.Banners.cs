@@ -106,24 +106,28 @@ internal sealed partial class LocalAdMediationClient
     private void PumpBanners()
     {
         var now = clock.UtcNow;
-        foreach (var ((format, id), slot) in banners)
+        foreach (var (key, slot) in banners)
         {
-            if (!slot.Visible || slot.Info is null || now < slot.NextPaid)
+            if (slot.Visible && slot.Info is not null && now >= slot.NextPaid)
             {
-                continue;
+                PayBanner(key.Item1, key.Item2, slot, now);
             }
-
-            if (slot.NextPaid != DateTime.MinValue)
-            {
-                Fill(format, id, slot);
-            }
-
-            slot.NextPaid = now.AddSeconds(Math.Max(1, settings.BannerRefreshSeconds));
-            var info = slot.Info;
-            var events = Events(format);
-            outbox.Add(() => events.RevenuePaid(id, info));
-            RecordShown(format, string.Empty, info);
         }
+    }
+
+    // Apart from the loop so that its closure is only made when a banner is paid.
+    private void PayBanner(AdFormat format, string id, BannerSlot slot, DateTime now)
+    {
+        if (slot.NextPaid != DateTime.MinValue)
+        {
+            Fill(format, id, slot);
+        }
+
+        slot.NextPaid = now.AddSeconds(Math.Max(1, settings.BannerRefreshSeconds));
+        var info = slot.Info!;
+        var events = Events(format);
+        outbox.Add(() => events.RevenuePaid(id, info));
+        RecordShown(format, string.Empty, info);
     }
 
     private void Fill(AdFormat format, string adUnitId, BannerSlot slot)

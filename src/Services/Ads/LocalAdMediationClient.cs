@@ -234,9 +234,15 @@ internal sealed partial class LocalAdMediationClient : IAdMediationClient, IAdSc
         }
 
         rewardSent = true;
+        SendReward(shown.Id, shown.Info);
+    }
+
+    // Apart from the test above so that its closure is only made when the reward is earned.
+    private void SendReward(string id, AdInfo info)
+    {
         var events = Events(AdFormat.Rewarded);
-        outbox.Add(() => events.ReceivedReward(shown.Id, new AdReward("coins", 1), shown.Info));
-        Traced?.Invoke(AdFormat.Rewarded, "reward", shown.Info.Placement);
+        outbox.Add(() => events.ReceivedReward(id, new AdReward("coins", 1), info));
+        Traced?.Invoke(AdFormat.Rewarded, "reward", info.Placement);
     }
 
     private void CompleteLoad(AdFormat format, string adUnitId)

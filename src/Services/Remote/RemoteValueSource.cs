@@ -13,6 +13,7 @@ internal sealed class RemoteValueSource
     public const string CacheFileName = "remote-config.cache.json";
 
     private readonly string? dataDirectory;
+    private readonly string? filePath;
     private readonly RemoteConfigSettings settings;
     private readonly ServiceLog log;
     private readonly Lock gate = new();
@@ -24,6 +25,7 @@ internal sealed class RemoteValueSource
     public RemoteValueSource(string? dataDirectory, RemoteConfigSettings settings, ServiceLog log)
     {
         this.dataDirectory = dataDirectory;
+        filePath = dataDirectory is null ? null : Path.Combine(dataDirectory, RemoteConfigFile.FileName);
         this.settings = settings;
         this.log = log;
     }
@@ -70,12 +72,11 @@ internal sealed class RemoteValueSource
     /// <summary>Reads the live-ops file again when it changed since the last read.</summary>
     public void Poll()
     {
-        if (UsesUrl || dataDirectory is null)
+        if (UsesUrl || filePath is not { } path)
         {
             return;
         }
 
-        var path = Path.Combine(dataDirectory, RemoteConfigFile.FileName);
         try
         {
             var stamp = File.Exists(path) ? File.GetLastWriteTimeUtc(path) : DateTime.MinValue;
