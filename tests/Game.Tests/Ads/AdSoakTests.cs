@@ -86,6 +86,13 @@ public sealed class AdSoakTests : IDisposable
         var result = AppProcess.Run(["--headless", "--autoplay", mode, "--seed", "3", "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDirectory, "--trace", trace]);
 
         Assert.True(result.ExitCode == 0, result.Error);
+        var defaults = new TetherRun.Services.Settings.ServiceSettings();
+        foreach (var secret in new[] { defaults.SdkKey, defaults.AdUnits.Interstitial, defaults.AdUnits.Rewarded, defaults.AdUnits.Banner, defaults.AdUnits.AppOpen })
+        {
+            Assert.DoesNotContain(secret, File.ReadAllText(trace), StringComparison.Ordinal);
+            Assert.DoesNotContain(secret, result.Error + result.Output, StringComparison.Ordinal);
+        }
+
         var lines = File.ReadLines(trace).Select(l => JsonDocument.Parse(l).RootElement).ToList();
         Assert.DoesNotContain(lines, l => Text(l, "kind") == "log" && Text(l, "level") == "error");
         return lines;
