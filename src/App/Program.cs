@@ -6,6 +6,7 @@ using TetherRun.App.Window;
 using TetherRun.Content;
 using TetherRun.Content.Levels;
 using TetherRun.Services;
+using TetherRun.Services.Ads;
 
 namespace TetherRun.App;
 
@@ -95,24 +96,49 @@ internal static class Program
             _ => AutoplayMode.Win,
         };
         var seed = options.Seed ?? 0;
+        runtime.Profiler.Enabled = options.Profile;
+        int code;
         if (options.Headless)
         {
             Boot();
             var botInput = bot is { } headlessMode ? new AutoplayBot(runtime, headlessMode, seed) : null;
             var input = new AdOverlayInput(runtime, services!.AdScreen, botInput);
-            return HeadlessHost.Run(runtime, input, options.FixedDelta, options.Frames, options.Seconds, () => stop);
+            code = HeadlessHost.Run(runtime, input, options.FixedDelta, options.Frames, options.Seconds, () => stop);
+        }
+        else
+        {
+            code = RunWindow(options, runtime, bot, seed, () => stop, Boot, () => services!.AdScreen);
         }
 
-        return WindowHost.Run(runtime, new WindowOptions
+        if (options.Profile)
+        {
+            ReportProfile(runtime);
+        }
+
+        return code;
+    }
+
+    /// <summary>The profile table on stdout and, when tracing, the same figures as one <c>profile</c> line.</summary>
+    private static void ReportProfile(Runtime runtime)
+    {
+        var profiler = runtime.Profiler;
+        var summary = profiler.Summarize();
+        Console.Out.Write(summary.ToTable(profiler.WarmUpFrames));
+        runtime.Trace.Write("profile", summary.ToTraceFields(profiler.WarmUpFrames));
+    }
+
+    /// <param name="boot">Loads the first scene once the window is open.</param>
+    /// <param name="adScreen">The ad client's screen, there once booted.</param>
+    private static int RunWindow(LaunchOptions options, Runtime runtime, AutoplayMode? bot, int seed, Func<bool> stop, Action boot, Func<IAdScreen> adScreen) =>
+        WindowHost.Run(runtime, new WindowOptions
         {
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             ScreenshotPath = options.ScreenshotPath,
             MaxFrames = options.Frames,
             MaxSeconds = options.Seconds,
-            StopRequested = () => stop,
-            Prepare = Boot,
-            WrapInput = inner => new AdOverlayInput(runtime, services!.AdScreen, bot is { } windowMode ? new AutoplayBot(runtime, windowMode, seed, inner) : inner),
+            StopRequested = stop,
+            Prepare = boot,
+            WrapInput = inner => new AdOverlayInput(runtime, adScreen(), bot is { } windowMode ? new AutoplayBot(runtime, windowMode, seed, inner) : inner),
         });
-    }
 }

@@ -13,6 +13,8 @@ internal sealed class AutoplayBot : IInputSource
 {
     private const int SettleFrames = 12;
     private readonly Runtime runtime;
+    private static readonly Key[] PassedKeys = [Key.F3, Key.F11, Key.F12];
+
     private readonly IInputSource? inner;
     private readonly AutoplayMode mode;
     private readonly SharedRandom random;
@@ -43,12 +45,15 @@ internal sealed class AutoplayBot : IInputSource
 
     public void Poll(InputState state)
     {
-        // The window's own pointer would fight the bot's; only its fullscreen key comes through.
+        // The window's own pointer would fight the bot's; only the fullscreen and diagnostic keys come through.
         if (inner is not null)
         {
             window.BeginFrame();
             inner.Poll(window);
-            state.SetKey(Key.F11, window.IsHeld(Key.F11));
+            foreach (var key in PassedKeys)
+            {
+                state.SetKey(key, window.IsHeld(key));
+            }
         }
 
         state.SetKey(JumpKey(state), false);

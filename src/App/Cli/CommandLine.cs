@@ -24,6 +24,7 @@ internal static class CommandLine
           --trace FILE         writes one JSON object per line for every notable event
           --screenshot FILE    window mode: saves the last frame as PNG before exit
           --window WxH         window size (default {ScreenInfo.DefaultWidth}x{ScreenInfo.DefaultHeight})
+          --profile            at exit, per-phase median and p99 ms per frame and bytes allocated per frame
           --json               events: print the report as JSON
         """;
 
@@ -44,6 +45,7 @@ internal static class CommandLine
             options = arg switch
             {
                 "--headless" => options with { Headless = true },
+                "--profile" => options with { Profile = true },
                 "--fixed-dt" => options with { FixedDelta = PositiveDouble(arg, Value()) },
                 "--frames" => options with { Frames = NonNegativeInt(arg, Value()) },
                 "--seconds" => options with { Seconds = PositiveDouble(arg, Value()) },

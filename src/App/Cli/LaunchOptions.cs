@@ -25,6 +25,9 @@ internal sealed record LaunchOptions
 
     public string? Autoplay { get; init; }
 
+    /// <summary>Per-phase frame timings printed at exit (and traced as <c>profile</c>).</summary>
+    public bool Profile { get; init; }
+
     /// <summary>Reports print JSON instead of tables.</summary>
     public bool Json { get; init; }
 

@@ -38,6 +38,9 @@ public static class StartupScene
         new SceneObject(runtime, "FbAnalytics").AddComponent<FbAnalytics>();
         new SceneObject(runtime, "DailyNotification").AddComponent<DailyNotification>();
         BuildLoadingScreen(runtime, wrapper);
+        var overlay = new SceneObject(runtime, "ProfilerOverlay");
+        overlay.AddComponent<ProfilerOverlay>();
+        overlay.KeepAcrossLoads();
     }
 
     private static AdsManagerWrapper BuildWrapper(Runtime runtime, ServiceSettings settings)

@@ -24,7 +24,9 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal(expected, remote.GetFirstLevelAd());
         Assert.Equal(logged ? 10f : expected, remote.GetAdDelayCoolDownTimer());
         Assert.Equal(logged ? 0 : expected, remote.GetOpenApp());
-        Assert.Equal(logged ? 3 : 0, services.World.Logs.Count(l => l.StartsWith("error: System.", StringComparison.Ordinal)));
+        var errors = services.World.TakeErrors();
+        Assert.Equal(logged ? 3 : 0, errors.Count);
+        Assert.All(errors, e => Assert.StartsWith("error: System.", e, StringComparison.Ordinal));
         Assert.Equal(value, remote.FirstLevelAd);
     }
 

@@ -64,9 +64,15 @@ internal sealed class ServicesWorld : IDisposable
 
     public void Dispose()
     {
-        World.Dispose();
-        Clients.Dispose();
-        ResetStatics();
+        try
+        {
+            Clients.Dispose();
+            World.Dispose();
+        }
+        finally
+        {
+            ResetStatics();
+        }
     }
 
     private static void ResetStatics()

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
-using TetherRun.Game.Tests.Support;
+using TetherRun.App.Tests.Support;
 
-namespace TetherRun.Game.Tests.Ads;
+namespace TetherRun.App.Tests.EndToEnd;
 
 /// <summary>Long headless chaos sessions of the real executable against ad networks that always fill, never fill, or never start.</summary>
 public sealed class AdSoakTests : IDisposable

@@ -1,6 +1,6 @@
-using TetherRun.Game.Tests.Support;
+using TetherRun.App.Tests.Support;
 
-namespace TetherRun.Game.Tests.Ads;
+namespace TetherRun.App.Tests.EndToEnd;
 
 /// <summary>The live-ops commands of the executable: the remote values file and the events report.</summary>
 public sealed class LiveOpsCommandTests : IDisposable
