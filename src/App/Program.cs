@@ -52,19 +52,38 @@ internal static class Program
 
     private static int Play(LaunchOptions options)
     {
-        // Assets and services are made while the runtime (and, in the window, the window) starts up.
-        var assets = Task.Run(() => GameAssets.Create());
+        if (options.LevelPath is null)
+        {
+            // The assets are made while the runtime (and, in the window, the window) starts up.
+            return Play(options, Task.Run(() => GameAssets.Create()), options.ResolvedDataDirectory);
+        }
+
+        // One level on its own is a test run: it must not touch the player's progress or records.
+        var assets = GameAssets.CreateForLevel(options.LevelPath);
+        var scratch = Directory.CreateTempSubdirectory("tetherrun-level-").FullName;
+        try
+        {
+            return Play(options, Task.FromResult(assets), scratch);
+        }
+        finally
+        {
+            Directory.Delete(scratch, recursive: true);
+        }
+    }
+
+    private static int Play(LaunchOptions options, Task<GameAssets> assets, string dataDirectory)
+    {
         using var trace = options.TracePath is null ? null : new TraceFileWriter(options.TracePath);
         using var runtime = new Runtime(new RuntimeOptions
         {
-            DataDirectory = options.ResolvedDataDirectory,
+            DataDirectory = dataDirectory,
             Seed = options.Seed ?? Environment.TickCount,
             Trace = trace,
         });
-        var making = Task.Run(() => ServicesSetup.Create(runtime, options.ResolvedDataDirectory, options.Headless, options.Seed ?? Environment.TickCount));
+        var making = Task.Run(() => ServicesSetup.Create(runtime, dataDirectory, options.Headless, options.Seed ?? Environment.TickCount));
         try
         {
-            return Play(options, runtime, assets, making);
+            return Run(options, runtime, assets, making);
         }
         finally
         {
@@ -72,7 +91,7 @@ internal static class Program
         }
     }
 
-    private static int Play(LaunchOptions options, Runtime runtime, Task<GameAssets> assets, Task<ServiceClients> making)
+    private static int Run(LaunchOptions options, Runtime runtime, Task<GameAssets> assets, Task<ServiceClients> making)
     {
         ServiceClients? services = null;
         var stop = false;

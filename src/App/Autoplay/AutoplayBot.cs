@@ -13,7 +13,7 @@ internal sealed class AutoplayBot : IInputSource
 {
     private const int SettleFrames = 12;
     private readonly Runtime runtime;
-    private static readonly Key[] PassedKeys = [Key.F3, Key.F11, Key.F12];
+    private static readonly Key[] PassedKeys = [Key.F3, Key.F5, Key.F11, Key.F12];
 
     private readonly IInputSource? inner;
     private readonly AutoplayMode mode;

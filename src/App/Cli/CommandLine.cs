@@ -24,6 +24,8 @@ internal static class CommandLine
           --trace FILE         writes one JSON object per line for every notable event
           --screenshot FILE    window mode: saves the last frame as PNG before exit
           --window WxH         window size (default {ScreenInfo.DefaultWidth}x{ScreenInfo.DefaultHeight})
+          --level FILE         play only this level file (also an unlisted one such as the puppet lab);
+                               preferences and records go to a throwaway folder, nothing is saved
           --profile            at exit, per-phase median and p99 ms per frame and bytes allocated per frame
           --json               events: print the report as JSON
         """;
@@ -54,6 +56,7 @@ internal static class CommandLine
                 "--trace" => options with { TracePath = Path.GetFullPath(NonEmpty(arg, Value())) },
                 "--screenshot" => options with { ScreenshotPath = Path.GetFullPath(NonEmpty(arg, Value())) },
                 "--window" => WithWindow(options, Value()),
+                "--level" => options with { LevelPath = Path.GetFullPath(NonEmpty(arg, Value())) },
                 "--autoplay" => options with { Autoplay = AutoplayMode(args, ref i) },
                 "--json" => options with { Json = true },
                 "--help" or "-h" => throw new UsageException(string.Empty),

@@ -5,7 +5,7 @@ using TetherRun.Engine.Rendering;
 namespace TetherRun.App.Rendering;
 
 /// <summary>
-/// Draws a runtime's 3D world with raylib: sky, lit meshes, ropes, particles, then world text, seen through the main
+/// Draws a runtime's 3D world with raylib: sky, lit meshes, ropes, debug overlays, particles, then world text, seen through the main
 /// camera. Only for window mode: <see cref="Load"/> after the window exists, <see cref="Draw"/> once per frame
 /// between BeginDrawing and the interface, <see cref="Unload"/> before the window closes.
 /// </summary>
@@ -20,6 +20,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly RopePass ropes = new();
     private readonly ParticlePass particles = new();
     private readonly WorldTextPass texts = new();
+    private readonly DebugLinePass debugLines = new();
     private bool loaded;
 
     /// <summary>Meshes drawn in the last frame, after culling.</summary>
@@ -67,6 +68,7 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         meshes.Draw(registry.Meshes, in view, in look);
         ropes.Draw(registry.Ropes, in view, in look);
+        debugLines.Draw(registry.DebugDrawings);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();

@@ -94,6 +94,33 @@ public sealed class HeadlessRunTests : CommandLineTest
         Assert.Contains(lines, l => l.Contains("\"kind\":\"scene\",\"name\":\"GamePlay\",\"index\":1", StringComparison.Ordinal));
         Assert.All(lines, l => Assert.StartsWith("{\"frame\":", l, StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void LevelFile_PlaysThePuppetLab_KnockingDownAndRaisingThePlayer_AndSavesNothing()
+    {
+        var trace = Path.Combine(Path.GetTempPath(), "tetherrun-lab-" + Guid.NewGuid().ToString("N") + ".jsonl");
+        var lab = Path.Combine(AppContext.BaseDirectory, "Levels", "puppet-lab.json");
+        try
+        {
+            var result = AppProcess.Run(["--headless", "--level", lab, "--autoplay", "win", "--seed", "1", "--seconds", "20", "--data-dir", DataDirectory, "--trace", trace]);
+
+            Assert.Equal(0, result.ExitCode);
+            var puppet = File.ReadAllLines(trace).Where(l => l.Contains("\"kind\":\"puppet\"", StringComparison.Ordinal)).ToList();
+            var marks = new[] { "\"life\":\"dead\"", "\"life\":\"alive\",\"balance\":\"lost balance\"", "\"balance\":\"getting up\"", "\"balance\":\"balanced\"" };
+            var at = 0;
+            foreach (var mark in marks)
+            {
+                at = puppet.FindIndex(at, l => l.Contains(mark, StringComparison.Ordinal));
+                Assert.True(at >= 0, $"no {mark} in order in: {string.Join('\n', puppet)}");
+            }
+
+            Assert.False(File.Exists(Path.Combine(DataDirectory, "prefs.db")), "a level run must not save");
+        }
+        finally
+        {
+            File.Delete(trace);
+        }
+    }
 }
 
 public sealed class ProfileTests : CommandLineTest
