@@ -63,7 +63,9 @@ internal sealed class RaylibFrameRenderer : IRenderer
             CaptureWritten = Capture(path);
         }
 
+        runtime.Profiler.Lap(ProfilePhase.Drawing);
         EndFrame();
+        runtime.Profiler.Lap(ProfilePhase.Presenting);
     }
 
     /// <summary>

@@ -5,14 +5,16 @@ namespace TetherRun.Content.Characters;
 
 /// <summary>
 /// The point the camera trails and looks at: a little above and ahead of the runner along its heading, so
-/// the runner sits in the lower half of the screen and more of the track ahead is in view.
+/// the runner sits in the lower half of the screen and more of the track ahead is in view. A runner with a
+/// puppet is followed by its body, so a knocked-down runner stays in view while its root waits.
 /// </summary>
 [StepOrder(-10)]
 public sealed class CameraFocus : Component
 {
     private Vector3 heading = Vector3.UnitZ;
-    private CharacterMotor? motor;
     private const float FollowDrop = 3f;
+    private CharacterMotor? motor;
+    private Puppet? puppet;
     private float groundHeight;
     private float lastGrounded;
 
@@ -49,7 +51,9 @@ public sealed class CameraFocus : Component
         // The camera keeps the height of the ground under a jump, and follows a drop only a little way down, so
         // a runner falling off the track is watched falling from the track rather than followed into the fog.
         motor ??= Runner.SceneObject.GetComponent<CharacterMotor>();
-        var y = Runner.Position.Y;
+        puppet ??= Runner.SceneObject.GetComponent<Puppet>();
+        var at = puppet?.FollowPoint ?? Runner.Position;
+        var y = at.Y;
         if (snap || motor is null)
         {
             groundHeight = y;
@@ -65,6 +69,6 @@ public sealed class CameraFocus : Component
             groundHeight = MathF.Max(y, lastGrounded - FollowDrop);
         }
 
-        Transform.Position = new Vector3(Runner.Position.X, groundHeight, Runner.Position.Z) + (Vector3.UnitY * Height) + (heading * Lead);
+        Transform.Position = new Vector3(at.X, groundHeight, at.Z) + (Vector3.UnitY * Height) + (heading * Lead);
     }
 }

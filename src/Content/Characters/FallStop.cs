@@ -1,4 +1,5 @@
 using TetherRun.Engine.Physics;
+using TetherRun.Engine.Puppets;
 
 namespace TetherRun.Content.Characters;
 
@@ -17,6 +18,9 @@ public sealed class FallStop : Component
 
     public RigidBody? Body { get; set; }
 
+    /// <summary>The rag-doll riding on the body, whose parts are held too.</summary>
+    public Puppet? Puppet { get; set; }
+
     protected override void OnStart() => startHeight = Transform.Position.Y;
 
     protected override void OnFixedUpdate()
@@ -29,6 +33,13 @@ public sealed class FallStop : Component
         if (Transform.Position.Y < startHeight - Depth)
         {
             Body.IsKinematic = true;
+            for (var bone = 0; Puppet is not null && bone < Puppet.BoneCount; bone++)
+            {
+                if (Puppet.Body((PuppetBone)bone) is { } part)
+                {
+                    part.IsKinematic = true;
+                }
+            }
         }
     }
 }

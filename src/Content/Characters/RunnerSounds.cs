@@ -13,13 +13,13 @@ public sealed class RunnerSounds : Component
     private const float MinimumAirTime = 0.18f;
     private const float MinimumStepSpeed = 0.6f;
 
-    private int stepsSoFar;
+    private float lastStride;
     private float airTime;
     private bool wasGrounded = true;
 
     public CharacterMotor? Motor { get; set; }
 
-    public RunnerAnimator? Animator { get; set; }
+    public Puppet? Puppet { get; set; }
 
     public AudioSource? Steps { get; set; }
 
@@ -35,7 +35,7 @@ public sealed class RunnerSounds : Component
         ArgumentNullException.ThrowIfNull(runner);
         var sounds = runner.AddComponent<RunnerSounds>();
         sounds.Motor = runner.GetComponent<CharacterMotor>();
-        sounds.Animator = runner.GetComponent<RunnerAnimator>();
+        sounds.Puppet = runner.GetComponent<Puppet>();
         sounds.Steps = new SceneObject(runtime, "StepAudio", runner).AddComponent<AudioSource>();
         sounds.Landing = new SceneObject(runtime, "LandAudio", runner).AddComponent<AudioSource>();
         sounds.Bank = bank;
@@ -45,7 +45,7 @@ public sealed class RunnerSounds : Component
 
     protected override void OnUpdate()
     {
-        if (Motor is null || Animator is null)
+        if (Motor is null || Puppet is null)
         {
             return;
         }
@@ -67,10 +67,10 @@ public sealed class RunnerSounds : Component
         }
 
         wasGrounded = grounded;
-        var steps = (int)(Animator.Phase / MathF.PI);
-        if (steps != stepsSoFar)
+        var stride = MathF.Sign(MathF.Sin(Puppet.RunPhase));
+        if (stride != 0f && stride != lastStride)
         {
-            stepsSoFar = steps;
+            lastStride = stride;
             if (grounded && Motor.Speed > MinimumStepSpeed && Steps is not null)
             {
                 Steps.Volume = StepVolume;

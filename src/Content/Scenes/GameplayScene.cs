@@ -42,7 +42,7 @@ public static class GameplayScene
         focus.Settings = assets.Settings;
         var camera = BuildCamera(runtime, focus.Transform);
         player.SceneObject.AddComponent<PlayerTrace>();
-        RunnerSounds.Attach(runtime, player.SceneObject, assets.Sounds, assets.Library.Land);
+        RunnerSounds.Attach(runtime, player.SceneObject, assets.Sounds, assets.Clips.Land);
         new SceneObject(runtime, "SteeringFrame").AddComponent<SteeringFrame>().Control = player;
         var director = camera.SceneObject.AddComponent<CameraDirector>();
         director.Follow = camera.GetComponent<CameraFollow>();
@@ -62,7 +62,7 @@ public static class GameplayScene
         var clicks = managers.AddComponent<ButtonClicks>();
         clicks.Source = new SceneObject(runtime, "ClickAudio", managers).AddComponent<AudioSource>();
         clicks.Bank = assets.Sounds;
-        MusicPlayer.Ensure(runtime, assets.Library.Music);
+        MusicPlayer.Ensure(runtime, assets.Clips.Music);
 
         var input = managers.AddComponent<Input_Manager>();
         input._DynamicJoyStick = hud.Joystick;

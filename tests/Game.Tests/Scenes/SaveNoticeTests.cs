@@ -22,6 +22,7 @@ public sealed class SaveNoticeTests : IDisposable
         world.Frames(2);
 
         var notice = world.Find<SaveNotice>();
+        Assert.Contains("kept in memory", Assert.Single(world.TakeErrors()), StringComparison.Ordinal);
         Assert.True(notice.Panel!.ActiveSelf);
         Assert.Contains("Progress cannot be saved", notice.Message!.Text, StringComparison.Ordinal);
 
@@ -41,6 +42,7 @@ public sealed class SaveNoticeTests : IDisposable
         world.Frames(2);
 
         var text = world.Find<SaveNotice>().Message!.Text;
+        Assert.Contains("moved damaged", Assert.Single(world.TakeErrors()), StringComparison.Ordinal);
         var kept = Directory.GetFiles(folder).Single(f => !f.EndsWith("prefs.db", StringComparison.Ordinal) && !f.Contains("prefs.db-", StringComparison.Ordinal));
         Assert.Contains("damaged", text, StringComparison.Ordinal);
         Assert.Contains(kept, text, StringComparison.Ordinal);

@@ -23,10 +23,11 @@ internal static class DialogBuilder
     {
         var manager = canvas.AddComponent<Win_Manager>();
         var (dialog, panel) = Frame(runtime, "WinDialog", canvas, Palette.Good);
-        UiFactory.Text(runtime, "WinTitle", panel, "LEVEL COMPLETE!", 92, UiFactory.Top, new Vector2(0, -35), new Vector2(860, 130), Palette.TextLight);
-        UiFactory.Text(runtime, "WinStars", panel, "★ ★ ★", 150, UiFactory.Top, new Vector2(0, -230), new Vector2(860, 190), Palette.Accent);
+        var title = UiFactory.Text(runtime, "WinTitle", panel, "LEVEL COMPLETE!", 92, UiFactory.Top, new Vector2(0, -35), new Vector2(860, 130), Palette.TextLight);
+        var stars = UiFactory.Text(runtime, "WinStars", panel, "★ ★ ★", 150, UiFactory.Top, new Vector2(0, -230), new Vector2(860, 190), Palette.Accent);
         manager._CurrencyText = Coins(runtime, "WinCurrency", panel);
-        UiFactory.Button(runtime, "NextButton", panel, "NEXT", UiFactory.Bottom, new Vector2(0, 90), new Vector2(560, 170), Palette.Good, manager, nameof(Win_Manager.ButtonClick));
+        var next = UiFactory.Button(runtime, "NextButton", panel, "NEXT", UiFactory.Bottom, new Vector2(0, 90), new Vector2(560, 170), Palette.Good, manager, nameof(Win_Manager.ButtonClick));
+        PopIn.Add(dialog, 0f, panel.Transform, title.Transform, stars.Transform, CoinRow(manager), next.Transform);
         Wire(runtime, manager, dialog, assets, "WinAudio", canvas);
         return manager;
     }
@@ -35,15 +36,33 @@ internal static class DialogBuilder
     {
         var manager = canvas.AddComponent<GameOver_Manager>();
         var (dialog, panel) = Frame(runtime, "FailDialog", canvas, Palette.Bad);
-        UiFactory.Text(runtime, "FailTitle", panel, "YOU FELL!", 110, UiFactory.Top, new Vector2(0, -35), new Vector2(860, 140), Palette.TextLight);
-        UiFactory.Text(runtime, "FailHint", panel, "Stay on the track!", 64, UiFactory.Top, new Vector2(0, -240), new Vector2(860, 100), Palette.TextOutline).OutlineWidth = 0f;
+        var title = UiFactory.Text(runtime, "FailTitle", panel, "YOU FELL!", 110, UiFactory.Top, new Vector2(0, -35), new Vector2(860, 140), Palette.TextLight);
+        var hint = UiFactory.Text(runtime, "FailHint", panel, "Stay on the track!", 64, UiFactory.Top, new Vector2(0, -240), new Vector2(860, 100), Palette.TextOutline);
+        hint.OutlineWidth = 0f;
         manager._CurrencyText = Coins(runtime, "FailCurrency", panel);
-        UiFactory.Button(runtime, "FailRetryButton", panel, "RETRY", UiFactory.Bottom, new Vector2(0, 300), new Vector2(560, 160), Palette.Calm, manager, nameof(GameOver_Manager.ButtonClick));
-        UiFactory.Button(runtime, "SkipButton", panel, "▶ SKIP LEVEL", UiFactory.Bottom, new Vector2(0, 120), new Vector2(560, 140), Palette.AccentDark, manager, nameof(GameOver_Manager.SkipLevelButton));
+        var retry = UiFactory.Button(runtime, "FailRetryButton", panel, "RETRY", UiFactory.Bottom, new Vector2(0, 300), new Vector2(560, 160), Palette.Calm, manager, nameof(GameOver_Manager.ButtonClick));
+        var offer = BuildSkip(runtime, canvas, dialog, manager, assets);
+        var skip = UiFactory.Button(runtime, "SkipButton", panel, "▶ SKIP LEVEL", UiFactory.Bottom, new Vector2(0, 120), new Vector2(560, 140), Palette.AccentDark, offer, nameof(RewardedSkip.Press));
         var next = UiFactory.Button(runtime, "ContinueButton", dialog, "No thanks", UiFactory.Bottom, new Vector2(0, 170), new Vector2(420, 100), Color.Clear, manager, nameof(GameOver_Manager.NextButton));
         next.SceneObject.GetComponent<UiImage>()!.Shadow = false;
+        PopIn.Add(dialog, 0f, panel.Transform, title.Transform, hint.Transform, CoinRow(manager), retry.Transform, skip.Transform, next.Transform);
         Wire(runtime, manager, dialog, assets, "FailAudio", canvas);
         return manager;
+    }
+
+    /// <summary>The skip offer and its toast, which shows below the panel while no ad can be shown.</summary>
+    private static RewardedSkip BuildSkip(Runtime runtime, SceneObject canvas, SceneObject dialog, GameOver_Manager manager, GameAssets assets)
+    {
+        var toast = UiFactory.Panel(runtime, "NoVideoToast", dialog, UiFactory.Bottom, new Vector2(0, 380), new Vector2(620, 90), Palette.TextOutline.WithAlpha(0.85f), 45);
+        UiFactory.Text(runtime, "NoVideoText", toast.SceneObject, "No video available", 54, UiFactory.Centre, Vector2.Zero, new Vector2(600, 90), Palette.TextLight).Shadow = false;
+        toast.SceneObject.AddComponent<DialogTrace>();
+        toast.SceneObject.SetActive(false);
+        var skip = dialog.AddComponent<RewardedSkip>();
+        skip.Manager = manager;
+        skip.Toast = toast.SceneObject;
+        skip.Source = new SceneObject(runtime, "SkipAudio", canvas).AddComponent<AudioSource>();
+        skip.Clip = assets.Clips.Unavailable;
+        return skip;
     }
 
     private static (SceneObject Dialog, SceneObject Panel) Frame(Runtime runtime, string name, SceneObject canvas, Color band)
@@ -67,6 +86,8 @@ internal static class DialogBuilder
         UiFactory.Panel(runtime, name + "Coin", row.SceneObject, new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(110, 110), Palette.Accent, 55).BorderColor = Palette.AccentDark;
         return UiFactory.Text(runtime, name, row.SceneObject, "0", 96, new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(300, 140), Palette.Accent);
     }
+
+    private static Transform CoinRow(Decision_Manager manager) => manager._CurrencyText!.SceneObject.Parent!.Transform;
 
     private static void Wire(Runtime runtime, Decision_Manager manager, SceneObject dialog, GameAssets assets, string audioName, SceneObject canvas)
     {

@@ -24,13 +24,11 @@ internal static class HudBuilder
         var counter = UiFactory.Text(runtime, "CounterText", root, string.Empty, 340, UiFactory.Centre, new Vector2(0, 260), new Vector2(600, 420), Palette.Accent);
 
         var tapToPlay = UiFactory.Group(runtime, "TapToPlay", root, active: false);
-        UiFactory.Text(runtime, "TapToPlayText", tapToPlay, "TAP TO PLAY", 120, UiFactory.Centre, new Vector2(0, 330), new Vector2(1000, 180), Palette.TextLight)
-            .SceneObject.AddComponent<Pulse>();
+        PopIn.Add(tapToPlay, 0.15f, Prompt(runtime, "TapToPlayText", tapToPlay, "TAP TO PLAY"));
 
         var infinityTap = UiFactory.Group(runtime, "InfinityTap", root, active: false);
-        UiFactory.Text(runtime, "InfinityTapText", infinityTap, "TAP TO START", 120, UiFactory.Centre, new Vector2(0, 330), new Vector2(1000, 180), Palette.TextLight)
-            .SceneObject.AddComponent<Pulse>();
-        UiFactory.Text(runtime, "InfinityTapHelp", infinityTap, "then drag to run", 64, UiFactory.Centre, new Vector2(0, 210), new Vector2(1000, 110), Palette.TextLight);
+        var help = UiFactory.Text(runtime, "InfinityTapHelp", infinityTap, "then drag to run", 64, UiFactory.Centre, new Vector2(0, 210), new Vector2(1000, 110), Palette.TextLight);
+        PopIn.Add(infinityTap, 0.15f, Prompt(runtime, "InfinityTapText", infinityTap, "TAP TO START"), help.Transform);
 
         var hand = UiFactory.Group(runtime, "Hand", root, active: false);
         var finger = UiFactory.Panel(runtime, "Finger", hand, UiFactory.Centre, new Vector2(0, -700), new Vector2(120, 120), Palette.TextLight.WithAlpha(0.9f), 60);
@@ -64,5 +62,16 @@ internal static class HudBuilder
         var joystick = new SceneObject(runtime, "Joystick", canvas.SceneObject).AddComponent<DynamicJoystick>();
         joystick.IncludeVirtualAxes = true;
         return new Hud(manager, joystick);
+    }
+
+    /// <summary>A breathing prompt inside its own box, so the pop-in and the breath scale different objects.</summary>
+    private static Transform Prompt(Runtime runtime, string name, SceneObject group, string text)
+    {
+        var box = new SceneObject(runtime, name + "Pop", group);
+        // Above the runner, who stands in the lower half of a portrait screen.
+        box.AddComponent<UiRect>().Place(UiFactory.Centre, new Vector2(0, 330), new Vector2(1000, 180));
+        var label = UiFactory.Text(runtime, name, box, text, 120, UiFactory.Centre, Vector2.Zero, new Vector2(1000, 180), Palette.TextLight);
+        PopIn.Breathe(label.SceneObject);
+        return box.Transform;
     }
 }

@@ -23,12 +23,19 @@ namespace GamePlay
                 return;
             }
 
-            var data = _GameSetting!.GameData!;
+            if (Data is not { } data)
+            {
+                return;
+            }
+
             wonLevelNumber = data.GetLevelNumber();
             wonLevelIndex = data.GetLevelIndex();
             Static_Events.AnalyticsEvents.WinLog?.Invoke(wonLevelNumber);
             Pay(10);
-            _GameSetting.LevelData!.ApplyProgression(data);
+            if (IsLinked(_GameSetting?.LevelData))
+            {
+                _GameSetting.LevelData.ApplyProgression(data);
+            }
         }
 
         public override IEnumerator delayMakeDecision(float time)
@@ -41,10 +48,14 @@ namespace GamePlay
         /// <summary>The progression was saved at the decision; this only asks for the ad and reloads once.</summary>
         public override void ButtonClick()
         {
-            Static_Events.AdsEvents.ShowInstertitial?.Invoke(wonLevelNumber, "NextLevel", wonLevelIndex);
+            if (Data is not null)
+            {
+                Static_Events.AdsEvents.ShowInstertitial?.Invoke(wonLevelNumber, "NextLevel", wonLevelIndex);
+            }
+
             base.ButtonClick();
         }
 
-        public override void PlaySound() => _GameSetting!.SoundData?.PlayLevelWinSound(_AudioSource);
+        public override void PlaySound() => _GameSetting?.SoundData?.PlayLevelWinSound(_AudioSource);
     }
 }
