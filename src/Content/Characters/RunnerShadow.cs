@@ -1,5 +1,6 @@
 using System.Numerics;
 using TetherRun.Engine.Physics;
+using TetherRun.Engine.Puppets;
 using TetherRun.Engine.Rendering;
 
 namespace TetherRun.Content.Characters;
@@ -20,6 +21,9 @@ public sealed class RunnerShadow : Component
 
     public Transform? Runner { get; set; }
 
+    /// <summary>The rag-doll on the runner, when it has one: the shadow goes where its body is.</summary>
+    public Puppet? Puppet { get; set; }
+
     public MeshRenderer? Inner { get; set; }
 
     public MeshRenderer? Outer { get; set; }
@@ -34,6 +38,7 @@ public sealed class RunnerShadow : Component
         var root = new SceneObject(runtime, runner.SceneObject.Name + "Shadow");
         var shadow = root.AddComponent<RunnerShadow>();
         shadow.Runner = runner;
+        shadow.Puppet = runner.SceneObject.GetComponent<Puppet>();
         shadow.Outer = Disc(runtime, root, "Outer", 1.45f);
         shadow.Inner = Disc(runtime, root, "Inner", 1f);
         return shadow;
@@ -46,7 +51,8 @@ public sealed class RunnerShadow : Component
             return;
         }
 
-        var from = Runner.Position + (Vector3.UnitY * 0.5f);
+        var feet = Puppet is { IsBuilt: true } puppet ? puppet.FootPosition : Runner.Position;
+        var from = feet + (Vector3.UnitY * 0.5f);
         if (!Physics.Raycast(from, -Vector3.UnitY, out var hit, MaxDrop, Layers.StandableMask))
         {
             HeightAboveGround = -1f;
@@ -54,7 +60,7 @@ public sealed class RunnerShadow : Component
             return;
         }
 
-        var height = MathF.Max(0f, Runner.Position.Y - hit.Point.Y);
+        var height = MathF.Max(0f, feet.Y - hit.Point.Y);
         HeightAboveGround = height;
         var rise = Math.Clamp(height / FadeHeight, 0f, 1f);
         Transform.Position = hit.Point + (Vector3.UnitY * Lift);
