@@ -47,7 +47,7 @@ public static class PlayerBuilder
         motor.GroundProbe = CapsuleHeight / 2f;
         motor.GroundMask = Layers.StandableMask;
 
-        var sensor = new SceneObject("PlayerSensor", root) { Tag = Tags.Player, Layer = Layers.Characters };
+        var sensor = new SceneObject("PlayerSensor", root) { Tag = Tags.Player, Layer = Layers.CharacterSensors };
         var sphere = sensor.AddComponent<SphereCollider>();
         sphere.Radius = 0.35f;
         sphere.Center = new Vector3(0f, 0.5f, 0f);
