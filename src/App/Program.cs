@@ -86,6 +86,8 @@ internal static class Program
             ScreenshotPath = options.ScreenshotPath,
             MaxFrames = options.Frames,
             MaxSeconds = options.Seconds,
+            Uncapped = options.Uncapped,
+            Msaa = options.Msaa,
             StopRequested = () => stop,
             WrapInput = bot is { } windowMode ? inner => new AutoplayBot(runtime, windowMode, seed, inner) : null,
         });

@@ -1,4 +1,5 @@
 using System.Globalization;
+using TetherRun.App.Window;
 
 namespace TetherRun.App.Cli;
 
@@ -22,6 +23,8 @@ internal static class CommandLine
           --trace FILE         writes one JSON object per line for every notable event
           --screenshot FILE    window mode: saves the last frame as PNG before exit
           --window WxH         window size (default 540x960)
+          --msaa MODE          window mode: auto (default: off on a software renderer), on or off
+          --uncapped           window mode: no frame-rate cap, to measure frame times
         """;
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -50,6 +53,8 @@ internal static class CommandLine
                 "--screenshot" => options with { ScreenshotPath = Path.GetFullPath(NonEmpty(arg, Value())) },
                 "--window" => WithWindow(options, Value()),
                 "--autoplay" => options with { Autoplay = AutoplayMode(args, ref i) },
+                "--msaa" => options with { Msaa = Msaa(arg, Value()) },
+                "--uncapped" => options with { Uncapped = true },
                 "--help" or "-h" => throw new UsageException(string.Empty),
                 _ => throw new UsageException($"unknown option {arg}."),
             };
@@ -67,6 +72,14 @@ internal static class CommandLine
 
         return "win";
     }
+
+    private static MsaaMode Msaa(string option, string value) => value switch
+    {
+        "auto" => MsaaMode.Auto,
+        "on" => MsaaMode.On,
+        "off" => MsaaMode.Off,
+        _ => throw new UsageException($"{option} needs auto, on or off, not '{value}'."),
+    };
 
     private static LaunchOptions WithWindow(LaunchOptions options, string value)
     {

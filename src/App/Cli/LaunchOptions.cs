@@ -1,3 +1,5 @@
+using TetherRun.App.Window;
+
 namespace TetherRun.App.Cli;
 
 /// <summary>What the command line asked for.</summary>
@@ -24,6 +26,11 @@ internal sealed record LaunchOptions
     public int WindowHeight { get; init; } = 960;
 
     public string? Autoplay { get; init; }
+
+    /// <summary>Draw as fast as the machine allows instead of at the display's rate (for measuring).</summary>
+    public bool Uncapped { get; init; }
+
+    public MsaaMode Msaa { get; init; }
 
     /// <summary>A tool command such as <c>prefs</c> with its arguments; empty to play.</summary>
     public IReadOnlyList<string> Command { get; init; } = [];

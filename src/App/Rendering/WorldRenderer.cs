@@ -5,8 +5,8 @@ using TetherRun.Engine.Rendering;
 namespace TetherRun.App.Rendering;
 
 /// <summary>
-/// Draws a runtime's 3D world with raylib: sky, lit meshes, particles, then world text, seen through the main
-/// camera. Only for window mode: <see cref="Load"/> after the window exists, <see cref="Draw"/> once per frame
+/// Draws a runtime's 3D world with raylib: opaque lit meshes nearest first, the sky in what they left empty,
+/// see-through meshes, particles, then world text, seen through the main camera. Only for window mode: <see cref="Load"/> after the window exists, <see cref="Draw"/> once per frame
 /// between BeginDrawing and the interface, <see cref="Unload"/> before the window closes.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
@@ -39,7 +39,7 @@ internal sealed class WorldRenderer : IDisposable
         loaded = true;
     }
 
-    /// <summary>Clears the frame and draws the world on a <paramref name="width"/> x <paramref name="height"/> screen.</summary>
+    /// <summary>Clears the frame (the only clear of it) and draws the world on a <paramref name="width"/> x <paramref name="height"/> screen.</summary>
     public void Draw(Runtime runtime, int width, int height)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -52,9 +52,9 @@ internal sealed class WorldRenderer : IDisposable
         var view = FrameView.From(registry?.MainCamera, width / (float)Math.Max(1, height));
         var look = SceneLook.Of(registry?.Lighting);
         Raylib.ClearBackground(new Raylib_cs.Color(ToByte(look.Horizon.X), ToByte(look.Horizon.Y), ToByte(look.Horizon.Z), (byte)255));
-        sky.Draw(in view, in look, width, height);
         if (registry is null || !view.HasCamera)
         {
+            sky.Draw(in view, in look);
             return;
         }
 
@@ -63,7 +63,10 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
         Rlgl.SetCullFace(CullFront);
-        meshes.Draw(registry.Meshes, in view, in look);
+        meshes.DrawOpaque(registry.Meshes, in view, in look);
+        sky.Draw(in view, in look);
+        Rlgl.SetCullFace(CullFront);
+        meshes.DrawTranslucent();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();

@@ -8,9 +8,6 @@ namespace TetherRun.App.Window;
 /// <summary>Draws one frame into the window: the world with its sky, then the screen interface on top.</summary>
 internal sealed class RaylibFrameRenderer : IRenderer
 {
-    // Shows only where the world draws nothing, so it matches the sky's horizon.
-    private static readonly Color Backdrop = new(148, 212, 255, 255);
-
     private readonly WorldRenderer world = new();
     private readonly UiRenderer ui = new();
     private bool worldLoaded;
@@ -51,7 +48,6 @@ internal sealed class RaylibFrameRenderer : IRenderer
         var width = runtime.Screen.Width;
         var height = runtime.Screen.Height;
         BeginDrawing();
-        ClearBackground(Backdrop);
         world.Draw(runtime, width, height);
         ui.Draw(runtime, width, height);
         if (CapturePath is { } path)

@@ -57,6 +57,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--frames", "many")]
     [InlineData("--window", "big")]
     [InlineData("--no-such-option")]
+    [InlineData("--msaa", "sometimes")]
     public void BadCommandLines_PrintUsageAndExitTwo(params string[] args)
     {
         var result = AppProcess.Run([.. args, "--data-dir", dataDirectory]);
