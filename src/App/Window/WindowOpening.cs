@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -9,13 +10,18 @@ namespace TetherRun.App.Window;
 /// Watches raylib's messages while the window opens. raylib goes on after its window library failed to start
 /// (a display that vanished or refused one more client after the display check passed) and then crashes in
 /// native code, where nothing can catch it; so the failure is caught in its message, said in one line, and the
-/// process ends with code 1 before the crash. Messages of a window that opens are printed as raylib would.
+/// process ends with code 1 before the crash. A busy display refuses a client now and then, so the first such
+/// failure runs the game once more in a fresh process (nothing of this one can be reused) and ends with its
+/// code. Messages of a window that opens are printed as raylib would.
 /// </summary>
 internal static unsafe partial class WindowOpening
 {
     public const int FailureExitCode = 1;
 
     private const string FatalPrefix = "GLFW: Failed to initialize";
+
+    /// <summary>Set in the environment of the one retry, so it does not retry again.</summary>
+    private const string RetryVariable = "TETHERRUN_WINDOW_RETRY";
 
     private static readonly List<string> Held = [];
 
@@ -55,12 +61,55 @@ internal static unsafe partial class WindowOpening
         var text = Format(format, args);
         if (text.StartsWith(FatalPrefix, StringComparison.Ordinal))
         {
-            Console.Error.WriteLine(FailureLine(LastReason()));
-            Console.Error.Flush();
-            Environment.Exit(FailureExitCode);
+            var code = Retry();
+            if (code is null)
+            {
+                Console.Error.WriteLine(FailureLine(LastReason()));
+                Console.Error.Flush();
+            }
+
+            Console.Out.Flush();
+            Environment.Exit(code ?? FailureExitCode);
         }
 
         Held.Add($"{LevelName(level)}: {text}");
+    }
+
+    /// <summary>The exit code of the game run again in a new process, or null when this already is the retry or it cannot start.</summary>
+    private static int? Retry()
+    {
+        if (Environment.GetEnvironmentVariable(RetryVariable) is not null || Environment.ProcessPath is not { } host)
+        {
+            return null;
+        }
+
+        var start = new ProcessStartInfo(host) { UseShellExecute = false };
+        var args = Environment.GetCommandLineArgs();
+
+        // Under "dotnet tetherrun.dll" the first argument is the assembly the host must be given again.
+        var first = Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase) ? 0 : 1;
+        for (var i = first; i < args.Length; i++)
+        {
+            start.ArgumentList.Add(args[i]);
+        }
+
+        start.Environment[RetryVariable] = "1";
+        try
+        {
+            Thread.Sleep(250);
+            using var process = Process.Start(start);
+            if (process is null)
+            {
+                return null;
+            }
+
+            process.WaitForExit();
+            return process.ExitCode;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     /// <summary>The description of the window library's last error, e.g. "X11: Failed to open display :99".</summary>
