@@ -69,17 +69,37 @@ internal static class Program
             _ => AutoplayMode.Win,
         };
         var seed = options.Seed ?? 0;
+        runtime.Profiler.Enabled = options.Profile;
+        int code;
         if (options.Headless)
         {
-            if (bot is { } headlessMode)
-            {
-                runtime.InputSource = new AutoplayBot(runtime, headlessMode, seed);
-            }
-
-            return HeadlessHost.Run(runtime, options.FixedDelta, options.Frames, options.Seconds, () => stop);
+            var input = bot is { } headlessMode ? new AutoplayBot(runtime, headlessMode, seed) : null;
+            code = HeadlessHost.Run(runtime, input, options.FixedDelta, options.Frames, options.Seconds, () => stop);
+        }
+        else
+        {
+            code = RunWindow(options, runtime, bot, seed, () => stop);
         }
 
-        return WindowHost.Run(runtime, new WindowOptions
+        if (options.Profile)
+        {
+            ReportProfile(runtime);
+        }
+
+        return code;
+    }
+
+    /// <summary>The profile table on stdout and, when tracing, the same figures as one <c>profile</c> line.</summary>
+    private static void ReportProfile(Runtime runtime)
+    {
+        var profiler = runtime.Profiler;
+        var summary = profiler.Summarize();
+        Console.Out.Write(summary.ToTable(profiler.WarmUpFrames));
+        runtime.Trace.Write("profile", summary.ToTraceFields(profiler.WarmUpFrames));
+    }
+
+    private static int RunWindow(LaunchOptions options, Runtime runtime, AutoplayMode? bot, int seed, Func<bool> stop) =>
+        WindowHost.Run(runtime, new WindowOptions
         {
             Width = options.WindowWidth,
             Height = options.WindowHeight,
@@ -88,8 +108,7 @@ internal static class Program
             MaxSeconds = options.Seconds,
             Uncapped = options.Uncapped,
             Msaa = options.Msaa,
-            StopRequested = () => stop,
+            StopRequested = stop,
             WrapInput = bot is { } windowMode ? inner => new AutoplayBot(runtime, windowMode, seed, inner) : null,
         });
-    }
 }

@@ -2,11 +2,14 @@ using TetherRun.Engine.Physics;
 
 namespace TetherRun.Content;
 
-/// <summary>Physics layers of the game's objects.</summary>
+/// <summary>The physics layers of the game's objects, for the scenes, the characters and the level builder alike.</summary>
 public static class Layers
 {
     public const int Default = 0;
-    public const int Ground = Levels.LevelLayers.Ground;
+
+    /// <summary>Walkable track: what runners stand on, what ground checks ray-cast against and what the navigation mesh is made of.</summary>
+    public const int Ground = 8;
+
     public const int Characters = 9;
 
     /// <summary>

@@ -4,13 +4,16 @@ namespace TetherRun.App.Autoplay;
 
 /// <summary>
 /// Plays the game through the input layer only: it presses and drags the pointer (the joystick and the
-/// first tap), holds Space to jump and clicks dialog buttons where they are on screen. It reads the scene
-/// to decide, like a player looking at the screen; the game cannot tell it from a person.
+/// first tap), holds the first key bound to "Jump" (Space unless rebound) and clicks dialog buttons where
+/// they are on screen. It reads the scene to decide, like a player looking at the screen; the game cannot
+/// tell it from a person.
 /// </summary>
 internal sealed class AutoplayBot : IInputSource
 {
     private const int SettleFrames = 12;
     private readonly Runtime runtime;
+    private static readonly Key[] PassedKeys = [Key.F3, Key.F11, Key.F12];
+
     private readonly IInputSource? inner;
     private readonly AutoplayMode mode;
     private readonly SharedRandom random;
@@ -36,15 +39,18 @@ internal sealed class AutoplayBot : IInputSource
 
     public void Poll(InputState state)
     {
-        // The window's own pointer would fight the bot's; only its fullscreen key comes through.
+        // The window's own pointer would fight the bot's; only the fullscreen and diagnostic keys come through.
         if (inner is not null)
         {
             window.BeginFrame();
             inner.Poll(window);
-            state.SetKey(Key.F11, window.IsHeld(Key.F11));
+            foreach (var key in PassedKeys)
+            {
+                state.SetKey(key, window.IsHeld(key));
+            }
         }
 
-        state.SetKey(Key.Space, false);
+        state.SetKey(JumpKey(state), false);
         if (view is null || view.Scene != runtime.Scenes.ActiveScene)
         {
             view = new GameView(runtime);
@@ -149,11 +155,14 @@ internal sealed class AutoplayBot : IInputSource
         if (jumpFrames > 0)
         {
             jumpFrames--;
-            state.SetKey(Key.Space, true);
+            state.SetKey(JumpKey(state), true);
         }
 
         Deflect(state, StickFor(direction, camera.Transform.Forward));
     }
+
+    private static Key JumpKey(InputState state) =>
+        state.Bindings.TryGetButton("Jump", out var jump) && jump.Keys.Length > 0 ? jump.Keys[0] : Key.Space;
 
     /// <summary>The stick deflection whose camera-relative move points along <paramref name="direction"/>.</summary>
     private static Vector2 StickFor(Vector3 direction, Vector3 cameraForward)

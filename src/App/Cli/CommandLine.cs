@@ -6,7 +6,7 @@ namespace TetherRun.App.Cli;
 /// <summary>Parses <c>tetherrun [options] [command args]</c>; options may stand before or after a command.</summary>
 internal static class CommandLine
 {
-    public const string Usage = """
+    public static readonly string Usage = $"""
         usage: tetherrun [options]
                tetherrun prefs list|get KEY|set KEY VALUE|delete KEY [options]
                tetherrun levels check [DIR]
@@ -22,7 +22,8 @@ internal static class CommandLine
           --autoplay [MODE]    the built-in bot plays: win (default) or chaos
           --trace FILE         writes one JSON object per line for every notable event
           --screenshot FILE    window mode: saves the last frame as PNG before exit
-          --window WxH         window size (default 540x960)
+          --window WxH         window size (default {ScreenInfo.DefaultWidth}x{ScreenInfo.DefaultHeight})
+          --profile            at exit, per-phase median and p99 ms per frame and bytes allocated per frame
           --msaa MODE          window mode: auto (default: off on a software renderer), on or off
           --uncapped           window mode: no frame-rate cap, to measure frame times
         """;
@@ -44,6 +45,7 @@ internal static class CommandLine
             options = arg switch
             {
                 "--headless" => options with { Headless = true },
+                "--profile" => options with { Profile = true },
                 "--fixed-dt" => options with { FixedDelta = PositiveDouble(arg, Value()) },
                 "--frames" => options with { Frames = NonNegativeInt(arg, Value()) },
                 "--seconds" => options with { Seconds = PositiveDouble(arg, Value()) },

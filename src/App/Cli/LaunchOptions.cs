@@ -21,9 +21,9 @@ internal sealed record LaunchOptions
 
     public string? ScreenshotPath { get; init; }
 
-    public int WindowWidth { get; init; } = 540;
+    public int WindowWidth { get; init; } = ScreenInfo.DefaultWidth;
 
-    public int WindowHeight { get; init; } = 960;
+    public int WindowHeight { get; init; } = ScreenInfo.DefaultHeight;
 
     public string? Autoplay { get; init; }
 
@@ -31,6 +31,9 @@ internal sealed record LaunchOptions
     public bool Uncapped { get; init; }
 
     public MsaaMode Msaa { get; init; }
+
+    /// <summary>Per-phase frame timings printed at exit (and traced as <c>profile</c>).</summary>
+    public bool Profile { get; init; }
 
     /// <summary>A tool command such as <c>prefs</c> with its arguments; empty to play.</summary>
     public IReadOnlyList<string> Command { get; init; } = [];

@@ -1,9 +1,27 @@
 namespace TetherRun.App.Hosting;
 
-/// <summary>Runs frames of a fixed length as fast as the CPU allows, without a window or audio device.</summary>
+/// <summary>
+/// Runs frames of a fixed length as fast as the CPU allows, without a window or audio device. Only the input
+/// is plugged in (the bot, or nothing); the rest of the back-ends stay headless.
+/// </summary>
 internal static class HeadlessHost
 {
-    public static int Run(Runtime runtime, double fixedDelta, int? frames, double? seconds, Func<bool> stopRequested)
+    public static int Run(Runtime runtime, IInputSource? input, double fixedDelta, int? frames, double? seconds, Func<bool> stopRequested)
+    {
+        runtime.Attach(new PlatformBackends { Input = input });
+        try
+        {
+            RunFrames(runtime, fixedDelta, frames, seconds, stopRequested);
+        }
+        finally
+        {
+            runtime.Detach();
+        }
+
+        return 0;
+    }
+
+    private static void RunFrames(Runtime runtime, double fixedDelta, int? frames, double? seconds, Func<bool> stopRequested)
     {
         var frame = 0;
         while (!stopRequested())
@@ -21,7 +39,5 @@ internal static class HeadlessHost
             runtime.Frame(fixedDelta);
             frame++;
         }
-
-        return 0;
     }
 }

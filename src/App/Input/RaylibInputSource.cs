@@ -5,7 +5,7 @@ namespace TetherRun.App.Input;
 
 /// <summary>
 /// Reads the window's input once per frame: the left mouse button or the first touch as the pointer (window
-/// pixels), the keys of <see cref="Key"/>, and the first game pad's left stick and south button. A press
+/// pixels), the keys of <see cref="Key"/>, and the first game pad's left stick and the buttons of <see cref="PadButton"/>. A press
 /// that started since the last poll counts as held for this frame even if it already ended, so a quick tap
 /// still reaches the game as a press, then a release in the next frame. Keys are latched through raylib's
 /// queue of pressed keys, which keeps a press and release that both fall between two polls; the mouse
@@ -17,6 +17,7 @@ public sealed class RaylibInputSource : IInputSource
     public const float StickDeadZone = 0.15f;
 
     private static readonly KeyboardKey[] Keys = BuildKeyMap();
+    private static readonly GamepadButton[] PadButtons = BuildPadMap();
 
     private readonly bool[] pressedSincePoll = new bool[(int)Key.Count];
 
@@ -70,7 +71,11 @@ public sealed class RaylibInputSource : IInputSource
         if (!Raylib.IsGamepadAvailable(0))
         {
             state.GamepadStick = Vector2.Zero;
-            state.GamepadSouthHeld = false;
+            for (var button = (PadButton)0; button < PadButton.Count; button++)
+            {
+                state.SetPadButton(button, false);
+            }
+
             return;
         }
 
@@ -79,7 +84,22 @@ public sealed class RaylibInputSource : IInputSource
             Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),
             -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
         state.GamepadStick = stick.Length() < StickDeadZone ? Vector2.Zero : Vector2.Clamp(stick, -Vector2.One, Vector2.One);
-        state.GamepadSouthHeld = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown) || Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown);
+        for (var button = (PadButton)0; button < PadButton.Count; button++)
+        {
+            var raylibButton = PadButtons[(int)button];
+            state.SetPadButton(button, Raylib.IsGamepadButtonDown(0, raylibButton) || Raylib.IsGamepadButtonPressed(0, raylibButton));
+        }
+    }
+
+    private static GamepadButton[] BuildPadMap()
+    {
+        var map = new GamepadButton[(int)PadButton.Count];
+        map[(int)PadButton.South] = GamepadButton.RightFaceDown;
+        map[(int)PadButton.East] = GamepadButton.RightFaceRight;
+        map[(int)PadButton.West] = GamepadButton.RightFaceLeft;
+        map[(int)PadButton.North] = GamepadButton.RightFaceUp;
+        map[(int)PadButton.Start] = GamepadButton.MiddleRight;
+        return map;
     }
 
     private static KeyboardKey[] BuildKeyMap()
@@ -100,6 +120,7 @@ public sealed class RaylibInputSource : IInputSource
         map[(int)Key.R] = KeyboardKey.R;
         map[(int)Key.S] = KeyboardKey.S;
         map[(int)Key.W] = KeyboardKey.W;
+        map[(int)Key.F3] = KeyboardKey.F3;
         map[(int)Key.F11] = KeyboardKey.F11;
         map[(int)Key.F12] = KeyboardKey.F12;
         map[(int)Key.LeftShift] = KeyboardKey.LeftShift;

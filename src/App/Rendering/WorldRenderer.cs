@@ -5,8 +5,9 @@ using TetherRun.Engine.Rendering;
 namespace TetherRun.App.Rendering;
 
 /// <summary>
-/// Draws a runtime's 3D world with raylib: opaque lit meshes nearest first, the sky in what they left empty,
-/// see-through meshes, particles, then world text, seen through the main camera. Only for window mode: <see cref="Load"/> after the window exists, <see cref="Draw"/> once per frame
+/// Draws a runtime's 3D world with raylib: opaque lit meshes nearest first, ropes, the sky in what they left
+/// empty, see-through meshes, particles, then world text, seen through the main camera. Only for window mode:
+/// <see cref="Load"/> after the window exists, <see cref="Draw"/> once per frame
 /// between BeginDrawing and the interface, <see cref="Unload"/> before the window closes.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
@@ -17,6 +18,7 @@ internal sealed class WorldRenderer : IDisposable
 
     private readonly SkyPass sky = new();
     private readonly MeshPass meshes = new();
+    private readonly RopePass ropes = new();
     private readonly ParticlePass particles = new();
     private readonly WorldTextPass texts = new();
     private bool loaded;
@@ -34,6 +36,7 @@ internal sealed class WorldRenderer : IDisposable
 
         sky.Load();
         meshes.Load();
+        ropes.Load();
         particles.Load();
         texts.Load(fontPath ?? GlyphAtlas.DefaultPath);
         loaded = true;
@@ -64,6 +67,7 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
         Rlgl.SetCullFace(CullFront);
         meshes.DrawOpaque(registry.Meshes, in view, in look);
+        ropes.Draw(registry.Ropes, in view, in look);
         sky.Draw(in view, in look);
         Rlgl.SetCullFace(CullFront);
         meshes.DrawTranslucent();

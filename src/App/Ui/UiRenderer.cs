@@ -19,6 +19,9 @@ public sealed partial class UiRenderer
         measurer = new RaylibTextMeasurer(fonts);
     }
 
+    /// <summary>Measures with the interface font once loaded; the host attaches it with the renderer.</summary>
+    public ITextMeasurer TextMeasurer => measurer;
+
     public void Load() => fonts.Load();
 
     /// <summary>Draws one frame's interface; the layout follows <c>runtime.Screen</c>, which is the <paramref name="width"/> x <paramref name="height"/> surface.</summary>
@@ -34,7 +37,6 @@ public sealed partial class UiRenderer
         var ui = runtime.GetService<UiSystem>();
         if (ui is not null)
         {
-            ui.TextMeasurer = measurer;
             DrawScreenInterface(ui);
         }
 

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using TetherRun.App.Rendering;
 using TetherRun.App.Ui;
+using TetherRun.Engine.UI;
 using static Raylib_cs.Raylib;
 
 namespace TetherRun.App.Window;
@@ -18,6 +19,8 @@ internal sealed class RaylibFrameRenderer : IRenderer
 
     /// <summary>Set after a capture: whether the file was written.</summary>
     public bool? CaptureWritten { get; private set; }
+
+    public ITextMeasurer TextMeasurer => ui.TextMeasurer;
 
     public void Load()
     {
@@ -56,7 +59,9 @@ internal sealed class RaylibFrameRenderer : IRenderer
             CaptureWritten = Capture(path);
         }
 
+        runtime.Profiler.Lap(ProfilePhase.Drawing);
         EndDrawing();
+        runtime.Profiler.Lap(ProfilePhase.Presenting);
     }
 
     private static bool Capture(string path)

@@ -42,6 +42,7 @@ internal static class WindowHost
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(options.Msaa == MsaaMode.Off ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         WindowOpening.Open(width, height, string.IsNullOrWhiteSpace(options.Title) ? runtime.ProductName : options.Title);
+        X11.ReleaseProbe();
         if (!IsWindowReady())
         {
             Console.Error.WriteLine(WindowOpening.FailureLine(null));
@@ -62,11 +63,15 @@ internal static class WindowHost
             SetTraceLogLevel(TraceLogLevel.Error);
             audio = RaylibAudioOutput.Open(runtime.Time);
             SetTraceLogLevel(TraceLogLevel.Warning);
-            AudioMixer.Install(runtime, audio);
 
             IInputSource input = new RaylibInputSource();
-            runtime.InputSource = options.WrapInput?.Invoke(input) ?? input;
-            runtime.Renderer = renderer;
+            runtime.Attach(new PlatformBackends
+            {
+                Input = options.WrapInput?.Invoke(input) ?? input,
+                Renderer = renderer,
+                Audio = audio,
+                TextMeasurer = renderer.TextMeasurer,
+            });
             code = Loop(runtime, options, renderer);
         }
         catch
@@ -83,13 +88,8 @@ internal static class WindowHost
     /// <summary>Hands the runtime back without window, input or device, so it can still unload its scenes.</summary>
     private static void Shutdown(Runtime runtime, RaylibFrameRenderer renderer, IAudioOutput? audio)
     {
-        runtime.Renderer = null;
-        runtime.InputSource = null;
-        if (audio is IDisposable device)
-        {
-            AudioMixer.Install(runtime, new NullAudioOutput(runtime.Time));
-            device.Dispose();
-        }
+        runtime.Detach();
+        (audio as IDisposable)?.Dispose();
 
         renderer.Unload();
         CloseWindow();
@@ -164,8 +164,8 @@ internal static class WindowHost
             return (options.Width, options.Height);
         }
 
-        Log.Warning($"tetherrun: window size {options.Width}x{options.Height} is below {MinWidth}x{MinHeight}; using {WindowOptions.DefaultWidth}x{WindowOptions.DefaultHeight}.");
-        return (WindowOptions.DefaultWidth, WindowOptions.DefaultHeight);
+        Log.Warning($"tetherrun: window size {options.Width}x{options.Height} is below {MinWidth}x{MinHeight}; using {ScreenInfo.DefaultWidth}x{ScreenInfo.DefaultHeight}.");
+        return (ScreenInfo.DefaultWidth, ScreenInfo.DefaultHeight);
     }
 
     /// <summary>The absolute path with its folder made, or null (logged) when the folder cannot be made.</summary>

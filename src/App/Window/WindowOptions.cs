@@ -3,12 +3,9 @@ namespace TetherRun.App.Window;
 /// <summary>How the window host opens its window and when it stops.</summary>
 internal sealed record WindowOptions
 {
-    public const int DefaultWidth = 540;
-    public const int DefaultHeight = 960;
+    public int Width { get; init; } = ScreenInfo.DefaultWidth;
 
-    public int Width { get; init; } = DefaultWidth;
-
-    public int Height { get; init; } = DefaultHeight;
+    public int Height { get; init; } = ScreenInfo.DefaultHeight;
 
     /// <summary>Window title; the runtime's product name when empty.</summary>
     public string? Title { get; init; }

@@ -18,9 +18,9 @@ public static class PlayerBuilder
     /// <summary>Broadcasts closer together than this make one jump.</summary>
     public const float JumpDelay = 0.05f;
 
-    public static UserControlThirdPerson Build(GameSetting_ScriptableObject settings)
+    public static UserControlThirdPerson Build(Runtime runtime, GameSetting_ScriptableObject settings)
     {
-        var root = new SceneObject("Player") { Tag = Tags.Character, Layer = Layers.Characters };
+        var root = new SceneObject(runtime, "Player") { Tag = Tags.Character, Layer = Layers.Characters };
         var body = root.AddComponent<RigidBody>();
         body.Mass = 60f;
         body.Locks = BodyLocks.Upright;
@@ -42,18 +42,18 @@ public static class PlayerBuilder
         jump.userControlThirdPerson = control;
         jump.DelayInJump = JumpDelay;
         jump._GameSetting = settings;
-        jump._AudioSource = new SceneObject("JumpAudio", root).AddComponent<AudioSource>();
+        jump._AudioSource = new SceneObject(runtime, "JumpAudio", root).AddComponent<AudioSource>();
         var motor = root.AddComponent<CharacterMotor>();
         motor.GroundProbe = CapsuleHeight / 2f;
         motor.GroundMask = Layers.StandableMask;
 
-        var sensor = new SceneObject("PlayerSensor", root) { Tag = Tags.Player, Layer = Layers.CharacterSensors };
+        var sensor = new SceneObject(runtime, "PlayerSensor", root) { Tag = Tags.Player, Layer = Layers.CharacterSensors };
         var sphere = sensor.AddComponent<SphereCollider>();
         sphere.Radius = 0.35f;
         sphere.Center = new Vector3(0f, 0.5f, 0f);
         sphere.IsTrigger = true;
 
-        RunnerBody.Build(root, RunnerLook.Player).Motor = motor;
+        RunnerBody.Build(runtime, root, RunnerLook.Player).Motor = motor;
         return control;
     }
 }

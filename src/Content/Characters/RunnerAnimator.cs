@@ -4,8 +4,8 @@ using TetherRun.Engine.Puppets;
 namespace TetherRun.Content.Characters;
 
 /// <summary>
-/// The run cycle of a runner's body: legs and arms swing with the ground speed, the body bobs, and the
-/// limbs tuck while in the air. Purely visual; the controller never reads it.
+/// The run cycle of a runner's body: legs and arms swing with the ground speed (fully at the motor's running
+/// speed), the body bobs, and the limbs tuck while in the air. Purely visual; the controller never reads it.
 /// </summary>
 public sealed class RunnerAnimator : Component
 {
@@ -35,7 +35,7 @@ public sealed class RunnerAnimator : Component
         var dt = Clock.DeltaTime;
         var speed = Motor.Speed;
         phase += speed / StrideLength * MathF.PI * dt;
-        var target = Math.Clamp(speed / 3.5f, 0f, 1f);
+        var target = Motor.RunSpeed > 0f ? Math.Clamp(speed / Motor.RunSpeed, 0f, 1f) : 0f;
         swing += (target - swing) * Math.Clamp(dt * 10f, 0f, 1f);
         var airborne = !Motor.IsGrounded;
         var legAngle = airborne ? 35f : MathF.Sin(phase) * 50f * swing;

@@ -19,23 +19,25 @@ public static class GameplayScene
 
     public static void Build(Scene scene, GameAssets assets)
     {
+        ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);
-        var managers = new SceneObject("Managers");
+        var runtime = scene.Runtime;
+        var managers = new SceneObject(runtime, "Managers");
         var gameManager = managers.AddComponent<GamePlayManager>();
         gameManager._GameSetting = assets.Settings;
-        gameManager._Ground = BuildGround();
+        gameManager._Ground = BuildGround(runtime);
         managers.AddComponent<Level_Manager>()._LevelData = assets.Levels;
 
-        new SceneObject("Lighting").AddComponent<SceneLighting>();
-        var fps = new SceneObject("Fps");
+        new SceneObject(runtime, "Lighting").AddComponent<SceneLighting>();
+        var fps = new SceneObject(runtime, "Fps");
         fps.AddComponent<Fps>();
         fps.SetActive(false);
         managers.AddComponent<FpsToggle>().Readout = fps;
 
-        var player = PlayerBuilder.Build(assets.Settings);
-        var focus = new SceneObject("CameraFocus").AddComponent<CameraFocus>();
+        var player = PlayerBuilder.Build(runtime, assets.Settings);
+        var focus = new SceneObject(runtime, "CameraFocus").AddComponent<CameraFocus>();
         focus.Runner = player.Transform;
-        var camera = BuildCamera(focus.Transform);
+        var camera = BuildCamera(runtime, focus.Transform);
         player.SceneObject.AddComponent<PlayerTrace>();
         var director = camera.SceneObject.AddComponent<CameraDirector>();
         director.Follow = camera.GetComponent<CameraFollow>();
@@ -46,8 +48,8 @@ public static class GameplayScene
         placer.Focus = focus;
         placer.Director = director;
         var jumps = managers.AddComponent<JumpManager>();
-        var hud = HudBuilder.Build(assets, jumps);
-        DialogBuilder.Build(assets);
+        var hud = HudBuilder.Build(runtime, assets, jumps);
+        DialogBuilder.Build(runtime, assets);
 
         var input = managers.AddComponent<Input_Manager>();
         input._DynamicJoyStick = hud.Joystick;
@@ -55,9 +57,9 @@ public static class GameplayScene
         input._GameSetting = assets.Settings;
     }
 
-    private static SceneObject BuildGround()
+    private static SceneObject BuildGround(Runtime runtime)
     {
-        var ground = new SceneObject("Ground");
+        var ground = new SceneObject(runtime, "Ground");
         ground.Transform.Position = new Vector3(0f, -40f, 80f);
         ground.Transform.LocalScale = new Vector3(600f, 1f, 600f);
         var renderer = ground.AddComponent<MeshRenderer>();
@@ -67,9 +69,9 @@ public static class GameplayScene
         return ground;
     }
 
-    private static Camera BuildCamera(Transform target)
+    private static Camera BuildCamera(Runtime runtime, Transform target)
     {
-        var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cameraObject = new SceneObject(runtime, "Main Camera") { Tag = "MainCamera" };
         cameraObject.Transform.Position = target.Position + CameraOffset;
         var camera = cameraObject.AddComponent<Camera>();
         camera.IsMain = true;

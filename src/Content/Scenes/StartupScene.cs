@@ -8,7 +8,11 @@ public static class StartupScene
 
     public static void Build(Scene scene)
     {
-        var boot = new SceneObject("Boot");
+        ArgumentNullException.ThrowIfNull(scene);
+        var boot = new SceneObject(scene.Runtime, "Boot");
         boot.AddComponent<StartupLoader>();
+        var overlay = new SceneObject(scene.Runtime, "ProfilerOverlay");
+        overlay.AddComponent<ProfilerOverlay>();
+        overlay.KeepAcrossLoads();
     }
 }

@@ -2,7 +2,8 @@ namespace TetherRun.Engine.Audio;
 
 /// <summary>
 /// The runtime's sound: gives every <see cref="AudioSource"/> a voice of the output and advances the output
-/// once per frame. A runtime that nobody gave an output plays through a <see cref="NullAudioOutput"/>.
+/// once per frame. It plays through the output of the runtime's back-ends (<see cref="Runtime.Attach"/>), or
+/// through a <see cref="NullAudioOutput"/> while none is attached.
 /// </summary>
 public sealed class AudioMixer : IEngineSystem
 {
@@ -19,28 +20,18 @@ public sealed class AudioMixer : IEngineSystem
     /// <summary>Voices held by live sources.</summary>
     public int VoicesInUse => voiceCount - freeVoices.Count;
 
-    /// <summary>The runtime's mixer, made with a silent output on first use.</summary>
+    /// <summary>The runtime's mixer, made on first use.</summary>
     public static AudioMixer Of(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.GetService<AudioMixer>() ?? Install(runtime, new NullAudioOutput(runtime.Time));
-    }
-
-    /// <summary>Sends the runtime's sources to <paramref name="output"/>; whatever the previous output played stops.</summary>
-    public static AudioMixer Install(Runtime runtime, IAudioOutput output)
-    {
-        ArgumentNullException.ThrowIfNull(runtime);
-        ArgumentNullException.ThrowIfNull(output);
         var mixer = runtime.GetService<AudioMixer>();
-        if (mixer is not null)
+        if (mixer is null)
         {
-            mixer.Replace(output);
-            return mixer;
+            mixer = new AudioMixer(runtime.AudioOutput());
+            runtime.SetService(mixer);
+            runtime.AddSystem(FramePhase.AfterLateUpdate, mixer);
         }
 
-        mixer = new AudioMixer(output);
-        runtime.SetService(mixer);
-        runtime.AddSystem(FramePhase.AfterLateUpdate, mixer);
         return mixer;
     }
 
@@ -54,7 +45,8 @@ public sealed class AudioMixer : IEngineSystem
         freeVoices.Push(voice);
     }
 
-    private void Replace(IAudioOutput output)
+    /// <summary>Sends the sources to <paramref name="output"/>; whatever the previous output played stops.</summary>
+    internal void UseOutput(IAudioOutput output)
     {
         for (var voice = 0; voice < voiceCount; voice++)
         {

@@ -17,9 +17,13 @@ public static class Controls
 
     public static bool WentUp(Key key) => Runtime.Current.Input.WentUp(key);
 
+    /// <summary>The named axis of the game's binding table, unsmoothed, -1..1.</summary>
     public static float AxisRaw(string name) => Runtime.Current.Input.Axis(name);
 
+    /// <summary>Whether the named button of the game's binding table is held.</summary>
     public static bool Button(string name) => Runtime.Current.Input.Button(name);
 
-    public static bool GamepadSouthWentUp => Runtime.Current.Input.GamepadSouthWentUp;
+    public static bool ButtonDown(string name) => Runtime.Current.Input.ButtonWentDown(name);
+
+    public static bool ButtonUp(string name) => Runtime.Current.Input.ButtonWentUp(name);
 }

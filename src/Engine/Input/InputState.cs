@@ -3,14 +3,16 @@ using System.Numerics;
 namespace TetherRun.Engine;
 
 /// <summary>
-/// What the player does in this frame: the primary pointer (mouse button or touch), keys and the game pad.
-/// A back-end fills it once per frame; everything else only reads it.
+/// What the player does in this frame: the primary pointer (mouse button or touch), keys and the game pad,
+/// and the named axes and buttons of <see cref="Bindings"/> over them. A back-end fills it once per frame;
+/// everything else only reads it.
 /// </summary>
 public sealed class InputState
 {
     private readonly bool[] held = new bool[(int)Key.Count];
     private readonly bool[] previous = new bool[(int)Key.Count];
-    private bool southBefore;
+    private readonly bool[] padHeld = new bool[(int)PadButton.Count];
+    private readonly bool[] padPrevious = new bool[(int)PadButton.Count];
 
     public Vector2 PointerPosition { get; set; }
 
@@ -23,9 +25,10 @@ public sealed class InputState
     /// <summary>Left stick of the first game pad, x right and y up, each -1..1.</summary>
     public Vector2 GamepadStick { get; set; }
 
-    public bool GamepadSouthHeld { get; set; }
+    /// <summary>The game's named axes and buttons; empty until the game registers its table.</summary>
+    public InputBindings Bindings { get; set; } = new();
 
-    public bool GamepadSouthWentUp => !GamepadSouthHeld && southBefore;
+    public bool IsPadButtonHeld(PadButton button) => padHeld[(int)button];
 
     public bool IsHeld(Key key) => held[(int)key];
 
@@ -37,12 +40,14 @@ public sealed class InputState
     public void BeginFrame()
     {
         Array.Copy(held, previous, held.Length);
-        southBefore = GamepadSouthHeld;
+        Array.Copy(padHeld, padPrevious, padHeld.Length);
         PointerWentDown = false;
         PointerWentUp = false;
     }
 
     public void SetKey(Key key, bool isHeld) => held[(int)key] = isHeld;
+
+    public void SetPadButton(PadButton button, bool isHeld) => padHeld[(int)button] = isHeld;
 
     public void SetPointer(bool isHeld)
     {
@@ -62,28 +67,69 @@ public sealed class InputState
         }
     }
 
-    /// <summary>Raw virtual axis: keys give -1, 0 or 1; the stick wins when pushed further.</summary>
+    /// <summary>Raw named axis: keys give -1, 0 or 1; the pad axis wins when pushed further; 0 for a name the table lacks.</summary>
     public float Axis(string name)
     {
-        float keys;
-        float stick;
-        switch (name)
+        if (!Bindings.TryGetAxis(name, out var axis))
         {
-            case "Horizontal":
-                keys = (IsHeld(Key.Right) || IsHeld(Key.D) ? 1f : 0f) - (IsHeld(Key.Left) || IsHeld(Key.A) ? 1f : 0f);
-                stick = GamepadStick.X;
-                break;
-            case "Vertical":
-                keys = (IsHeld(Key.Up) || IsHeld(Key.W) ? 1f : 0f) - (IsHeld(Key.Down) || IsHeld(Key.S) ? 1f : 0f);
-                stick = GamepadStick.Y;
-                break;
-            default:
-                return 0f;
+            return 0f;
         }
 
+        var keys = (AnyHeld(axis.Positive, held) ? 1f : 0f) - (AnyHeld(axis.Negative, held) ? 1f : 0f);
+        var stick = axis.Stick switch
+        {
+            PadAxis.LeftStickX => GamepadStick.X,
+            PadAxis.LeftStickY => GamepadStick.Y,
+            _ => 0f,
+        };
         return MathF.Abs(stick) > MathF.Abs(keys) ? Math.Clamp(stick, -1f, 1f) : keys;
     }
 
-    /// <summary>Virtual button: "Jump" is space or the pad's south button.</summary>
-    public bool Button(string name) => name == "Jump" && (IsHeld(Key.Space) || GamepadSouthHeld);
+    /// <summary>Whether any key or pad button of the named button is held; false for a name the table lacks.</summary>
+    public bool Button(string name) =>
+        Bindings.TryGetButton(name, out var button) && (AnyHeld(button.Keys, held) || AnyHeld(button.PadButtons, padHeld));
+
+    /// <summary>Whether any key or pad button of the named button was pressed in this frame.</summary>
+    public bool ButtonWentDown(string name) =>
+        Bindings.TryGetButton(name, out var button)
+        && (AnyChanged(button.Keys, held, previous) || AnyChanged(button.PadButtons, padHeld, padPrevious));
+
+    /// <summary>Whether any key or pad button of the named button was released in this frame.</summary>
+    public bool ButtonWentUp(string name) =>
+        Bindings.TryGetButton(name, out var button)
+        && (AnyChanged(button.Keys, previous, held) || AnyChanged(button.PadButtons, padPrevious, padHeld));
+
+    private static bool AnyHeld<T>(T[] controls, bool[] state)
+        where T : struct, Enum
+    {
+        for (var i = 0; i < controls.Length; i++)
+        {
+            if (state[Index(controls[i])])
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Whether any control is set in <paramref name="now"/> and was not in <paramref name="before"/>.</summary>
+    private static bool AnyChanged<T>(T[] controls, bool[] now, bool[] before)
+        where T : struct, Enum
+    {
+        for (var i = 0; i < controls.Length; i++)
+        {
+            var index = Index(controls[i]);
+            if (now[index] && !before[index])
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // Keys and pad buttons are both int enums, and this reads one without boxing.
+    private static int Index<T>(T control)
+        where T : struct, Enum => System.Runtime.CompilerServices.Unsafe.As<T, int>(ref control);
 }

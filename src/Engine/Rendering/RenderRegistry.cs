@@ -1,3 +1,5 @@
+using TetherRun.Engine.Ropes;
+
 namespace TetherRun.Engine.Rendering;
 
 /// <summary>
@@ -20,6 +22,9 @@ public sealed class RenderRegistry
     public ComponentSet<WorldText> Texts { get; } = new();
 
     public ComponentSet<ParticleSystem> ParticleSystems { get; } = new();
+
+    /// <summary>Enabled ropes; their points are drawn as thick lines.</summary>
+    public ComponentSet<Rope> Ropes { get; } = new();
 
     /// <summary>Enabled cameras in the order they were enabled.</summary>
     public IReadOnlyList<Camera> Cameras => cameras;

@@ -1,3 +1,4 @@
+using TetherRun.Engine.Audio;
 using TetherRun.Engine.Storage;
 
 namespace TetherRun.Engine;
@@ -33,7 +34,6 @@ public sealed partial class Runtime : IDisposable
         ProductName = options.ProductName;
         dataDirectory = options.DataDirectory;
         logWriter = options.LogWriter ?? Console.Error;
-        InputSource = options.Input;
         Random = new SharedRandom(options.Seed);
         Trace = new Trace(Time, options.Trace);
         Lifecycle = new Lifecycle(this);
@@ -41,6 +41,7 @@ public sealed partial class Runtime : IDisposable
         DelayedCalls = new DelayedCalls(Time);
         Scenes = new SceneManager(this);
         MakeCurrent();
+        Attach(options.Backends);
     }
 
     public static Runtime Current => current ?? throw new InvalidOperationException("No game runtime is running on this thread.");
@@ -49,13 +50,15 @@ public sealed partial class Runtime : IDisposable
 
     public string ProductName { get; }
 
+    /// <summary>Where the preference store and the player's settings files live; null for a runtime without one.</summary>
+    public string? DataDirectory => dataDirectory;
+
     public GameTime Time { get; } = new();
 
     public InputState Input { get; } = new();
 
-    public IInputSource? InputSource { get; set; }
-
-    public IRenderer? Renderer { get; set; }
+    /// <summary>The host's back-ends; <see cref="PlatformBackends.Headless"/> until a host attaches its own.</summary>
+    public PlatformBackends Backends { get; private set; } = PlatformBackends.Headless;
 
     public SharedRandom Random { get; }
 
@@ -72,6 +75,9 @@ public sealed partial class Runtime : IDisposable
     public bool IsPaused { get; private set; }
 
     public ScreenInfo Screen { get; } = new();
+
+    /// <summary>Per-phase frame timings; records only while enabled.</summary>
+    public FrameProfiler Profiler { get; } = new();
 
     /// <summary>The preference store in the data folder, opened on first use.</summary>
     public PreferenceStore Prefs => prefs ??= OpenPrefs();
@@ -91,38 +97,69 @@ public sealed partial class Runtime : IDisposable
 
     public void RemoveSystem(FramePhase phase, IEngineSystem system) => SystemsOf(phase).Remove(system);
 
+    /// <summary>
+    /// Plugs in a host's back-ends in one step, replacing whatever was attached: the mixer's sources move to the
+    /// new output (what the old one played stops) and text is measured the new way from the next layout on.
+    /// </summary>
+    public void Attach(PlatformBackends backends)
+    {
+        ArgumentNullException.ThrowIfNull(backends);
+        Backends = backends;
+        GetService<AudioMixer>()?.UseOutput(AudioOutput());
+    }
+
+    /// <summary>Takes the host's back-ends out again, so the runtime can go on (and unload its scenes) headless.</summary>
+    public void Detach() => Attach(PlatformBackends.Headless);
+
+    /// <summary>The attached sound output, or a silent one that keeps time.</summary>
+    internal IAudioOutput AudioOutput() => Backends.Audio ?? new NullAudioOutput(Time);
+
     /// <summary>Runs one frame that took <paramref name="realDelta"/> seconds of real time.</summary>
     public void Frame(double realDelta)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         MakeCurrent();
+        Profiler.BeginFrame();
         Input.BeginFrame();
-        InputSource?.Poll(Input);
+        Backends.Input?.Poll(Input);
         Time.BeginFrame(realDelta);
+        Profiler.Lap(ProfilePhase.Input);
         AdvanceSystems(inputSystems, Time.FrameDeltaTime);
+        Profiler.Lap(ProfilePhase.Interface);
         RunFixedSteps();
+        Profiler.Lap(ProfilePhase.Fixed);
         Lifecycle.RunStartPass();
         RunSteps(Lifecycle.Updates, static c => c.OnUpdate());
         Routines.ResumeFrame();
         DelayedCalls.RunDue();
+        Profiler.Lap(ProfilePhase.Update);
         AdvanceSystems(beforeLateSystems, Time.FrameDeltaTime);
         RunSteps(Lifecycle.LateUpdates, static c => c.OnLateUpdate());
         AdvanceSystems(afterLateSystems, Time.FrameDeltaTime);
-        if (Renderer is null)
+        Profiler.Lap(ProfilePhase.Late);
+        if (Backends.Renderer is { } renderer)
         {
-            RunGuiPass();
+            renderer.Render(this);
         }
         else
         {
-            Renderer.Render(this);
+            RunGuiPass();
         }
 
+        Profiler.Lap(ProfilePhase.Drawing);
         Lifecycle.FlushDestroyed();
         Scenes.ApplyPendingLoad();
+        Profiler.Lap(ProfilePhase.FrameEnd);
+        Profiler.EndFrame();
     }
 
     /// <summary>Calls every enabled component's immediate-mode step; the renderer calls this in its 2D pass.</summary>
-    public void RunGuiPass() => RunSteps(Lifecycle.Guis, static c => c.OnGui());
+    public void RunGuiPass()
+    {
+        Profiler.Lap(ProfilePhase.Drawing);
+        RunSteps(Lifecycle.Guis, static c => c.OnGui());
+        Profiler.Lap(ProfilePhase.Interface);
+    }
 
     /// <summary>The app lost or regained the foreground (focus, minimise).</summary>
     public void SetAppPaused(bool paused)

@@ -15,5 +15,6 @@ public sealed record RuntimeOptions
     /// <summary>Where log lines go besides the trace; stderr by default.</summary>
     public TextWriter? LogWriter { get; init; }
 
-    public IInputSource? Input { get; init; }
+    /// <summary>The back-ends attached from the start; a host can attach others later.</summary>
+    public PlatformBackends Backends { get; init; } = PlatformBackends.Headless;
 }

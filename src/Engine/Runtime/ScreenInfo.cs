@@ -3,9 +3,14 @@ namespace TetherRun.Engine;
 /// <summary>The size of the drawing surface in pixels; the window back-end keeps it current.</summary>
 public sealed class ScreenInfo
 {
-    public int Width { get; set; } = 540;
+    /// <summary>The portrait surface the game is laid out for: the default window, and the screen of a headless run.</summary>
+    public const int DefaultWidth = 540;
 
-    public int Height { get; set; } = 960;
+    public const int DefaultHeight = 960;
+
+    public int Width { get; set; } = DefaultWidth;
+
+    public int Height { get; set; } = DefaultHeight;
 
     public bool IsFullscreen { get; set; }
 }

@@ -6,11 +6,15 @@ public sealed class Scene
     private readonly List<SceneObject> roots = [];
     private readonly List<IDisposable> resources = [];
 
-    internal Scene(string name, int buildIndex)
+    internal Scene(Runtime runtime, string name, int buildIndex)
     {
+        Runtime = runtime;
         Name = name;
         BuildIndex = buildIndex;
     }
+
+    /// <summary>The runtime the scene runs in; scene builders make their objects with it.</summary>
+    public Runtime Runtime { get; }
 
     public string Name { get; }
 

@@ -10,13 +10,14 @@ public sealed class SceneManager
     private readonly Runtime runtime;
     private readonly Dictionary<string, SceneDefinition> byName = new(StringComparer.Ordinal);
     private readonly Dictionary<int, SceneDefinition> byIndex = [];
-    private readonly Scene persistent = new("KeptAcrossLoads", -1);
+    private readonly Scene persistent;
     private SceneLoad? pending;
 
     internal SceneManager(Runtime runtime)
     {
         this.runtime = runtime;
-        ActiveScene = new Scene("Empty", -1);
+        persistent = new Scene(runtime, "KeptAcrossLoads", -1);
+        ActiveScene = new Scene(runtime, "Empty", -1);
     }
 
     public Scene ActiveScene { get; private set; }
@@ -111,7 +112,7 @@ public sealed class SceneManager
     private void Replace(SceneDefinition definition)
     {
         Unload(ActiveScene);
-        var scene = new Scene(definition.Name, definition.BuildIndex);
+        var scene = new Scene(runtime, definition.Name, definition.BuildIndex);
         ActiveScene = scene;
         runtime.Trace.Write("scene", "name", definition.Name, "index", definition.BuildIndex);
         using (runtime.Lifecycle.Build())

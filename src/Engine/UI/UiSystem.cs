@@ -25,8 +25,8 @@ public sealed class UiSystem : IEngineSystem
 
     public IReadOnlyList<DynamicJoystick> Joysticks => joysticks;
 
-    /// <summary>Sizes texts for wrapping and alignment; the window back-end puts its font here.</summary>
-    public ITextMeasurer TextMeasurer { get; set; } = HeadlessTextMeasurer.Instance;
+    /// <summary>Sizes texts for wrapping and alignment: the attached back-end's font, or the headless estimate.</summary>
+    public ITextMeasurer TextMeasurer => runtime.Backends.TextMeasurer ?? HeadlessTextMeasurer.Instance;
 
     /// <summary>Whether this frame's pointer press landed on a button or a pointer-blocking graphic.</summary>
     public bool PressLandedOnInterface { get; private set; }

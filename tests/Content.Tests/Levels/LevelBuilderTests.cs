@@ -51,7 +51,7 @@ public sealed class LevelBuilderTests
 
         var pieces = LevelTree.Find(root, "Track").Transform.Children.Select(child => child.SceneObject).ToList();
         Assert.Equal(level.Pieces.Count, pieces.Count);
-        Assert.All(pieces.Zip(level.Pieces), pair => Assert.Equal(pair.Second.Walkable ? LevelLayers.Ground : 0, pair.First.Layer));
+        Assert.All(pieces.Zip(level.Pieces), pair => Assert.Equal(pair.Second.Walkable ? Layers.Ground : 0, pair.First.Layer));
     }
 
     [Fact]

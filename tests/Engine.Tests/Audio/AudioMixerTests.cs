@@ -13,7 +13,7 @@ public sealed class AudioMixerTests : IDisposable
     [Fact]
     public void Volume_mute_and_loop_reach_the_output_with_a_muted_source_at_zero()
     {
-        AudioMixer.Install(rig.Runtime, output);
+        rig.Runtime.Attach(new PlatformBackends { Audio = output });
         var source = rig.Source("hud", AudioRig.Clip("beep", 1));
         source.Volume = 0.5f;
         source.Play();
@@ -53,7 +53,8 @@ public sealed class AudioMixerTests : IDisposable
     [Fact]
     public void Each_source_gets_its_own_voice_and_a_destroyed_source_gives_its_voice_back()
     {
-        var mixer = AudioMixer.Install(rig.Runtime, output);
+        rig.Runtime.Attach(new PlatformBackends { Audio = output });
+        var mixer = AudioMixer.Of(rig.Runtime);
         var clip = AudioRig.Clip("step", 1);
         var first = rig.Source("a", clip);
         var second = rig.Source("b", clip);
@@ -72,19 +73,23 @@ public sealed class AudioMixerTests : IDisposable
     [Fact]
     public void The_output_advances_once_per_frame()
     {
-        AudioMixer.Install(rig.Runtime, output);
+        rig.Runtime.Attach(new PlatformBackends { Audio = output });
+        AudioMixer.Of(rig.Runtime);
         rig.Frames(3);
         Assert.Equal(3, output.Updates);
     }
 
     [Fact]
-    public void Installing_another_output_stops_the_old_voices_and_later_plays_go_to_the_new_one()
+    public void Attaching_another_output_stops_the_old_voices_and_later_plays_go_to_the_new_one()
     {
         var source = rig.Source("hud", AudioRig.Clip("beep", 1));
         source.Play();
         var mixer = AudioMixer.Of(rig.Runtime);
 
-        Assert.Same(mixer, AudioMixer.Install(rig.Runtime, output));
+        rig.Runtime.Attach(new PlatformBackends { Audio = output });
+
+        Assert.Same(mixer, AudioMixer.Of(rig.Runtime));
+        Assert.Same(output, mixer.Output);
 
         Assert.False(source.IsPlaying);
         source.Play();

@@ -93,7 +93,7 @@ public class TextTests
         label.Text = "TAP TO PLAY";
         ui.Ui.PrepareDrawList();
 
-        ui.Ui.TextMeasurer = new NarrowMeasurer();
+        ui.Runtime.Attach(ui.Runtime.Backends with { TextMeasurer = new NarrowMeasurer() });
         ui.Ui.PrepareDrawList();
 
         Assert.Equal(["TAP TO PLAY"], label.Lines);

@@ -12,7 +12,7 @@ internal sealed class UiFixture : IDisposable, IInputSource, ITraceSink
 
     public UiFixture(int width = 540, int height = 960)
     {
-        Runtime = new Runtime(new RuntimeOptions { Seed = 1, Input = this, Trace = this, LogWriter = TextWriter.Null });
+        Runtime = new Runtime(new RuntimeOptions { Seed = 1, Backends = new PlatformBackends { Input = this }, Trace = this, LogWriter = TextWriter.Null });
         Runtime.Logged += (level, message) => Logs.Add($"{level}: {message}");
         Resize(width, height);
         CanvasObject = new SceneObject("Canvas");

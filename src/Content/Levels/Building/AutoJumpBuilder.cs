@@ -14,7 +14,7 @@ internal static class AutoJumpBuilder
 
     // The painted take-off strip, narrow enough for the narrowest bridge.
     private static readonly Vector3 StripSize = new(2.2f, 0.02f, 0.45f);
-    private static readonly Color StripColor = Color.FromHex("#FFC93C");
+    private static readonly Color StripColor = Palette.TakeOffStrip;
 
     public static void Build(Runtime runtime, SceneObject root, IReadOnlyList<CoursePoint> course)
     {

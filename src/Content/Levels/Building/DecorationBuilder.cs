@@ -5,10 +5,10 @@ namespace TetherRun.Content.Levels;
 /// <summary>The scenery: one object per decoration, drawn from its kind's parts; a box collider only when it is solid.</summary>
 internal static class DecorationBuilder
 {
-    private static readonly Color Trunk = Color.FromBytes(0x8D, 0x5A, 0x3B);
-    private static readonly Color Earth = Color.FromBytes(0xC0, 0x8A, 0x5B);
-    private static readonly Color EarthDark = Color.FromBytes(0x9C, 0x6B, 0x43);
-    private static readonly Color Pole = Color.FromBytes(0xF4, 0xF4, 0xF4);
+    private static readonly Color Trunk = Palette.Trunk;
+    private static readonly Color Earth = Palette.Earth;
+    private static readonly Color EarthDark = Palette.EarthDark;
+    private static readonly Color Pole = Palette.Pole;
 
     public static void Build(Runtime runtime, SceneObject root, IReadOnlyList<LevelDecoration> decorations)
     {

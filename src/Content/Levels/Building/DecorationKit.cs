@@ -69,7 +69,7 @@ internal sealed record DecorationKit(DecorationPart[] Parts, Color Color, Vector
             new(MeshShape.Box, new(0.47f, 3.15f, 0f), new(0.85f, 0.55f, 0.04f), PartTint.Main),
             new(MeshShape.Sphere, new(0f, 3.55f, 0f), new(0.16f), PartTint.Pole),
         ],
-        Color.FromBytes(0xFF, 0x5E, 0x7E),
+        Palette.Flag,
         new(0f, 1.75f, 0f),
         new(0.15f, 3.5f, 0.15f));
 

@@ -19,8 +19,8 @@ internal static class FinishBuilder
     private const float BannerHeight = 1.1f;
     private const float StripDepth = 0.5f;
 
-    private static readonly Color Light = Color.FromBytes(0xFF, 0xFF, 0xFF);
-    private static readonly Color Dark = Color.FromBytes(0x2B, 0x2F, 0x5C);
+    private static readonly Color Light = Palette.White;
+    private static readonly Color Dark = Palette.Ink;
 
     public static void Build(Runtime runtime, SceneObject root, LevelFinish finish)
     {
@@ -34,7 +34,7 @@ internal static class FinishBuilder
         {
             var centre = new Vector3(side * postX, PostFoot + (postHeight / 2f), 0f);
             MeshParts.Mesh(posts, MeshShape.Box, centre, new Vector3(PostSize, postHeight, PostSize), finish.Color);
-            MeshParts.Mesh(posts, MeshShape.Sphere, new Vector3(side * postX, PostTop + 0.3f, 0f), new Vector3(0.8f), Color.FromBytes(0xFF, 0xC8, 0x57));
+            MeshParts.Mesh(posts, MeshShape.Sphere, new Vector3(side * postX, PostTop + 0.3f, 0f), new Vector3(0.8f), Palette.Gold);
         }
 
         var bannerWidth = (postX * 2f) + PostSize;

@@ -7,7 +7,7 @@ namespace TetherRun.Content.Levels;
 /// Turns a validated level into a template. Every copy builds this tree afresh:
 /// <code>
 /// [level name]  Level_Info or Tutorial_Level_Info, LevelCourse, LevelSky
-///   Track       one box per piece (walkable ones on LevelLayers.Ground) with its edge strips
+///   Track       one box per piece (walkable ones on Layers.Ground) with its edge strips
 ///   Start       Level_Start_CheckPoint; start line, Barrier (solid), the start effects
 ///   Finish      gate posts, banner, chequered strip; Win Area (trigger, relay, Win_Area_Detector)
 ///   Fail        trigger, relay, GameOver_Area_Detector

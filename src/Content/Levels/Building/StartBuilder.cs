@@ -7,7 +7,7 @@ namespace TetherRun.Content.Levels;
 /// <summary>The start line, the barrier that holds the runners until the countdown ends, and the effects that greet the start.</summary>
 internal static class StartBuilder
 {
-    private static readonly Color LineColor = Color.FromBytes(0xFF, 0xFF, 0xFF);
+    private static readonly Color LineColor = Palette.White;
 
     public static void Build(Runtime runtime, SceneObject root, LevelStart start)
     {

@@ -6,16 +6,6 @@ namespace TetherRun.Content.Levels;
 /// <summary>The particle settings of the start effects; they stay idle until the start barrier opens and plays them.</summary>
 internal static class StartEffects
 {
-    private static readonly Color[] ConfettiColors =
-    [
-        Color.FromBytes(0xFF, 0x5E, 0x7E),
-        Color.FromBytes(0xFF, 0xC8, 0x57),
-        Color.FromBytes(0x3C, 0xC8, 0xB4),
-        Color.FromBytes(0x5A, 0xA9, 0xFF),
-        Color.FromBytes(0x8E, 0x6C, 0xEF),
-        Color.FromBytes(0xFF, 0x8A, 0x5C),
-    ];
-
     public static void Configure(ParticleSystem particles, EmitterKind kind)
     {
         particles.PlayOnEnable = false;
@@ -52,7 +42,7 @@ internal static class StartEffects
         p.EndSize = new FloatRange(0.12f, 0.2f);
         p.StartColor = Color.White;
         p.EndColor = Color.White.WithAlpha(0.2f);
-        p.Palette = ConfettiColors;
+        p.Palette = Palette.Confetti;
         p.Spin = new FloatRange(180f, 540f);
         p.Mesh = ParticleMesh.Flake;
         p.Blend = ParticleBlend.Alpha;

@@ -23,7 +23,7 @@ internal static class TrackBuilder
             var target = MeshParts.Child(runtime, name, track, piece.Position, MathEx.FromEulerDegrees(piece.Rotation));
             if (piece.Walkable)
             {
-                target.Layer = LevelLayers.Ground;
+                target.Layer = Layers.Ground;
             }
 
             // Neighbouring pieces overlap at the same height; a hair of lift per piece keeps their tops from flickering.

@@ -18,7 +18,7 @@ internal sealed class LevelReader(JsonValues json)
     private static readonly string[] CoursePointMembers = ["at", "jump"];
     private static readonly string[] DecorationMembers = ["kind", "position", "rotation", "scale", "colour", "solid"];
 
-    private static readonly Color DefaultBarrier = Color.FromBytes(0xFF, 0xC8, 0x57);
+    private static readonly Color DefaultBarrier = Palette.Barrier;
 
     public LevelDefinition Read(JsonElement root)
     {

@@ -9,7 +9,7 @@ namespace TetherRun.Content.Levels;
 /// <param name="Color">Posts and banner.</param>
 public sealed record LevelFinish(Vector3 Position, Vector3 Rotation, Vector3 TriggerSize, Color Color)
 {
-    public static readonly Color DefaultColor = Color.FromBytes(0xFF, 0x5E, 0x7E);
+    public static readonly Color DefaultColor = Palette.Finish;
 
     public Quaternion Orientation => MathEx.FromEulerDegrees(Rotation);
 }

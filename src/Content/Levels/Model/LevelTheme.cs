@@ -8,8 +8,8 @@ namespace TetherRun.Content.Levels;
 /// </summary>
 public sealed record LevelTheme
 {
-    public static readonly Color DefaultTrack = Color.FromBytes(0x9F, 0xC8, 0xF5);
-    public static readonly Color DefaultEdge = Color.FromBytes(0xFF, 0x8A, 0x5C);
+    public static readonly Color DefaultTrack = Palette.Track;
+    public static readonly Color DefaultEdge = Palette.TrackEdge;
 
     public static readonly LevelTheme Default = new();
 

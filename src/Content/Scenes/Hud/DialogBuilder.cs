@@ -11,66 +11,87 @@ internal static class DialogBuilder
 {
     private static readonly Vector2 PanelSize = new(900, 1020);
 
-    public static (Win_Manager Win, GameOver_Manager Fail) Build(GameAssets assets)
+    public static (Win_Manager Win, GameOver_Manager Fail) Build(Runtime runtime, GameAssets assets)
     {
-        var canvas = UiFactory.Canvas("Dialogs", sortOrder: 10);
-        var win = BuildWin(canvas.SceneObject, assets);
-        var fail = BuildFail(canvas.SceneObject, assets);
+        var canvas = UiFactory.Canvas(runtime, "Dialogs", sortOrder: 10);
+        var win = BuildWin(runtime, canvas.SceneObject, assets);
+        var fail = BuildFail(runtime, canvas.SceneObject, assets);
         return (win, fail);
     }
 
-    private static Win_Manager BuildWin(SceneObject canvas, GameAssets assets)
+    private static Win_Manager BuildWin(Runtime runtime, SceneObject canvas, GameAssets assets)
     {
         var manager = canvas.AddComponent<Win_Manager>();
-        var (dialog, panel) = Frame("WinDialog", canvas, Palette.Good);
-        UiFactory.Text("WinTitle", panel, "LEVEL COMPLETE!", 92, UiFactory.Top, new Vector2(0, -35), new Vector2(860, 130), Palette.TextLight);
-        UiFactory.Text("WinStars", panel, "★ ★ ★", 150, UiFactory.Top, new Vector2(0, -230), new Vector2(860, 190), Palette.Accent);
-        manager._CurrencyText = Coins("WinCurrency", panel);
-        UiFactory.Button("NextButton", panel, "NEXT", UiFactory.Bottom, new Vector2(0, 90), new Vector2(560, 170), Palette.Good, manager, nameof(Win_Manager.ButtonClick));
-        Wire(manager, dialog, assets, "WinAudio", canvas);
+        var (dialog, panel) = Frame(runtime, "WinDialog", canvas, Palette.Good);
+        var title = UiFactory.Text(runtime, "WinTitle", panel, "LEVEL COMPLETE!", 92, UiFactory.Top, new Vector2(0, -35), new Vector2(860, 130), Palette.TextLight);
+        var stars = UiFactory.Text(runtime, "WinStars", panel, "★ ★ ★", 150, UiFactory.Top, new Vector2(0, -230), new Vector2(860, 190), Palette.Accent);
+        manager._CurrencyText = Coins(runtime, "WinCurrency", panel);
+        var next = UiFactory.Button(runtime, "NextButton", panel, "NEXT", UiFactory.Bottom, new Vector2(0, 90), new Vector2(560, 170), Palette.Good, manager, nameof(Win_Manager.ButtonClick));
+        PopIn.Add(dialog, 0f, panel.Transform, title.Transform, stars.Transform, CoinRow(manager), next.Transform);
+        Wire(runtime, manager, dialog, assets, "WinAudio", canvas);
         return manager;
     }
 
-    private static GameOver_Manager BuildFail(SceneObject canvas, GameAssets assets)
+    private static GameOver_Manager BuildFail(Runtime runtime, SceneObject canvas, GameAssets assets)
     {
         var manager = canvas.AddComponent<GameOver_Manager>();
-        var (dialog, panel) = Frame("FailDialog", canvas, Palette.Bad);
-        UiFactory.Text("FailTitle", panel, "YOU FELL!", 110, UiFactory.Top, new Vector2(0, -35), new Vector2(860, 140), Palette.TextLight);
-        UiFactory.Text("FailHint", panel, "Stay on the track!", 64, UiFactory.Top, new Vector2(0, -240), new Vector2(860, 100), Palette.TextOutline).OutlineWidth = 0f;
-        manager._CurrencyText = Coins("FailCurrency", panel);
-        UiFactory.Button("FailRetryButton", panel, "RETRY", UiFactory.Bottom, new Vector2(0, 300), new Vector2(560, 160), Palette.Calm, manager, nameof(GameOver_Manager.ButtonClick));
-        UiFactory.Button("SkipButton", panel, "▶ SKIP LEVEL", UiFactory.Bottom, new Vector2(0, 120), new Vector2(560, 140), Palette.AccentDark, manager, nameof(GameOver_Manager.SkipLevelButton));
-        var next = UiFactory.Button("ContinueButton", dialog, "No thanks", UiFactory.Bottom, new Vector2(0, 170), new Vector2(420, 100), Color.Clear, manager, nameof(GameOver_Manager.NextButton));
+        var (dialog, panel) = Frame(runtime, "FailDialog", canvas, Palette.Bad);
+        var title = UiFactory.Text(runtime, "FailTitle", panel, "YOU FELL!", 110, UiFactory.Top, new Vector2(0, -35), new Vector2(860, 140), Palette.TextLight);
+        var hint = UiFactory.Text(runtime, "FailHint", panel, "Stay on the track!", 64, UiFactory.Top, new Vector2(0, -240), new Vector2(860, 100), Palette.TextOutline);
+        hint.OutlineWidth = 0f;
+        manager._CurrencyText = Coins(runtime, "FailCurrency", panel);
+        var retry = UiFactory.Button(runtime, "FailRetryButton", panel, "RETRY", UiFactory.Bottom, new Vector2(0, 300), new Vector2(560, 160), Palette.Calm, manager, nameof(GameOver_Manager.ButtonClick));
+        var offer = BuildSkip(runtime, canvas, dialog, manager, assets);
+        var skip = UiFactory.Button(runtime, "SkipButton", panel, "▶ SKIP LEVEL", UiFactory.Bottom, new Vector2(0, 120), new Vector2(560, 140), Palette.AccentDark, offer, nameof(RewardedSkip.Press));
+        var next = UiFactory.Button(runtime, "ContinueButton", dialog, "No thanks", UiFactory.Bottom, new Vector2(0, 170), new Vector2(420, 100), Color.Clear, manager, nameof(GameOver_Manager.NextButton));
         next.SceneObject.GetComponent<UiImage>()!.Shadow = false;
-        Wire(manager, dialog, assets, "FailAudio", canvas);
+        PopIn.Add(dialog, 0f, panel.Transform, title.Transform, hint.Transform, CoinRow(manager), retry.Transform, skip.Transform, next.Transform);
+        Wire(runtime, manager, dialog, assets, "FailAudio", canvas);
         return manager;
     }
 
-    private static (SceneObject Dialog, SceneObject Panel) Frame(string name, SceneObject canvas, Color band)
+    /// <summary>The skip offer and its toast, which shows below the panel while no ad can be shown.</summary>
+    private static RewardedSkip BuildSkip(Runtime runtime, SceneObject canvas, SceneObject dialog, GameOver_Manager manager, GameAssets assets)
     {
-        var dialog = UiFactory.Group(name, canvas, active: false);
+        var toast = UiFactory.Panel(runtime, "NoVideoToast", dialog, UiFactory.Bottom, new Vector2(0, 380), new Vector2(620, 90), Palette.TextOutline.WithAlpha(0.85f), 45);
+        UiFactory.Text(runtime, "NoVideoText", toast.SceneObject, "No video available", 54, UiFactory.Centre, Vector2.Zero, new Vector2(600, 90), Palette.TextLight).Shadow = false;
+        toast.SceneObject.AddComponent<DialogTrace>();
+        toast.SceneObject.SetActive(false);
+        var skip = dialog.AddComponent<RewardedSkip>();
+        skip.Manager = manager;
+        skip.Toast = toast.SceneObject;
+        skip.Source = new SceneObject(runtime, "SkipAudio", canvas).AddComponent<AudioSource>();
+        skip.Clip = assets.Clips.Unavailable;
+        return skip;
+    }
+
+    private static (SceneObject Dialog, SceneObject Panel) Frame(Runtime runtime, string name, SceneObject canvas, Color band)
+    {
+        var dialog = UiFactory.Group(runtime, name, canvas, active: false);
         dialog.AddComponent<DialogTrace>();
-        var shade = new SceneObject(name + "Shade", dialog).AddComponent<UiImage>();
+        var shade = new SceneObject(runtime, name + "Shade", dialog).AddComponent<UiImage>();
         shade.Rect.Stretch();
         shade.Color = Palette.TextOutline.WithAlpha(0.45f);
         shade.BlocksPointer = true;
-        var panel = UiFactory.Panel(name + "Panel", dialog, UiFactory.Centre, new Vector2(0, 80), PanelSize, Palette.PanelFace, 70);
+        var panel = UiFactory.Panel(runtime, name + "Panel", dialog, UiFactory.Centre, new Vector2(0, 80), PanelSize, Palette.PanelFace, 70);
         panel.Shadow = true;
-        UiFactory.Panel(name + "Band", panel.SceneObject, UiFactory.Top, Vector2.Zero, new Vector2(PanelSize.X, 200), band, 70);
+        UiFactory.Panel(runtime, name + "Band", panel.SceneObject, UiFactory.Top, Vector2.Zero, new Vector2(PanelSize.X, 200), band, 70);
         return (dialog, panel.SceneObject);
     }
 
-    private static UiText Coins(string name, SceneObject panel)
+    private static UiText Coins(Runtime runtime, string name, SceneObject panel)
     {
-        var row = UiFactory.Panel(name + "Row", panel, UiFactory.Centre, new Vector2(0, 40), new Vector2(520, 150), Palette.TextOutline.WithAlpha(0.12f), 75);
-        UiFactory.Panel(name + "Coin", row.SceneObject, new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(110, 110), Palette.Accent, 55).BorderColor = Palette.AccentDark;
-        return UiFactory.Text(name, row.SceneObject, "0", 96, new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(300, 140), Palette.Accent);
+        var row = UiFactory.Panel(runtime, name + "Row", panel, UiFactory.Centre, new Vector2(0, 40), new Vector2(520, 150), Palette.TextOutline.WithAlpha(0.12f), 75);
+        UiFactory.Panel(runtime, name + "Coin", row.SceneObject, new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(110, 110), Palette.Accent, 55).BorderColor = Palette.AccentDark;
+        return UiFactory.Text(runtime, name, row.SceneObject, "0", 96, new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(300, 140), Palette.Accent);
     }
 
-    private static void Wire(Decision_Manager manager, SceneObject dialog, GameAssets assets, string audioName, SceneObject canvas)
+    private static Transform CoinRow(Decision_Manager manager) => manager._CurrencyText!.SceneObject.Parent!.Transform;
+
+    private static void Wire(Runtime runtime, Decision_Manager manager, SceneObject dialog, GameAssets assets, string audioName, SceneObject canvas)
     {
         manager._Dialogue = dialog;
         manager._GameSetting = assets.Settings;
-        manager._AudioSource = new SceneObject(audioName, canvas).AddComponent<AudioSource>();
+        manager._AudioSource = new SceneObject(runtime, audioName, canvas).AddComponent<AudioSource>();
     }
 }

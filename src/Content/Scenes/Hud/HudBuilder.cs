@@ -8,39 +8,37 @@ namespace TetherRun.Content.Scenes.Hud;
 /// <summary>The race HUD: level number, the two tap prompts, the countdown, the tutorial hand and a small retry.</summary>
 internal static class HudBuilder
 {
-    public static Hud Build(GameAssets assets, JumpManager jumps)
+    public static Hud Build(Runtime runtime, GameAssets assets, JumpManager jumps)
     {
-        var canvas = UiFactory.Canvas("HUD", sortOrder: 0);
-        var root = UiFactory.Group("HudRoot", canvas.SceneObject);
+        var canvas = UiFactory.Canvas(runtime, "HUD", sortOrder: 0);
+        var root = UiFactory.Group(runtime, "HudRoot", canvas.SceneObject);
 
-        var levelBadge = UiFactory.Panel("LevelBadge", root, UiFactory.Top, new Vector2(0, -70), new Vector2(420, 130), Palette.PanelShade, 65);
-        var levelText = UiFactory.Text("LevelNumberText", levelBadge.SceneObject, string.Empty, 78, UiFactory.Centre, Vector2.Zero, new Vector2(420, 130), Palette.TextLight);
+        var levelBadge = UiFactory.Panel(runtime, "LevelBadge", root, UiFactory.Top, new Vector2(0, -70), new Vector2(420, 130), Palette.PanelShade, 65);
+        var levelText = UiFactory.Text(runtime, "LevelNumberText", levelBadge.SceneObject, string.Empty, 78, UiFactory.Centre, Vector2.Zero, new Vector2(420, 130), Palette.TextLight);
 
-        var counter = UiFactory.Text("CounterText", root, string.Empty, 340, UiFactory.Centre, new Vector2(0, 260), new Vector2(600, 420), Palette.Accent);
+        var counter = UiFactory.Text(runtime, "CounterText", root, string.Empty, 340, UiFactory.Centre, new Vector2(0, 260), new Vector2(600, 420), Palette.Accent);
 
-        var tapToPlay = UiFactory.Group("TapToPlay", root, active: false);
-        UiFactory.Text("TapToPlayText", tapToPlay, "TAP TO PLAY", 120, UiFactory.Centre, new Vector2(0, -380), new Vector2(1000, 180), Palette.TextLight)
-            .SceneObject.AddComponent<Pulse>();
+        var tapToPlay = UiFactory.Group(runtime, "TapToPlay", root, active: false);
+        PopIn.Add(tapToPlay, 0.15f, Prompt(runtime, "TapToPlayText", tapToPlay, "TAP TO PLAY"));
 
-        var infinityTap = UiFactory.Group("InfinityTap", root, active: false);
-        UiFactory.Text("InfinityTapText", infinityTap, "TAP TO START", 120, UiFactory.Centre, new Vector2(0, -380), new Vector2(1000, 180), Palette.TextLight)
-            .SceneObject.AddComponent<Pulse>();
-        UiFactory.Text("InfinityTapHelp", infinityTap, "then drag to run", 64, UiFactory.Centre, new Vector2(0, -500), new Vector2(1000, 110), Palette.TextLight);
+        var infinityTap = UiFactory.Group(runtime, "InfinityTap", root, active: false);
+        var help = UiFactory.Text(runtime, "InfinityTapHelp", infinityTap, "then drag to run", 64, UiFactory.Centre, new Vector2(0, -500), new Vector2(1000, 110), Palette.TextLight);
+        PopIn.Add(infinityTap, 0.15f, Prompt(runtime, "InfinityTapText", infinityTap, "TAP TO START"), help.Transform);
 
-        var hand = UiFactory.Group("Hand", root, active: false);
-        var finger = UiFactory.Panel("Finger", hand, UiFactory.Centre, new Vector2(0, -700), new Vector2(120, 120), Palette.TextLight.WithAlpha(0.9f), 60);
+        var hand = UiFactory.Group(runtime, "Hand", root, active: false);
+        var finger = UiFactory.Panel(runtime, "Finger", hand, UiFactory.Centre, new Vector2(0, -700), new Vector2(120, 120), Palette.TextLight.WithAlpha(0.9f), 60);
         finger.Shadow = true;
         finger.SceneObject.AddComponent<SwipeHint>();
-        UiFactory.Panel("FingerTip", finger.SceneObject, UiFactory.Centre, Vector2.Zero, new Vector2(56, 56), Palette.Calm, 28);
+        UiFactory.Panel(runtime, "FingerTip", finger.SceneObject, UiFactory.Centre, Vector2.Zero, new Vector2(56, 56), Palette.Calm, 28);
 
         var manager = canvas.SceneObject.AddComponent<GamePlay_UI_Manager>();
-        UiFactory.Button("RetryButton", root, "RETRY", UiFactory.TopRight, new Vector2(-40, -90), new Vector2(220, 100), Palette.Calm, manager, nameof(GamePlay_UI_Manager.RetryButton));
+        UiFactory.Button(runtime, "RetryButton", root, "RETRY", UiFactory.TopRight, new Vector2(-40, -90), new Vector2(220, 100), Palette.Calm, manager, nameof(GamePlay_UI_Manager.RetryButton));
 
-        var jump = UiFactory.Button("JumpButton", root, "JUMP", new Vector2(1f, 0f), new Vector2(-60, 140), new Vector2(260, 260), Palette.Accent, jumps, nameof(JumpManager.JumpItButton));
+        var jump = UiFactory.Button(runtime, "JumpButton", root, "JUMP", new Vector2(1f, 0f), new Vector2(-60, 140), new Vector2(260, 260), Palette.Accent, jumps, nameof(JumpManager.JumpItButton));
         jump.SceneObject.GetComponent<UiImage>()!.CornerRadius = 130;
         jump.SceneObject.GetComponentInChildren<UiText>(includeInactive: true)!.FontSize = 76;
 
-        var audio = new SceneObject("HudAudio", canvas.SceneObject).AddComponent<AudioSource>();
+        var audio = new SceneObject(runtime, "HudAudio", canvas.SceneObject).AddComponent<AudioSource>();
         manager._Parent = root;
         manager._CounterText = counter;
         manager._LevelNumberText = levelText;
@@ -54,8 +52,18 @@ internal static class HudBuilder
         tutorial._GameSetting = assets.Settings;
         canvas.SceneObject.AddComponent<FirstTapRelay>().Tutorial = tutorial;
 
-        var joystick = new SceneObject("Joystick", canvas.SceneObject).AddComponent<DynamicJoystick>();
+        var joystick = new SceneObject(runtime, "Joystick", canvas.SceneObject).AddComponent<DynamicJoystick>();
         joystick.IncludeVirtualAxes = true;
         return new Hud(manager, joystick);
+    }
+
+    /// <summary>A breathing prompt inside its own box, so the pop-in and the breath scale different objects.</summary>
+    private static Transform Prompt(Runtime runtime, string name, SceneObject group, string text)
+    {
+        var box = new SceneObject(runtime, name + "Pop", group);
+        box.AddComponent<UiRect>().Place(UiFactory.Centre, new Vector2(0, -380), new Vector2(1000, 180));
+        var label = UiFactory.Text(runtime, name, box, text, 120, UiFactory.Centre, Vector2.Zero, new Vector2(1000, 180), Palette.TextLight);
+        PopIn.Breathe(label.SceneObject);
+        return box.Transform;
     }
 }

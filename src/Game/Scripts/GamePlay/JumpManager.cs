@@ -1,11 +1,11 @@
 namespace GamePlay
 {
-    /// <summary>Raises the jump broadcast from the interface's jump button and when Space (or the pad's jump button) is released.</summary>
+    /// <summary>Raises the jump broadcast from the interface's jump button and when the "Jump" button (Space, the pad's south button) is released.</summary>
     public class JumpManager : Component
     {
         protected override void OnUpdate()
         {
-            if (Controls.WentUp(Key.Space) || Controls.GamepadSouthWentUp)
+            if (Controls.ButtonUp("Jump"))
             {
                 JumpItButton();
             }

@@ -1,9 +1,9 @@
-using TetherRun.Game.Tests.Support;
+using TetherRun.App.Tests.Support;
 
-namespace TetherRun.Game.Tests.EndToEnd;
+namespace TetherRun.App.Tests.EndToEnd;
 
 /// <summary>The bot plays whole sessions headless; the saved progress must match what the trace says happened.</summary>
-public sealed class AutoplayTests : IDisposable
+public abstract class AutoplayTests : IDisposable
 {
     private const int NormalLevels = 5;
     private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "tetherrun-autoplay-" + Guid.NewGuid().ToString("N"));
@@ -14,28 +14,11 @@ public sealed class AutoplayTests : IDisposable
         {
             Directory.Delete(dataDirectory, recursive: true);
         }
+
+        GC.SuppressFinalize(this);
     }
 
-    [Fact]
-    public void WinMode_WinsTheTutorialAndEveryLevelInARow_AndSavesTheProgress()
-    {
-        var (wins, fails) = Play("win", seconds: 600);
-
-        Assert.Equal(0, fails);
-        Assert.True(wins >= 6, $"only {wins} wins");
-        AssertSaved(wins, fails);
-    }
-
-    [Fact]
-    public void ChaosMode_EndsRaces_AndNeverLosesOrInventsProgress()
-    {
-        var (wins, fails) = Play("chaos", seconds: 900);
-
-        Assert.True(wins + fails >= 5, $"{wins} wins and {fails} fails");
-        AssertSaved(wins, fails);
-    }
-
-    private (int Wins, int Fails) Play(string mode, int seconds)
+    protected (int Wins, int Fails) Play(string mode, int seconds)
     {
         var trace = Path.Combine(dataDirectory, "trace.jsonl");
         var result = AppProcess.Run(["--headless", "--autoplay", mode, "--seed", "1", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dataDirectory, "--trace", trace]);
@@ -47,7 +30,7 @@ public sealed class AutoplayTests : IDisposable
     }
 
     /// <summary>Every won race went on one level (skips reach no ad service here), paid 10, and every fail paid 5.</summary>
-    private void AssertSaved(int wins, int fails)
+    protected void AssertSaved(int wins, int fails)
     {
         var index = 0;
         for (var i = 0; i < wins; i++)
@@ -64,5 +47,31 @@ public sealed class AutoplayTests : IDisposable
     {
         var result = AppProcess.Run(["prefs", "get", key, "--data-dir", dataDirectory]);
         return result.ExitCode == 0 ? result.Output.Trim() : key == "LevelIndex" ? "0" : result.Error;
+    }
+}
+
+/// <summary>Its own class, so it runs beside the chaos session.</summary>
+public sealed class AutoplayWinTests : AutoplayTests
+{
+    [Fact]
+    public void WinMode_WinsTheTutorialAndEveryLevelInARow_AndSavesTheProgress()
+    {
+        var (wins, fails) = Play("win", seconds: 600);
+
+        Assert.Equal(0, fails);
+        Assert.True(wins >= 6, $"only {wins} wins");
+        AssertSaved(wins, fails);
+    }
+}
+
+public sealed class AutoplayChaosTests : AutoplayTests
+{
+    [Fact]
+    public void ChaosMode_EndsRaces_AndNeverLosesOrInventsProgress()
+    {
+        var (wins, fails) = Play("chaos", seconds: 900);
+
+        Assert.True(wins + fails >= 5, $"{wins} wins and {fails} fails");
+        AssertSaved(wins, fails);
     }
 }

@@ -1,6 +1,6 @@
-using TetherRun.Game.Tests.Support;
+using TetherRun.App.Tests.Support;
 
-namespace TetherRun.Game.Tests.EndToEnd;
+namespace TetherRun.App.Tests.EndToEnd;
 
 /// <summary>Regression: a window that could not open used to end in a native crash (exit 139) after the window library's own messages.</summary>
 public sealed class WindowFailureTests : IDisposable

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace TetherRun.Game.Tests.Support;
+namespace TetherRun.App.Tests.Support;
 
 /// <summary>Runs the real executable that the test build placed next to the tests.</summary>
 internal static class AppProcess

@@ -1,15 +1,17 @@
 using Raylib_cs;
-using TetherRun.Game.Tests.Support;
+using TetherRun.App.Tests.Support;
 
-namespace TetherRun.Game.Tests.EndToEnd;
+namespace TetherRun.App.Tests.EndToEnd;
 
 /// <summary>One real race in a real window on a virtual display, played by the bot through the input layer.</summary>
 public sealed class WindowRaceTests : IDisposable
 {
     private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "tetherrun-window-" + Guid.NewGuid().ToString("N"));
+    private VirtualDisplay? display;
 
     public void Dispose()
     {
+        display?.Dispose();
         if (Directory.Exists(dataDirectory))
         {
             Directory.Delete(dataDirectory, recursive: true);
@@ -19,19 +21,17 @@ public sealed class WindowRaceTests : IDisposable
     [SkippableFact]
     public void AutoplayWinsTheTutorialInAWindow_AndTheLastFrameIsAPicture()
     {
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        var useDisplay = !string.IsNullOrEmpty(display);
-        Skip.IfNot(useDisplay || File.Exists("/usr/bin/xvfb-run"), "no DISPLAY and no xvfb-run (Debian package xvfb): the window cannot open here; .ci/run installs it");
+        display = new VirtualDisplay(sendsInput: false);
         Directory.CreateDirectory(dataDirectory);
         var trace = Path.Combine(dataDirectory, "trace.jsonl");
         var screenshot = Path.Combine(dataDirectory, "last.png");
 
-        var result = AppProcess.Run(
-            ["--autoplay", "win", "--seed", "1", "--seconds", "40", "--data-dir", dataDirectory, "--trace", trace, "--screenshot", screenshot],
-            wrapper: useDisplay ? null : "xvfb-run",
-            timeoutSeconds: 240);
+        // The limit is a safety net: the test interrupts the app as soon as the bot has pressed NEXT.
+        using var app = RunningApp.Start(["--autoplay", "win", "--seed", "1", "--seconds", "120", "--profile", "--data-dir", dataDirectory, "--screenshot", screenshot], trace, display.Name);
+        app.WaitFor("\"kind\":\"prefs\",\"key\":\"Level\",\"value\":\"2\"", TimeSpan.FromSeconds(150));
+        var (exitCode, error) = app.Interrupt(TimeSpan.FromSeconds(30));
 
-        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+        Assert.True(exitCode == 0, $"exit {exitCode}: {error}");
         var lines = File.ReadAllLines(trace);
         Assert.Contains(lines, l => l.Contains("\"kind\":\"text\",\"name\":\"LevelNumberText\",\"text\":\"LEVEL 1\"", StringComparison.Ordinal));
         var countdown = lines.Where(l => l.Contains("\"kind\":\"sound\",\"clip\":\"count_", StringComparison.Ordinal)).Take(4).Select(l => l.Split("count_")[1][0]).ToArray();
@@ -39,8 +39,13 @@ public sealed class WindowRaceTests : IDisposable
         Assert.Contains(lines, l => l.Contains("\"kind\":\"state\",\"state\":\"GamePlay\"", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.Contains("\"kind\":\"state\",\"state\":\"Win\"", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.Contains("\"kind\":\"dialog\",\"name\":\"WinDialog\",\"shown\":true", StringComparison.Ordinal));
-        Assert.Contains(lines, l => l.Contains("\"kind\":\"prefs\",\"key\":\"Level\",\"value\":\"2\"", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.Contains("\"kind\":\"prefs\",\"key\":\"Currency\",\"value\":\"10\"", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("\"kind\":\"log\",\"level\":\"error\"", StringComparison.Ordinal));
+
+        // The window's profile includes the drawing and presenting the headless run has not.
+        var profile = Assert.Single(lines, l => l.Contains("\"kind\":\"profile\"", StringComparison.Ordinal));
+        Assert.DoesNotContain("\"drawing_ms_p50\":0,", profile, StringComparison.Ordinal);
+        Assert.DoesNotContain("\"presenting_ms_p50\":0,", profile, StringComparison.Ordinal);
         Assert.True(DistinctColours(screenshot) > 50, "the screenshot looks blank");
     }
 

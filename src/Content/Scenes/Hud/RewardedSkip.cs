@@ -1,0 +1,58 @@
+using System.Collections;
+using GamePlay;
+using TetherRun.Engine.Audio;
+
+namespace TetherRun.Content.Scenes.Hud;
+
+/// <summary>
+/// The fail dialog's skip button: asks the manager for the rewarded ad when an ad service listens, and
+/// otherwise answers at once with a short "No video available" toast and a sound, so the press is not lost.
+/// </summary>
+public sealed class RewardedSkip : Component
+{
+    public const float ToastSeconds = 1.6f;
+
+    private readonly WaitRealtime toastWait = new(ToastSeconds);
+    private RoutineHandle? hiding;
+
+    public GameOver_Manager? Manager { get; set; }
+
+    public SceneObject? Toast { get; set; }
+
+    public AudioSource? Source { get; set; }
+
+    public AudioClip? Clip { get; set; }
+
+    public void Press()
+    {
+        if (Static_Events.AdsEvents.ShowRewardedVideo is not null)
+        {
+            if (IsLinked(Manager))
+            {
+                Manager.SkipLevelButton();
+            }
+
+            return;
+        }
+
+        if (Source is not null && Clip is not null)
+        {
+            Source.Clip = Clip;
+            Source.Loop = false;
+            Source.Play();
+        }
+
+        if (IsLinked(Toast))
+        {
+            StopRoutine(hiding);
+            Toast.SetActive(true);
+            hiding = StartRoutine(HideLater());
+        }
+    }
+
+    private IEnumerator HideLater()
+    {
+        yield return toastWait;
+        Toast?.SetActive(false);
+    }
+}
