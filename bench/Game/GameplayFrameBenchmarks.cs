@@ -24,7 +24,7 @@ public class GameplayFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory, Seed = 1, LogWriter = TextWriter.Null, Input = input });
+        runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory, Seed = 1, LogWriter = TextWriter.Null, Backends = new PlatformBackends { Input = input } });
         runtime.Prefs.SetInt("LevelIndex", 5);
         assets = GameAssets.Create();
         GameContent.Register(runtime, assets);

@@ -26,6 +26,9 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Meshes drawn in the last frame, after culling.</summary>
     public int DrawnMeshes => meshes.DrawnCount;
 
+    /// <summary>Draw calls those meshes took in the last frame; repeated parts share one.</summary>
+    public int MeshDrawCalls => meshes.DrawCalls;
+
     /// <summary>Loads shaders, meshes, textures and the world-text font (<see cref="GlyphAtlas.DefaultPath"/> unless given).</summary>
     public void Load(string? fontPath = null)
     {

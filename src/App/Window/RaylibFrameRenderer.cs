@@ -14,6 +14,9 @@ internal sealed class RaylibFrameRenderer : IRenderer
     private bool worldLoaded;
     private bool uiLoaded;
 
+    /// <summary>Meshes drawn in the last frame, and the draw calls they took.</summary>
+    public (int Meshes, int DrawCalls) LastFrameMeshes => (world.DrawnMeshes, world.MeshDrawCalls);
+
     /// <summary>Where the next frame is saved as PNG before it is shown; cleared once taken.</summary>
     public string? CapturePath { get; set; }
 

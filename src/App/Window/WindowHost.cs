@@ -108,8 +108,11 @@ internal static class WindowHost
         Log.Info($"Renderer: {renderer ?? "unknown"}; MSAA {(mode == MsaaMode.On || (mode == MsaaMode.Auto && !software) ? "on" : "off")}.");
     }
 
-    private static void Report(FrameTimes times) =>
-        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{times.Frames} frames, median frame time {times.MedianMilliseconds():F1} ms"));
+    private static void Report(FrameTimes times, RaylibFrameRenderer renderer)
+    {
+        var (meshes, calls) = renderer.LastFrameMeshes;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{times.Frames} frames, median frame time {times.MedianMilliseconds():F1} ms; last frame {meshes} meshes in {calls} draw calls"));
+    }
 
     private static int Loop(Runtime runtime, WindowOptions options, RaylibFrameRenderer renderer)
     {
@@ -133,7 +136,7 @@ internal static class WindowHost
             var closing = WindowShouldClose() || (options.StopRequested?.Invoke() ?? false);
             if (closing && options.ScreenshotPath is null)
             {
-                Report(times);
+                Report(times, renderer);
                 return 0;
             }
 
@@ -147,7 +150,7 @@ internal static class WindowHost
             frames++;
             if (last)
             {
-                Report(times);
+                Report(times, renderer);
                 return ScreenshotResult(options.ScreenshotPath, renderer.CaptureWritten);
             }
         }
