@@ -43,6 +43,15 @@ public sealed class GameAssets
         return assets;
     }
 
+    /// <summary>Creates the assets with the one level of <paramref name="levelFile"/> in every catalogue slot.</summary>
+    /// <exception cref="LevelCatalogueException">The level file has faults.</exception>
+    public static GameAssets CreateForLevel(string levelFile)
+    {
+        var assets = new GameAssets(SoundLibrary.Create());
+        LevelCatalogue.BuildSingle(levelFile, assets.Settings);
+        return assets;
+    }
+
     /// <summary>
     /// Fresh assets over a loaded level catalogue and synthesised clips, both immutable, so a process that
     /// makes many sets of assets (the tests) builds them once.

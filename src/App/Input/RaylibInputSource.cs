@@ -123,6 +123,7 @@ public sealed class RaylibInputSource : IInputSource
         map[(int)Key.F3] = KeyboardKey.F3;
         map[(int)Key.F11] = KeyboardKey.F11;
         map[(int)Key.F12] = KeyboardKey.F12;
+        map[(int)Key.F5] = KeyboardKey.F5;
         map[(int)Key.LeftShift] = KeyboardKey.LeftShift;
         return map;
     }

@@ -5,9 +5,9 @@ using TetherRun.Engine.Rendering;
 namespace TetherRun.App.Rendering;
 
 /// <summary>
-/// Draws a runtime's 3D world with raylib: opaque lit meshes nearest first, ropes, the sky in what they left
-/// empty, see-through meshes, particles, then world text, seen through the main camera. Only for window mode:
-/// <see cref="Load"/> after the window exists, <see cref="Draw"/> once per frame
+/// Draws a runtime's 3D world with raylib: opaque lit meshes nearest first, ropes, debug overlays, the sky in
+/// what they left empty, see-through meshes, particles, then world text, seen through the main camera. Only for
+/// window mode: <see cref="Load"/> after the window exists, <see cref="Draw"/> once per frame
 /// between BeginDrawing and the interface, <see cref="Unload"/> before the window closes.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
@@ -21,6 +21,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly RopePass ropes = new();
     private readonly ParticlePass particles = new();
     private readonly WorldTextPass texts = new();
+    private readonly DebugLinePass debugLines = new();
     private bool loaded;
 
     /// <summary>Meshes drawn in the last frame, after culling.</summary>
@@ -71,6 +72,7 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         meshes.DrawOpaque(registry.Meshes, in view, in look);
         ropes.Draw(registry.Ropes, in view, in look);
+        debugLines.Draw(registry.DebugDrawings);
         sky.Draw(in view, in look);
         Rlgl.SetCullFace(CullFront);
         meshes.DrawTranslucent();

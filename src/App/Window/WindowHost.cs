@@ -64,6 +64,9 @@ internal static class WindowHost
             audio = RaylibAudioOutput.Open(runtime.Time);
             SetTraceLogLevel(TraceLogLevel.Warning);
 
+            // The first scene reads the display's refresh rate when it is made.
+            new WindowSync(runtime).ReadRefreshRate();
+            options.Prepare?.Invoke();
             IInputSource input = new RaylibInputSource();
             runtime.Attach(new PlatformBackends
             {

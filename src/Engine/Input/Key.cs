@@ -23,5 +23,6 @@ public enum Key
     F11,
     F12,
     LeftShift,
+    F5,
     Count,
 }

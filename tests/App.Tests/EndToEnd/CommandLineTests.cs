@@ -86,13 +86,41 @@ public sealed class HeadlessRunTests : CommandLineTest
     {
         var trace = Path.Combine(DataDirectory, "trace.jsonl");
 
-        var result = AppProcess.Run(["--headless", "--frames", "30", "--seed", "1", "--data-dir", DataDirectory, "--trace", trace]);
+        // The loading screen stays up for its 5 seconds before the gameplay scene loads.
+        var result = AppProcess.Run(["--headless", "--frames", "360", "--seed", "1", "--data-dir", DataDirectory, "--trace", trace]);
 
         Assert.Equal(0, result.ExitCode);
         var lines = File.ReadAllLines(trace);
         Assert.Contains(lines, l => l.Contains("\"kind\":\"scene\",\"name\":\"Startup\",\"index\":0", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.Contains("\"kind\":\"scene\",\"name\":\"GamePlay\",\"index\":1", StringComparison.Ordinal));
         Assert.All(lines, l => Assert.StartsWith("{\"frame\":", l, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void LevelFile_PlaysThePuppetLab_KnockingDownAndRaisingThePlayer_AndSavesNothing()
+    {
+        var trace = Path.Combine(Path.GetTempPath(), "tetherrun-lab-" + Guid.NewGuid().ToString("N") + ".jsonl");
+        var lab = Path.Combine(AppContext.BaseDirectory, "Levels", "puppet-lab.json");
+        try
+        {
+            var result = AppProcess.Run(["--headless", "--level", lab, "--autoplay", "win", "--seed", "1", "--seconds", "20", "--data-dir", DataDirectory, "--trace", trace]);
+
+            Assert.Equal(0, result.ExitCode);
+            var puppet = File.ReadAllLines(trace).Where(l => l.Contains("\"kind\":\"puppet\"", StringComparison.Ordinal)).ToList();
+            var marks = new[] { "\"life\":\"dead\"", "\"life\":\"alive\",\"balance\":\"lost balance\"", "\"balance\":\"getting up\"", "\"balance\":\"balanced\"" };
+            var at = 0;
+            foreach (var mark in marks)
+            {
+                at = puppet.FindIndex(at, l => l.Contains(mark, StringComparison.Ordinal));
+                Assert.True(at >= 0, $"no {mark} in order in: {string.Join('\n', puppet)}");
+            }
+
+            Assert.False(File.Exists(Path.Combine(DataDirectory, "prefs.db")), "a level run must not save");
+        }
+        finally
+        {
+            File.Delete(trace);
+        }
     }
 }
 
