@@ -9,6 +9,9 @@ namespace TetherRun.Content.Scenes.Hud;
 /// </summary>
 public sealed class SaveNotice : Component
 {
+    private (bool InMemory, int FailedWrites, string? MovedAsideTo) lastState;
+    private bool checkedOnce;
+
     public SceneObject? Panel { get; set; }
 
     public UiText? Message { get; set; }
@@ -49,7 +52,17 @@ public sealed class SaveNotice : Component
         }
 
         // Polled: a write can fail at any time during play (a disk that fills up, a folder made read-only).
-        var text = TextFor(Runtime.Prefs.Status, Runtime.DataDirectory);
+        // The text is only made again when the store's state moved, so a steady frame allocates nothing.
+        var status = Runtime.Prefs.Status;
+        var state = (status.InMemory, status.FailedWrites, status.MovedAsideTo);
+        if (checkedOnce && state == lastState)
+        {
+            return;
+        }
+
+        checkedOnce = true;
+        lastState = state;
+        var text = TextFor(status, Runtime.DataDirectory);
         if (text is not null && !string.Equals(text, Runtime.GetService<Dismissed>()!.Text, StringComparison.Ordinal))
         {
             Message!.Text = text;
