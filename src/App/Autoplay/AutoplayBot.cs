@@ -1,4 +1,5 @@
 using System.Numerics;
+using TetherRun.Services;
 
 namespace TetherRun.App.Autoplay;
 
@@ -19,6 +20,7 @@ internal sealed class AutoplayBot : IInputSource
     private readonly SharedRandom random;
     private readonly CourseFollower follower = new();
     private readonly InputState window = new();
+    private readonly AdWatcher? ads;
     private GameView? view;
     private int settle;
     private int clickFrames;
@@ -35,6 +37,10 @@ internal sealed class AutoplayBot : IInputSource
         this.mode = mode;
         this.inner = inner;
         random = new SharedRandom(seed ^ 0x5EED);
+        if (runtime.GetService<ServiceClients>() is { } clients)
+        {
+            ads = new AdWatcher(runtime, clients.AdScreen, mode, random);
+        }
     }
 
     public void Poll(InputState state)
@@ -51,6 +57,11 @@ internal sealed class AutoplayBot : IInputSource
         }
 
         state.SetKey(JumpKey(state), false);
+        if (ads is not null && ads.Poll(state))
+        {
+            return;
+        }
+
         if (view is null || view.Scene != runtime.Scenes.ActiveScene)
         {
             view = new GameView(runtime);
@@ -164,13 +175,15 @@ internal sealed class AutoplayBot : IInputSource
             direction = view.Knockers.Dodge(player.Position, direction, Clock.UnscaledDeltaTime, view.Motor is not { IsGrounded: false });
         }
 
-        Deflect(state, StickFor(direction, camera.Transform.Forward));
+        // Input is relative to the frame the controller steers by (the course heading), not the camera itself.
+        var frame = view.Player!.cam ?? camera.Transform;
+        Deflect(state, StickFor(direction, frame.Forward));
     }
 
     private static Key JumpKey(InputState state) =>
         state.Bindings.TryGetButton("Jump", out var jump) && jump.Keys.Length > 0 ? jump.Keys[0] : Key.Space;
 
-    /// <summary>The stick deflection whose camera-relative move points along <paramref name="direction"/>.</summary>
+    /// <summary>The stick deflection whose move, relative to the steering frame, points along <paramref name="direction"/>.</summary>
     private static Vector2 StickFor(Vector3 direction, Vector3 cameraForward)
     {
         var forward = MathEx.ProjectOnPlane(cameraForward, Vector3.UnitY);
