@@ -35,6 +35,8 @@ public static class GameplayScene
         managers.AddComponent<FpsToggle>().Readout = fps;
 
         var player = PlayerBuilder.Build(runtime, assets.Settings);
+        NameTagBuilder.Build(runtime, player.SceneObject, assets.Settings, isPlayer: true, Palette.Accent);
+        RunnerBuilder.Build(runtime, managers, player.SceneObject, assets.Settings);
         var focus = new SceneObject(runtime, "CameraFocus").AddComponent<CameraFocus>();
         focus.Runner = player.Transform;
         var camera = BuildCamera(runtime, focus.Transform);
