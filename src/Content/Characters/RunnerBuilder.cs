@@ -30,13 +30,15 @@ public static class RunnerBuilder
         roster._Player = player;
         var runners = new SceneObject[Count];
         var drivers = new NavMeshPuppet[Count];
-        var characters = new CharactersData_Struct[Count];
+        // The player is character 0, so the tutorial's reduced start (characters 0 and 1) races the player against runner 0 alone.
+        var characters = new CharactersData_Struct[Count + 1];
+        characters[0] = new CharactersData_Struct { CharacterObj = player, character_Info = player.GetComponent<Character_Info>() };
         for (var i = 0; i < Count; i++)
         {
             var (root, driver, info) = BuildRunner(runtime, i, settings);
             runners[i] = root;
             drivers[i] = driver;
-            characters[i] = new CharactersData_Struct { CharacterObj = root, character_Info = info };
+            characters[i + 1] = new CharactersData_Struct { CharacterObj = root, character_Info = info };
         }
 
         roster._AIPlayers = runners;
