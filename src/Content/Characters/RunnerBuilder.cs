@@ -24,6 +24,9 @@ public static class RunnerBuilder
         (new RunnerLook(Color.FromHex("#6ED36E"), Color.FromHex("#7A3E9D"), Color.FromHex("#E8B48A"), Palette.Sky), Color.FromHex("#6B4A9C")),
     ];
 
+    /// <summary>Runner <paramref name="index"/>'s shirt colour, for what marks the runner elsewhere (the course bar).</summary>
+    public static Color Colour(int index) => Looks[index % Looks.Length].Look.Shirt;
+
     public static Characters_Manager Build(Runtime runtime, SceneObject managers, SceneObject player, GameSetting_ScriptableObject settings)
     {
         var roster = managers.AddComponent<Characters_Manager>();

@@ -36,7 +36,7 @@ public static class GameplayScene
 
         var player = PlayerBuilder.Build(runtime, assets.Settings);
         NameTagBuilder.Build(runtime, player.SceneObject, assets.Settings, isPlayer: true, Palette.Accent);
-        RunnerBuilder.Build(runtime, managers, player.SceneObject, assets.Settings);
+        var roster = RunnerBuilder.Build(runtime, managers, player.SceneObject, assets.Settings);
         var focus = new SceneObject(runtime, "CameraFocus").AddComponent<CameraFocus>();
         focus.Runner = player.Transform;
         var camera = BuildCamera(runtime, focus.Transform);
@@ -51,6 +51,7 @@ public static class GameplayScene
         placer.Director = director;
         var jumps = managers.AddComponent<JumpManager>();
         var hud = HudBuilder.Build(runtime, assets, jumps);
+        CourseBarBuilder.Build(runtime, hud.Manager._Parent!, player.Transform, roster._AIPlayers);
         DialogBuilder.Build(runtime, assets);
 
         var input = managers.AddComponent<Input_Manager>();

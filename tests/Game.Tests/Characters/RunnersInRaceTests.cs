@@ -1,4 +1,5 @@
 using GamePlay;
+using TetherRun.Content.Scenes.Hud;
 using TetherRun.Engine.Navigation;
 using TetherRun.Game.Tests.Support;
 
@@ -38,6 +39,11 @@ public sealed class RunnersInRaceTests : IDisposable
             Assert.True(agents[i].IsOn);
             Assert.True(agents[i].Transform.Position.Z - starts[i] > 25f, $"runner {i} only reached z = {agents[i].Transform.Position.Z:F1}");
         }
+
+        // The player stood still: last of six on the course bar, every runner's dot ahead of the player's.
+        var bar = world.Find<CourseBar>();
+        Assert.Equal("6/6", bar.Place!.Text);
+        Assert.All(bar.Dots.Skip(1), dot => Assert.True(dot.AnchoredPosition.X > bar.Dots[0].AnchoredPosition.X + 50f));
 
         // Twice a second per runner.
         var frames = world.Trace.OfKind("runner").Where(e => (int)e.Fields["index"]! == 0).Select(e => e.Frame).ToArray();
