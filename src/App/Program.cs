@@ -1,9 +1,12 @@
+using TetherRun.App.Ads;
 using TetherRun.App.Autoplay;
 using TetherRun.App.Cli;
 using TetherRun.App.Hosting;
 using TetherRun.App.Window;
 using TetherRun.Content;
 using TetherRun.Content.Levels;
+using TetherRun.Services;
+using TetherRun.Services.Ads;
 
 namespace TetherRun.App;
 
@@ -41,6 +44,8 @@ internal static class Program
         {
             "prefs" => PrefsCommand.Run(rest, options.ResolvedDataDirectory, Console.Out, Console.Error),
             "levels" => LevelsCommand.Run(rest, Console.Out, Console.Error),
+            "events" => EventsCommand.Run(rest, options.ResolvedDataDirectory, options.Json, Console.Out, Console.Error),
+            "remote" => RemoteCommand.Run(rest, options.ResolvedDataDirectory, Console.Out, Console.Error),
             _ => throw new UsageException($"unknown command '{command[0]}'."),
         };
     }
@@ -49,7 +54,8 @@ internal static class Program
     {
         if (options.LevelPath is null)
         {
-            return Play(options, GameAssets.Create(), options.ResolvedDataDirectory);
+            // The assets are made while the runtime (and, in the window, the window) starts up.
+            return Play(options, Task.Run(() => GameAssets.Create()), options.ResolvedDataDirectory);
         }
 
         // One level on its own is a test run: it must not touch the player's progress or records.
@@ -57,7 +63,7 @@ internal static class Program
         var scratch = Directory.CreateTempSubdirectory("tetherrun-level-").FullName;
         try
         {
-            return Play(options, assets, scratch);
+            return Play(options, Task.FromResult(assets), scratch);
         }
         finally
         {
@@ -65,7 +71,7 @@ internal static class Program
         }
     }
 
-    private static int Play(LaunchOptions options, GameAssets assets, string dataDirectory)
+    private static int Play(LaunchOptions options, Task<GameAssets> assets, string dataDirectory)
     {
         using var trace = options.TracePath is null ? null : new TraceFileWriter(options.TracePath);
         using var runtime = new Runtime(new RuntimeOptions
@@ -74,6 +80,20 @@ internal static class Program
             Seed = options.Seed ?? Environment.TickCount,
             Trace = trace,
         });
+        var making = Task.Run(() => ServicesSetup.Create(runtime, dataDirectory, options.Headless, options.Seed ?? Environment.TickCount));
+        try
+        {
+            return Run(options, runtime, assets, making);
+        }
+        finally
+        {
+            making.GetAwaiter().GetResult().Dispose();
+        }
+    }
+
+    private static int Run(LaunchOptions options, Runtime runtime, Task<GameAssets> assets, Task<ServiceClients> making)
+    {
+        ServiceClients? services = null;
         var stop = false;
         Console.CancelKeyPress += (_, e) =>
         {
@@ -81,7 +101,13 @@ internal static class Program
             stop = true;
         };
 
-        GameContent.Boot(runtime, assets);
+        void Boot()
+        {
+            services = making.GetAwaiter().GetResult();
+            ServicesSetup.Attach(runtime, services);
+            GameContent.Boot(runtime, assets.GetAwaiter().GetResult());
+        }
+
         var bot = options.Autoplay switch
         {
             null => null,
@@ -93,12 +119,14 @@ internal static class Program
         int code;
         if (options.Headless)
         {
-            var input = bot is { } headlessMode ? new AutoplayBot(runtime, headlessMode, seed) : null;
+            Boot();
+            var botInput = bot is { } headlessMode ? new AutoplayBot(runtime, headlessMode, seed) : null;
+            var input = new AdOverlayInput(runtime, services!.AdScreen, botInput);
             code = HeadlessHost.Run(runtime, input, options.FixedDelta, options.Frames, options.Seconds, () => stop);
         }
         else
         {
-            code = RunWindow(options, runtime, bot, seed, () => stop);
+            code = RunWindow(options, runtime, bot, seed, () => stop, Boot, () => services!.AdScreen);
         }
 
         if (options.Profile)
@@ -118,7 +146,9 @@ internal static class Program
         runtime.Trace.Write("profile", summary.ToTraceFields(profiler.WarmUpFrames));
     }
 
-    private static int RunWindow(LaunchOptions options, Runtime runtime, AutoplayMode? bot, int seed, Func<bool> stop) =>
+    /// <param name="boot">Loads the first scene once the window is open.</param>
+    /// <param name="adScreen">The ad client's screen, there once booted.</param>
+    private static int RunWindow(LaunchOptions options, Runtime runtime, AutoplayMode? bot, int seed, Func<bool> stop, Action boot, Func<IAdScreen> adScreen) =>
         WindowHost.Run(runtime, new WindowOptions
         {
             Width = options.WindowWidth,
@@ -126,7 +156,10 @@ internal static class Program
             ScreenshotPath = options.ScreenshotPath,
             MaxFrames = options.Frames,
             MaxSeconds = options.Seconds,
+            Uncapped = options.Uncapped,
+            Msaa = options.Msaa,
             StopRequested = stop,
-            WrapInput = bot is { } windowMode ? inner => new AutoplayBot(runtime, windowMode, seed, inner) : null,
+            Prepare = boot,
+            WrapInput = inner => new AdOverlayInput(runtime, adScreen(), bot is { } windowMode ? new AutoplayBot(runtime, windowMode, seed, inner) : inner),
         });
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TetherRun.Services;
 
 namespace TetherRun.App.Autoplay;
 
@@ -19,6 +20,7 @@ internal sealed class AutoplayBot : IInputSource
     private readonly SharedRandom random;
     private readonly CourseFollower follower = new();
     private readonly InputState window = new();
+    private readonly AdWatcher? ads;
     private GameView? view;
     private int settle;
     private int clickFrames;
@@ -35,6 +37,10 @@ internal sealed class AutoplayBot : IInputSource
         this.mode = mode;
         this.inner = inner;
         random = new SharedRandom(seed ^ 0x5EED);
+        if (runtime.GetService<ServiceClients>() is { } clients)
+        {
+            ads = new AdWatcher(runtime, clients.AdScreen, mode, random);
+        }
     }
 
     public void Poll(InputState state)
@@ -51,6 +57,11 @@ internal sealed class AutoplayBot : IInputSource
         }
 
         state.SetKey(JumpKey(state), false);
+        if (ads is not null && ads.Poll(state))
+        {
+            return;
+        }
+
         if (view is null || view.Scene != runtime.Scenes.ActiveScene)
         {
             view = new GameView(runtime);

@@ -1,3 +1,5 @@
+using TetherRun.App.Window;
+
 namespace TetherRun.App.Cli;
 
 /// <summary>What the command line asked for.</summary>
@@ -25,11 +27,19 @@ internal sealed record LaunchOptions
 
     public string? Autoplay { get; init; }
 
+    /// <summary>Draw as fast as the machine allows instead of at the display's rate (for measuring).</summary>
+    public bool Uncapped { get; init; }
+
+    public MsaaMode Msaa { get; init; }
+
     /// <summary>A single level file to play instead of the catalogue; the run then saves nothing.</summary>
     public string? LevelPath { get; init; }
 
     /// <summary>Per-phase frame timings printed at exit (and traced as <c>profile</c>).</summary>
     public bool Profile { get; init; }
+
+    /// <summary>Reports print JSON instead of tables.</summary>
+    public bool Json { get; init; }
 
     /// <summary>A tool command such as <c>prefs</c> with its arguments; empty to play.</summary>
     public IReadOnlyList<string> Command { get; init; } = [];

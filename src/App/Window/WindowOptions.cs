@@ -15,11 +15,19 @@ internal sealed record WindowOptions
 
     public int? MaxFrames { get; init; }
 
+    /// <summary>No frame-rate cap: frames follow each other as fast as they are drawn.</summary>
+    public bool Uncapped { get; init; }
+
+    public MsaaMode Msaa { get; init; }
+
     /// <summary>Stop once the runtime's unscaled time reaches this many seconds.</summary>
     public double? MaxSeconds { get; init; }
 
     /// <summary>Polled once per frame; true closes the window as the close button would (Ctrl+C).</summary>
     public Func<bool>? StopRequested { get; init; }
+
+    /// <summary>Runs once the window is open, before its input is set up and the first frame runs (the first scene loads here).</summary>
+    public Action? Prepare { get; init; }
 
     /// <summary>Wraps the window's input, e.g. so the autoplay bot drives the game through it.</summary>
     public Func<IInputSource, IInputSource>? WrapInput { get; init; }

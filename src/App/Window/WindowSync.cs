@@ -1,15 +1,16 @@
 using Raylib_cs;
 using TetherRun.Engine.Navigation;
+using TetherRun.Services;
 using static Raylib_cs.Raylib;
 
 namespace TetherRun.App.Window;
 
 /// <summary>
 /// Keeps the runtime in step with the open window once per frame: its size, full screen on F11, the navigation
-/// debug view on F4, pause and resume when the window loses or regains the foreground, and the frame-rate cap
-/// the game asks for.
+/// debug view on F4, pause and resume when the window loses or regains the foreground or a full-screen ad
+/// covers it, and the frame-rate cap the game asks for.
 /// </summary>
-internal sealed class WindowSync(Runtime runtime)
+internal sealed class WindowSync(Runtime runtime, bool uncapped = false)
 {
     private const int FallbackRefreshRate = 60;
 
@@ -57,14 +58,22 @@ internal sealed class WindowSync(Runtime runtime)
         var focused = IsWindowFocused();
         everFocused |= focused;
 
-        // A window that never had the focus (a bare X server without a window manager) still runs.
-        runtime.SetAppPaused(IsWindowMinimized() || (everFocused && !focused));
+        // A window that never had the focus (a bare X server without a window manager) still runs. A
+        // full-screen ad covers the game as another app's screen would.
+        var coveredByAd = runtime.GetService<ServiceClients>()?.AdScreen.FullScreen is not null;
+        runtime.SetAppPaused(IsWindowMinimized() || (everFocused && !focused) || coveredByAd);
     }
 
     private void ApplyFrameRate()
     {
         var requested = runtime.Time.TargetFrameRate;
         var rate = requested > 0 ? requested : runtime.Time.DisplayRefreshRate;
+        if (uncapped)
+        {
+            // raylib reads a target of 0 as no cap.
+            rate = 0;
+        }
+
         if (rate != appliedFrameRate)
         {
             appliedFrameRate = rate;

@@ -3,7 +3,7 @@ using System.Reflection;
 
 namespace TetherRun.Engine;
 
-/// <summary>Which per-frame steps a component type overrides, found once per type.</summary>
+/// <summary>Which per-frame steps and reports a component type overrides, found once per type.</summary>
 [Flags]
 internal enum ComponentSteps
 {
@@ -13,6 +13,9 @@ internal enum ComponentSteps
     LateUpdate = 4,
     Gui = 8,
     AppPause = 16,
+    TriggerEnter = 32,
+    TriggerStay = 64,
+    TriggerExit = 128,
 }
 
 internal static class ComponentStepTable
@@ -50,6 +53,21 @@ internal static class ComponentStepTable
         if (Overrides(type, nameof(Component.OnAppPause)))
         {
             steps |= ComponentSteps.AppPause;
+        }
+
+        if (Overrides(type, nameof(Component.OnTriggerEnter)))
+        {
+            steps |= ComponentSteps.TriggerEnter;
+        }
+
+        if (Overrides(type, nameof(Component.OnTriggerStay)))
+        {
+            steps |= ComponentSteps.TriggerStay;
+        }
+
+        if (Overrides(type, nameof(Component.OnTriggerExit)))
+        {
+            steps |= ComponentSteps.TriggerExit;
         }
 
         return steps;

@@ -18,7 +18,7 @@ public abstract class AutoplayTests : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    protected (int Wins, int Fails) Play(string mode, int seconds)
+    protected (int Wins, int Fails, int Skips) Play(string mode, int seconds)
     {
         var trace = Path.Combine(dataDirectory, "trace.jsonl");
         var result = AppProcess.Run(["--headless", "--autoplay", mode, "--seed", "1", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dataDirectory, "--trace", trace]);
@@ -26,19 +26,22 @@ public abstract class AutoplayTests : IDisposable
         Assert.True(result.ExitCode == 0, result.Error);
         var lines = File.ReadAllLines(trace);
         Assert.DoesNotContain(lines, l => l.Contains("\"kind\":\"log\",\"level\":\"error\"", StringComparison.Ordinal));
-        return (lines.Count(l => l.Contains("\"state\":\"Win\"", StringComparison.Ordinal)), lines.Count(l => l.Contains("\"state\":\"Fail\"", StringComparison.Ordinal)));
+        return (
+            lines.Count(l => l.Contains("\"state\":\"Win\"", StringComparison.Ordinal)),
+            lines.Count(l => l.Contains("\"state\":\"Fail\"", StringComparison.Ordinal)),
+            lines.Count(l => l.Contains("\"kind\":\"ad\",\"format\":\"Rewarded\",\"event\":\"reward\"", StringComparison.Ordinal)));
     }
 
-    /// <summary>Every won race went on one level (skips reach no ad service here), paid 10, and every fail paid 5.</summary>
-    protected void AssertSaved(int wins, int fails)
+    /// <summary>Every won race and every level skipped through a rewarded ad went on one level; a win paid 10, a fail 5.</summary>
+    protected void AssertSaved(int wins, int fails, int skips)
     {
         var index = 0;
-        for (var i = 0; i < wins; i++)
+        for (var i = 0; i < wins + skips; i++)
         {
             index = index + 1 <= NormalLevels ? index + 1 : 1;
         }
 
-        Assert.Equal((wins + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Pref("Level"));
+        Assert.Equal((wins + skips + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Pref("Level"));
         Assert.Equal(((wins * 10) + (fails * 5)).ToString(System.Globalization.CultureInfo.InvariantCulture), Pref("Currency"));
         Assert.Equal(index.ToString(System.Globalization.CultureInfo.InvariantCulture), Pref("LevelIndex"));
     }
@@ -56,11 +59,11 @@ public sealed class AutoplayWinTests : AutoplayTests
     [Fact]
     public void WinMode_WinsTheTutorialAndEveryLevelInARow_AndSavesTheProgress()
     {
-        var (wins, fails) = Play("win", seconds: 600);
+        var (wins, fails, skips) = Play("win", seconds: 600);
 
         Assert.Equal(0, fails);
         Assert.True(wins >= 6, $"only {wins} wins");
-        AssertSaved(wins, fails);
+        AssertSaved(wins, fails, skips);
     }
 }
 
@@ -69,9 +72,9 @@ public sealed class AutoplayChaosTests : AutoplayTests
     [Fact]
     public void ChaosMode_EndsRaces_AndNeverLosesOrInventsProgress()
     {
-        var (wins, fails) = Play("chaos", seconds: 900);
+        var (wins, fails, skips) = Play("chaos", seconds: 900);
 
         Assert.True(wins + fails >= 5, $"{wins} wins and {fails} fails");
-        AssertSaved(wins, fails);
+        AssertSaved(wins, fails, skips);
     }
 }

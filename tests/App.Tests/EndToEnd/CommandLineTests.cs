@@ -68,6 +68,7 @@ public sealed class BadCommandLineTests : CommandLineTest
     [InlineData("--frames", "many")]
     [InlineData("--window", "big")]
     [InlineData("--no-such-option")]
+    [InlineData("--msaa", "sometimes")]
     public void BadCommandLines_PrintUsageAndExitTwo(params string[] args)
     {
         var result = AppProcess.Run([.. args, "--data-dir", DataDirectory]);
@@ -85,7 +86,8 @@ public sealed class HeadlessRunTests : CommandLineTest
     {
         var trace = Path.Combine(DataDirectory, "trace.jsonl");
 
-        var result = AppProcess.Run(["--headless", "--frames", "30", "--seed", "1", "--data-dir", DataDirectory, "--trace", trace]);
+        // The loading screen stays up for its 5 seconds before the gameplay scene loads.
+        var result = AppProcess.Run(["--headless", "--frames", "360", "--seed", "1", "--data-dir", DataDirectory, "--trace", trace]);
 
         Assert.Equal(0, result.ExitCode);
         var lines = File.ReadAllLines(trace);

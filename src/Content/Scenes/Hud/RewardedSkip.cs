@@ -6,7 +6,8 @@ namespace TetherRun.Content.Scenes.Hud;
 
 /// <summary>
 /// The fail dialog's skip button: asks the manager for the rewarded ad when an ad service listens, and
-/// otherwise answers at once with a short "No video available" toast and a sound, so the press is not lost.
+/// answers at once with a short "No video available" toast and a sound when none listens or no rewarded
+/// ad is ready (the request then only asks the network to load one), so the press is not lost.
 /// </summary>
 public sealed class RewardedSkip : Component
 {
@@ -27,12 +28,17 @@ public sealed class RewardedSkip : Component
     {
         if (Static_Events.AdsEvents.ShowRewardedVideo is not null)
         {
+            // Asked before the request, which uses up the ready ad.
+            var ready = AdsManagerWrapper.Instance is not { } ads || ads.IsRewardedVideoAvailable();
             if (IsLinked(Manager))
             {
                 Manager.SkipLevelButton();
             }
 
-            return;
+            if (ready)
+            {
+                return;
+            }
         }
 
         if (Source is not null && Clip is not null)
