@@ -92,6 +92,7 @@ internal static class WindowHost
     {
         var sync = new WindowSync(runtime);
         sync.ReadRefreshRate();
+        var drawn = new DrawnScenes(runtime);
         var frames = 0;
         var times = new FrameTimes();
         var previous = Stopwatch.GetTimestamp();
@@ -120,7 +121,9 @@ internal static class WindowHost
                 renderer.CapturePath = PrepareScreenshotFile(options.ScreenshotPath);
             }
 
+            var scene = runtime.Scenes.ActiveScene;
             runtime.Frame(delta);
+            drawn.Presented(scene);
             frames++;
             if (last)
             {
