@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace TetherRun.Engine;
 
@@ -14,7 +15,10 @@ namespace TetherRun.Engine;
 /// <item>On unload or destroy: <see cref="OnDisable"/> (if enabled), then <see cref="OnDestroy"/> (if created).</item>
 /// </list>
 /// Deactivating the object stops the component's routines; disabling only the component does not.
+/// <para>The engine finds overridden steps and methods named by text (delayed calls, button clicks) by reflection;
+/// the annotation keeps every component type's methods through trimming and ahead-of-time compilation.</para>
 /// </summary>
+[DynamicallyAccessedMembers(ComponentMembers.Kept)]
 public abstract class Component
 {
     private bool enabled = true;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace TetherRun.Engine;
@@ -20,11 +21,20 @@ internal static class ComponentStepTable
     private static readonly ConcurrentDictionary<Type, ComponentSteps> Cache = new();
     private static readonly ConcurrentDictionary<Type, int> Orders = new();
 
-    public static ComponentSteps Of(Type type) => Cache.GetOrAdd(type, Find);
+    public static ComponentSteps Of([DynamicallyAccessedMembers(ComponentMembers.Kept)] Type type)
+    {
+        if (!Cache.TryGetValue(type, out var steps))
+        {
+            steps = Find(type);
+            Cache.TryAdd(type, steps);
+        }
+
+        return steps;
+    }
 
     public static int OrderOf(Type type) => Orders.GetOrAdd(type, static t => t.GetCustomAttribute<StepOrderAttribute>(inherit: true)?.Order ?? 0);
 
-    private static ComponentSteps Find(Type type)
+    private static ComponentSteps Find([DynamicallyAccessedMembers(ComponentMembers.Kept)] Type type)
     {
         var steps = ComponentSteps.None;
         if (Overrides(type, nameof(Component.OnUpdate)))
@@ -55,7 +65,7 @@ internal static class ComponentStepTable
         return steps;
     }
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides([DynamicallyAccessedMembers(ComponentMembers.Kept)] Type type, string method)
     {
         var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
         return info is not null && info.DeclaringType != typeof(Component);
