@@ -61,7 +61,6 @@ internal static class Program
             stop = true;
         };
 
-        GameContent.Boot(runtime, GameAssets.Create());
         var bot = options.Autoplay switch
         {
             null => null,
@@ -71,12 +70,16 @@ internal static class Program
         var seed = options.Seed ?? 0;
         if (options.Headless)
         {
+            GameContent.Boot(runtime, GameAssets.Create());
             var input = bot is { } headlessMode ? new AutoplayBot(runtime, headlessMode, seed) : null;
             return HeadlessHost.Run(runtime, input, options.FixedDelta, options.Frames, options.Seconds, () => stop);
         }
 
+        // Sounds and levels are made on a worker while the window and its renderer open.
+        var assets = Task.Run(() => GameAssets.Create());
         return WindowHost.Run(runtime, new WindowOptions
         {
+            BeforeFirstFrame = () => GameContent.Boot(runtime, assets.GetAwaiter().GetResult()),
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             ScreenshotPath = options.ScreenshotPath,

@@ -62,6 +62,7 @@ internal static class WindowHost
                 Audio = audio,
                 TextMeasurer = renderer.TextMeasurer,
             });
+            options.BeforeFirstFrame?.Invoke();
             code = Loop(runtime, options, renderer);
         }
         catch
