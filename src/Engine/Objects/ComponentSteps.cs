@@ -4,9 +4,9 @@ using System.Reflection;
 
 namespace TetherRun.Engine;
 
-/// <summary>Which per-frame steps a component type overrides, found once per type.</summary>
+/// <summary>Which per-frame steps a component type overrides.</summary>
 [Flags]
-internal enum ComponentSteps
+public enum ComponentSteps
 {
     None = 0,
     Update = 1,
@@ -16,6 +16,7 @@ internal enum ComponentSteps
     AppPause = 16,
 }
 
+/// <summary>Steps and step order per component type: from the generated table, else found once by reflection.</summary>
 internal static class ComponentStepTable
 {
     private static readonly ConcurrentDictionary<Type, ComponentSteps> Cache = new();
@@ -23,18 +24,28 @@ internal static class ComponentStepTable
 
     public static ComponentSteps Of([DynamicallyAccessedMembers(ComponentMembers.Kept)] Type type)
     {
+        if (ComponentTypes.TryGet(type, out var entry))
+        {
+            return entry.Steps;
+        }
+
         if (!Cache.TryGetValue(type, out var steps))
         {
-            steps = Find(type);
+            steps = Reflect(type);
             Cache.TryAdd(type, steps);
         }
 
         return steps;
     }
 
-    public static int OrderOf(Type type) => Orders.GetOrAdd(type, static t => t.GetCustomAttribute<StepOrderAttribute>(inherit: true)?.Order ?? 0);
+    public static int OrderOf(Type type) => ComponentTypes.TryGet(type, out var entry)
+        ? entry.StepOrder
+        : Orders.GetOrAdd(type, ReflectOrder);
 
-    private static ComponentSteps Find([DynamicallyAccessedMembers(ComponentMembers.Kept)] Type type)
+    internal static int ReflectOrder(Type type) => type.GetCustomAttribute<StepOrderAttribute>(inherit: true)?.Order ?? 0;
+
+    /// <summary>The steps as reflection finds them, for types without a generated table.</summary>
+    internal static ComponentSteps Reflect([DynamicallyAccessedMembers(ComponentMembers.Kept)] Type type)
     {
         var steps = ComponentSteps.None;
         if (Overrides(type, nameof(Component.OnUpdate)))
