@@ -58,7 +58,7 @@ internal static class WindowHost
             runtime.Attach(new PlatformBackends
             {
                 Input = options.WrapInput?.Invoke(input) ?? input,
-                Renderer = renderer,
+                Renderer = new FramePresenter(renderer),
                 Audio = audio,
                 TextMeasurer = renderer.TextMeasurer,
             });
@@ -93,7 +93,6 @@ internal static class WindowHost
     {
         var sync = new WindowSync(runtime);
         sync.ReadRefreshRate();
-        var drawn = new DrawnScenes(runtime);
         var frames = 0;
         var times = new FrameTimes();
         var previous = Stopwatch.GetTimestamp();
@@ -122,9 +121,7 @@ internal static class WindowHost
                 renderer.CapturePath = PrepareScreenshotFile(options.ScreenshotPath);
             }
 
-            var scene = runtime.Scenes.ActiveScene;
             runtime.Frame(delta);
-            drawn.Presented(scene);
             frames++;
             if (last)
             {
