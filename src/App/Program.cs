@@ -1,9 +1,12 @@
+using TetherRun.App.Ads;
 using TetherRun.App.Autoplay;
 using TetherRun.App.Cli;
 using TetherRun.App.Hosting;
 using TetherRun.App.Window;
 using TetherRun.Content;
 using TetherRun.Content.Levels;
+using TetherRun.Services;
+using TetherRun.Services.Ads;
 
 namespace TetherRun.App;
 
@@ -41,25 +44,69 @@ internal static class Program
         {
             "prefs" => PrefsCommand.Run(rest, options.ResolvedDataDirectory, Console.Out, Console.Error),
             "levels" => LevelsCommand.Run(rest, Console.Out, Console.Error),
+            "events" => EventsCommand.Run(rest, options.ResolvedDataDirectory, options.Json, Console.Out, Console.Error),
+            "remote" => RemoteCommand.Run(rest, options.ResolvedDataDirectory, Console.Out, Console.Error),
             _ => throw new UsageException($"unknown command '{command[0]}'."),
         };
     }
 
     private static int Play(LaunchOptions options)
     {
+        if (options.LevelPath is null)
+        {
+            // The assets are made while the runtime (and, in the window, the window) starts up.
+            return Play(options, Task.Run(() => GameAssets.Create()), options.ResolvedDataDirectory);
+        }
+
+        // One level on its own is a test run: it must not touch the player's progress or records.
+        var assets = GameAssets.CreateForLevel(options.LevelPath);
+        var scratch = Directory.CreateTempSubdirectory("tetherrun-level-").FullName;
+        try
+        {
+            return Play(options, Task.FromResult(assets), scratch);
+        }
+        finally
+        {
+            Directory.Delete(scratch, recursive: true);
+        }
+    }
+
+    private static int Play(LaunchOptions options, Task<GameAssets> assets, string dataDirectory)
+    {
         using var trace = options.TracePath is null ? null : new TraceFileWriter(options.TracePath);
         using var runtime = new Runtime(new RuntimeOptions
         {
-            DataDirectory = options.ResolvedDataDirectory,
+            DataDirectory = dataDirectory,
             Seed = options.Seed ?? Environment.TickCount,
             Trace = trace,
         });
+        var making = Task.Run(() => ServicesSetup.Create(runtime, dataDirectory, options.Headless, options.Seed ?? Environment.TickCount));
+        try
+        {
+            return Run(options, runtime, assets, making);
+        }
+        finally
+        {
+            making.GetAwaiter().GetResult().Dispose();
+        }
+    }
+
+    private static int Run(LaunchOptions options, Runtime runtime, Task<GameAssets> assets, Task<ServiceClients> making)
+    {
+        ServiceClients? services = null;
         var stop = false;
         Console.CancelKeyPress += (_, e) =>
         {
             e.Cancel = true;
             stop = true;
         };
+
+        void Boot()
+        {
+            services = making.GetAwaiter().GetResult();
+            ServicesSetup.Attach(runtime, services);
+            GameContent.Boot(runtime, assets.GetAwaiter().GetResult());
+        }
 
         var bot = options.Autoplay switch
         {
@@ -68,25 +115,49 @@ internal static class Program
             _ => AutoplayMode.Win,
         };
         var seed = options.Seed ?? 0;
+        runtime.Profiler.Enabled = options.Profile;
+        int code;
         if (options.Headless)
         {
-            GameContent.Boot(runtime, GameAssets.Create());
-            var input = bot is { } headlessMode ? new AutoplayBot(runtime, headlessMode, seed) : null;
-            return HeadlessHost.Run(runtime, input, options.FixedDelta, options.Frames, options.Seconds, () => stop);
+            Boot();
+            var botInput = bot is { } headlessMode ? new AutoplayBot(runtime, headlessMode, seed) : null;
+            var input = new AdOverlayInput(runtime, services!.AdScreen, botInput);
+            code = HeadlessHost.Run(runtime, input, options.FixedDelta, options.Frames, options.Seconds, () => stop);
+        }
+        else
+        {
+            code = RunWindow(options, runtime, bot, seed, () => stop, Boot, () => services!.AdScreen);
         }
 
-        // Sounds and levels are made on a worker while the window and its renderer open.
-        var assets = Task.Run(() => GameAssets.Create());
-        return WindowHost.Run(runtime, new WindowOptions
+        if (options.Profile)
         {
-            BeforeFirstFrame = () => GameContent.Boot(runtime, assets.GetAwaiter().GetResult()),
+            ReportProfile(runtime);
+        }
+
+        return code;
+    }
+
+    /// <summary>The profile table on stdout and, when tracing, the same figures as one <c>profile</c> line.</summary>
+    private static void ReportProfile(Runtime runtime)
+    {
+        var profiler = runtime.Profiler;
+        var summary = profiler.Summarize();
+        Console.Out.Write(summary.ToTable(profiler.WarmUpFrames));
+        runtime.Trace.Write("profile", summary.ToTraceFields(profiler.WarmUpFrames));
+    }
+
+    /// <param name="boot">Loads the first scene once the window is open.</param>
+    /// <param name="adScreen">The ad client's screen, there once booted.</param>
+    private static int RunWindow(LaunchOptions options, Runtime runtime, AutoplayMode? bot, int seed, Func<bool> stop, Action boot, Func<IAdScreen> adScreen) =>
+        WindowHost.Run(runtime, new WindowOptions
+        {
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             ScreenshotPath = options.ScreenshotPath,
             MaxFrames = options.Frames,
             MaxSeconds = options.Seconds,
-            StopRequested = () => stop,
-            WrapInput = bot is { } windowMode ? inner => new AutoplayBot(runtime, windowMode, seed, inner) : null,
+            StopRequested = stop,
+            Prepare = boot,
+            WrapInput = inner => new AdOverlayInput(runtime, adScreen(), bot is { } windowMode ? new AutoplayBot(runtime, windowMode, seed, inner) : inner),
         });
-    }
 }

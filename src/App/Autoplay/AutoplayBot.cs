@@ -1,4 +1,5 @@
 using System.Numerics;
+using TetherRun.Services;
 
 namespace TetherRun.App.Autoplay;
 
@@ -12,11 +13,14 @@ internal sealed class AutoplayBot : IInputSource
 {
     private const int SettleFrames = 12;
     private readonly Runtime runtime;
+    private static readonly Key[] PassedKeys = [Key.F3, Key.F5, Key.F11, Key.F12];
+
     private readonly IInputSource? inner;
     private readonly AutoplayMode mode;
     private readonly SharedRandom random;
     private readonly CourseFollower follower = new();
     private readonly InputState window = new();
+    private readonly AdWatcher? ads;
     private GameView? view;
     private int settle;
     private int clickFrames;
@@ -33,19 +37,31 @@ internal sealed class AutoplayBot : IInputSource
         this.mode = mode;
         this.inner = inner;
         random = new SharedRandom(seed ^ 0x5EED);
+        if (runtime.GetService<ServiceClients>() is { } clients)
+        {
+            ads = new AdWatcher(runtime, clients.AdScreen, mode, random);
+        }
     }
 
     public void Poll(InputState state)
     {
-        // The window's own pointer would fight the bot's; only its fullscreen key comes through.
+        // The window's own pointer would fight the bot's; only the fullscreen and diagnostic keys come through.
         if (inner is not null)
         {
             window.BeginFrame();
             inner.Poll(window);
-            state.SetKey(Key.F11, window.IsHeld(Key.F11));
+            foreach (var key in PassedKeys)
+            {
+                state.SetKey(key, window.IsHeld(key));
+            }
         }
 
         state.SetKey(JumpKey(state), false);
+        if (ads is not null && ads.Poll(state))
+        {
+            return;
+        }
+
         if (view is null || view.Scene != runtime.Scenes.ActiveScene)
         {
             view = new GameView(runtime);

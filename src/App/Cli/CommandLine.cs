@@ -9,6 +9,8 @@ internal static class CommandLine
         usage: tetherrun [options]
                tetherrun prefs list|get KEY|set KEY VALUE|delete KEY [options]
                tetherrun levels check [DIR]
+               tetherrun events [--json] [--data-dir DIR]
+               tetherrun remote [get KEY|set KEY VALUE] [--data-dir DIR]
 
         options:
           --headless           no window and no audio; frames advance by --fixed-dt as fast as possible
@@ -22,6 +24,10 @@ internal static class CommandLine
           --trace FILE         writes one JSON object per line for every notable event
           --screenshot FILE    window mode: saves the last frame as PNG before exit
           --window WxH         window size (default {ScreenInfo.DefaultWidth}x{ScreenInfo.DefaultHeight})
+          --level FILE         play only this level file (also an unlisted one such as the puppet lab);
+                               preferences and records go to a throwaway folder, nothing is saved
+          --profile            at exit, per-phase median and p99 ms per frame and bytes allocated per frame
+          --json               events: print the report as JSON
         """;
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -41,6 +47,7 @@ internal static class CommandLine
             options = arg switch
             {
                 "--headless" => options with { Headless = true },
+                "--profile" => options with { Profile = true },
                 "--fixed-dt" => options with { FixedDelta = PositiveDouble(arg, Value()) },
                 "--frames" => options with { Frames = NonNegativeInt(arg, Value()) },
                 "--seconds" => options with { Seconds = PositiveDouble(arg, Value()) },
@@ -49,7 +56,9 @@ internal static class CommandLine
                 "--trace" => options with { TracePath = Path.GetFullPath(NonEmpty(arg, Value())) },
                 "--screenshot" => options with { ScreenshotPath = Path.GetFullPath(NonEmpty(arg, Value())) },
                 "--window" => WithWindow(options, Value()),
+                "--level" => options with { LevelPath = Path.GetFullPath(NonEmpty(arg, Value())) },
                 "--autoplay" => options with { Autoplay = AutoplayMode(args, ref i) },
+                "--json" => options with { Json = true },
                 "--help" or "-h" => throw new UsageException(string.Empty),
                 _ => throw new UsageException($"unknown option {arg}."),
             };

@@ -25,6 +25,15 @@ internal sealed record LaunchOptions
 
     public string? Autoplay { get; init; }
 
+    /// <summary>A single level file to play instead of the catalogue; the run then saves nothing.</summary>
+    public string? LevelPath { get; init; }
+
+    /// <summary>Per-phase frame timings printed at exit (and traced as <c>profile</c>).</summary>
+    public bool Profile { get; init; }
+
+    /// <summary>Reports print JSON instead of tables.</summary>
+    public bool Json { get; init; }
+
     /// <summary>A tool command such as <c>prefs</c> with its arguments; empty to play.</summary>
     public IReadOnlyList<string> Command { get; init; } = [];
 

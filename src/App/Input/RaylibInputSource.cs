@@ -120,8 +120,10 @@ public sealed class RaylibInputSource : IInputSource
         map[(int)Key.R] = KeyboardKey.R;
         map[(int)Key.S] = KeyboardKey.S;
         map[(int)Key.W] = KeyboardKey.W;
+        map[(int)Key.F3] = KeyboardKey.F3;
         map[(int)Key.F11] = KeyboardKey.F11;
         map[(int)Key.F12] = KeyboardKey.F12;
+        map[(int)Key.F5] = KeyboardKey.F5;
         map[(int)Key.LeftShift] = KeyboardKey.LeftShift;
         return map;
     }

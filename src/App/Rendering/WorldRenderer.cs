@@ -5,7 +5,7 @@ using TetherRun.Engine.Rendering;
 namespace TetherRun.App.Rendering;
 
 /// <summary>
-/// Draws a runtime's 3D world with raylib: sky, lit meshes, particles, then world text, seen through the main
+/// Draws a runtime's 3D world with raylib: sky, lit meshes, ropes, debug overlays, particles, then world text, seen through the main
 /// camera. Only for window mode: <see cref="Load"/> after the window exists, <see cref="Draw"/> once per frame
 /// between BeginDrawing and the interface, <see cref="Unload"/> before the window closes.
 /// </summary>
@@ -17,8 +17,10 @@ internal sealed class WorldRenderer : IDisposable
 
     private readonly SkyPass sky = new();
     private readonly MeshPass meshes = new();
+    private readonly RopePass ropes = new();
     private readonly ParticlePass particles = new();
     private readonly WorldTextPass texts = new();
+    private readonly DebugLinePass debugLines = new();
     private bool loaded;
 
     /// <summary>Meshes drawn in the last frame, after culling.</summary>
@@ -34,6 +36,7 @@ internal sealed class WorldRenderer : IDisposable
 
         sky.Load();
         meshes.Load();
+        ropes.Load();
         particles.Load();
         texts.Load(fontPath ?? GlyphAtlas.DefaultPath);
         loaded = true;
@@ -64,6 +67,8 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
         Rlgl.SetCullFace(CullFront);
         meshes.Draw(registry.Meshes, in view, in look);
+        ropes.Draw(registry.Ropes, in view, in look);
+        debugLines.Draw(registry.DebugDrawings);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();

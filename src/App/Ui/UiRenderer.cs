@@ -46,6 +46,8 @@ public sealed partial class UiRenderer
         {
             DrawImmediate(gui, width, height);
         }
+
+        DrawAds(runtime, width, height);
     }
 
     public void Unload() => fonts.Unload();

@@ -63,7 +63,9 @@ internal sealed class RaylibFrameRenderer : IRenderer
             CaptureWritten = Capture(path);
         }
 
+        runtime.Profiler.Lap(ProfilePhase.Drawing);
         EndDrawing();
+        runtime.Profiler.Lap(ProfilePhase.Presenting);
     }
 
     private static bool Capture(string path)

@@ -34,6 +34,7 @@ internal static class WindowHost
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         InitWindow(width, height, string.IsNullOrWhiteSpace(options.Title) ? runtime.ProductName : options.Title);
+        X11.ReleaseProbe();
         if (!IsWindowReady())
         {
             Console.Error.WriteLine($"tetherrun: the window could not be opened on display '{Environment.GetEnvironmentVariable("DISPLAY")}'; run with --headless.");
@@ -54,6 +55,9 @@ internal static class WindowHost
             audio = RaylibAudioOutput.Open(runtime.Time);
             SetTraceLogLevel(TraceLogLevel.Warning);
 
+            // The first scene reads the display's refresh rate when it is made.
+            new WindowSync(runtime).ReadRefreshRate();
+            options.Prepare?.Invoke();
             IInputSource input = new RaylibInputSource();
             runtime.Attach(new PlatformBackends
             {
@@ -62,7 +66,6 @@ internal static class WindowHost
                 Audio = audio,
                 TextMeasurer = renderer.TextMeasurer,
             });
-            options.BeforeFirstFrame?.Invoke();
             code = Loop(runtime, options, renderer);
         }
         catch

@@ -21,8 +21,8 @@ internal sealed record WindowOptions
     /// <summary>Polled once per frame; true closes the window as the close button would (Ctrl+C).</summary>
     public Func<bool>? StopRequested { get; init; }
 
-    /// <summary>Runs once the window, renderer and sound device are open, before the first frame.</summary>
-    public Action? BeforeFirstFrame { get; init; }
+    /// <summary>Runs once the window is open, before its input is set up and the first frame runs (the first scene loads here).</summary>
+    public Action? Prepare { get; init; }
 
     /// <summary>Wraps the window's input, e.g. so the autoplay bot drives the game through it.</summary>
     public Func<IInputSource, IInputSource>? WrapInput { get; init; }

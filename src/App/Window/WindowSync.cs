@@ -1,11 +1,14 @@
 using Raylib_cs;
+using TetherRun.Engine.Navigation;
+using TetherRun.Services;
 using static Raylib_cs.Raylib;
 
 namespace TetherRun.App.Window;
 
 /// <summary>
-/// Keeps the runtime in step with the open window once per frame: its size, full screen on F11, pause and
-/// resume when the window loses or regains the foreground, and the frame-rate cap the game asks for.
+/// Keeps the runtime in step with the open window once per frame: its size, full screen on F11, the navigation
+/// debug view on F4, pause and resume when the window loses or regains the foreground or a full-screen ad
+/// covers it, and the frame-rate cap the game asks for.
 /// </summary>
 internal sealed class WindowSync(Runtime runtime)
 {
@@ -24,6 +27,12 @@ internal sealed class WindowSync(Runtime runtime)
             ToggleBorderlessWindowed();
             runtime.Screen.IsFullscreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
             ReadRefreshRate();
+        }
+
+        if (IsKeyPressed(KeyboardKey.F4))
+        {
+            var view = NavDebugView.Of(runtime);
+            view.Visible = !view.Visible;
         }
 
         var width = GetScreenWidth();
@@ -49,8 +58,10 @@ internal sealed class WindowSync(Runtime runtime)
         var focused = IsWindowFocused();
         everFocused |= focused;
 
-        // A window that never had the focus (a bare X server without a window manager) still runs.
-        runtime.SetAppPaused(IsWindowMinimized() || (everFocused && !focused));
+        // A window that never had the focus (a bare X server without a window manager) still runs. A
+        // full-screen ad covers the game as another app's screen would.
+        var coveredByAd = runtime.GetService<ServiceClients>()?.AdScreen.FullScreen is not null;
+        runtime.SetAppPaused(IsWindowMinimized() || (everFocused && !focused) || coveredByAd);
     }
 
     private void ApplyFrameRate()

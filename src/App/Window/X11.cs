@@ -7,23 +7,34 @@ internal static partial class X11
 {
     private const string Library = "libX11.so.6";
 
-    /// <summary>True when the display answers, false when it does not, null when Xlib is missing.</summary>
+    private static IntPtr probe;
+
+    /// <summary>
+    /// True when the display answers, false when it does not, null when Xlib is missing. The connection stays
+    /// open until <see cref="ReleaseProbe"/>: a fresh X server resets when its last client leaves, and a window
+    /// asked for during that reset fails to open and takes the process down.
+    /// </summary>
     public static bool? Answers()
     {
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero)
-            {
-                return false;
-            }
-
-            _ = XCloseDisplay(display);
-            return true;
+            ReleaseProbe();
+            probe = XOpenDisplay(IntPtr.Zero);
+            return probe != IntPtr.Zero;
         }
         catch (DllNotFoundException)
         {
             return null;
+        }
+    }
+
+    /// <summary>Closes the connection <see cref="Answers"/> kept; call it once the window is open.</summary>
+    public static void ReleaseProbe()
+    {
+        if (probe != IntPtr.Zero)
+        {
+            _ = XCloseDisplay(probe);
+            probe = IntPtr.Zero;
         }
     }
 

@@ -1,15 +1,18 @@
 using System.Numerics;
+using TetherRun.Engine.Puppets;
 
 namespace TetherRun.Content.Characters;
 
 /// <summary>
 /// The point the camera trails and looks at: a little above and ahead of the runner along its heading, so
-/// the runner sits in the lower half of the screen and more of the track ahead is in view.
+/// the runner sits in the lower half of the screen and more of the track ahead is in view. A runner with a
+/// puppet is followed by its body, so a knocked-down runner stays in view while its root waits.
 /// </summary>
 [StepOrder(-10)]
 public sealed class CameraFocus : Component
 {
     private Vector3 heading = Vector3.UnitZ;
+    private Puppet? puppet;
 
     public Transform? Runner { get; set; }
 
@@ -38,6 +41,8 @@ public sealed class CameraFocus : Component
             heading = Vector3.Normalize(Vector3.Lerp(heading, Vector3.Normalize(forward), blend) + (Vector3.UnitZ * 1e-4f));
         }
 
-        Transform.Position = Runner.Position + (Vector3.UnitY * Height) + (heading * Lead);
+        puppet ??= Runner.SceneObject.GetComponent<Puppet>();
+        var at = puppet?.FollowPoint ?? Runner.Position;
+        Transform.Position = at + (Vector3.UnitY * Height) + (heading * Lead);
     }
 }

@@ -7,8 +7,9 @@ using TetherRun.Engine.Puppets;
 namespace TetherRun.Content.Characters;
 
 /// <summary>
-/// The player character: an upright capsule body tagged "Character" with its <see cref="Character_Info"/>,
-/// the control state, the controller, a "Player"-tagged sensor, and the runner's body on top.
+/// The player character: an upright capsule root tagged "Character" with its <see cref="Character_Info"/>,
+/// the control state, the controller and the rag-doll puppet it drives, a "Player"-tagged sensor on the
+/// puppet's pelvis, and the runner's meshes on the puppet's bodies.
 /// </summary>
 public static class PlayerBuilder
 {
@@ -47,13 +48,30 @@ public static class PlayerBuilder
         motor.GroundProbe = CapsuleHeight / 2f;
         motor.GroundMask = Layers.StandableMask;
 
+        var puppet = root.AddComponent<Puppet>();
+        puppet.GroundMask = Layers.StandableMask;
+        var knockDown = root.AddComponent<CharacterFake_Death_Effect>();
+        var slowDown = root.AddComponent<Player_Fake_Speed_Effect>();
+        foreach (var effect in new Character_Ability_Effect[] { knockDown, slowDown })
+        {
+            effect._PuppetMaster = puppet;
+            effect._GameSetting = settings;
+            effect._AudioSource = info._AudioSourcce;
+        }
+
+        info.CharacterFakeDeathEffect = knockDown;
+        info.CharacterFakeSpeedEffect = slowDown;
+
+        // The sensor rides on the pelvis, so areas see where the body is, not where a fallen runner's root stayed.
         var sensor = new SceneObject(runtime, "PlayerSensor", root) { Tag = Tags.Player, Layer = Layers.Characters };
         var sphere = sensor.AddComponent<SphereCollider>();
         sphere.Radius = 0.35f;
         sphere.Center = new Vector3(0f, 0.5f, 0f);
         sphere.IsTrigger = true;
+        puppet.Carry(sensor, PuppetBone.Pelvis);
 
-        RunnerBody.Build(runtime, root, RunnerLook.Player).Motor = motor;
+        PuppetBody.Build(runtime, root, puppet, RunnerLook.Player);
+        root.AddComponent<PuppetLabels>().Puppet = puppet;
         return control;
     }
 }

@@ -1,6 +1,6 @@
 namespace TetherRun.Content.Sound;
 
-/// <summary>Menu click and the start countdown beeps.</summary>
+/// <summary>Menu click, the start countdown beeps and the refusal blip.</summary>
 internal static class InterfaceSounds
 {
     private const float Peak = 0.65f;
@@ -26,6 +26,18 @@ internal static class InterfaceSounds
     public static float[] CountBeep() => Beep(Synth.NoteHz(76), 0.15, new Adsr(0.004, 0.04, 0.7, 0.06));
 
     public static float[] GoBeep() => Beep(Synth.NoteHz(88), 0.5, new Adsr(0.004, 0.1, 0.65, 0.3));
+
+    /// <summary>Two soft falling blips: something the player asked for cannot happen now.</summary>
+    public static float[] Unavailable()
+    {
+        var envelope = new Adsr(0.004, 0.03, 0.6, 0.05);
+        var first = Synth.Tone(Waveform.Triangle, PitchSweep.Constant(Synth.NoteHz(64)), 0.11, envelope);
+        var second = Synth.Tone(Waveform.Triangle, PitchSweep.Constant(Synth.NoteHz(59)), 0.14, envelope);
+        var samples = new float[Synth.SampleCount(0.27)];
+        Mix.Add(samples, first, 0, 1f);
+        Mix.Add(samples, second, Synth.SampleCount(0.13), 1f);
+        return Mastering.Finish(samples, Peak * 0.8f);
+    }
 
     // Sine with a quieter octave overtone: clear enough to cut through music, soft enough to repeat.
     private static float[] Beep(double hz, double seconds, Adsr envelope)

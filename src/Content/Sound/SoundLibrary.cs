@@ -5,16 +5,17 @@ namespace TetherRun.Content.Sound;
 /// <summary>Every sound the game plays, synthesised when the library is created; nothing is loaded from disk.</summary>
 public sealed class SoundLibrary
 {
-    private SoundLibrary(AudioClip win, AudioClip fail, AudioClip click, AudioClip[] stumbles, AudioClip[] jumps, AudioClip[] footSteps, AudioClip[] countdown)
+    private SoundLibrary(AudioClip win, AudioClip fail, AudioClip click, AudioClip unavailable, AudioClip[] stumbles, AudioClip[] jumps, AudioClip[] footSteps, AudioClip[] countdown)
     {
         Win = win;
         Fail = fail;
         Click = click;
+        Unavailable = unavailable;
         Stumbles = stumbles;
         Jumps = jumps;
         FootSteps = footSteps;
         Countdown = countdown;
-        All = [win, fail, click, .. stumbles, .. jumps, .. footSteps, .. countdown];
+        All = [win, fail, click, unavailable, .. stumbles, .. jumps, .. footSteps, .. countdown];
     }
 
     public AudioClip Win { get; }
@@ -22,6 +23,9 @@ public sealed class SoundLibrary
     public AudioClip Fail { get; }
 
     public AudioClip Click { get; }
+
+    /// <summary>"no_video": the answer to a button whose offer cannot be served now.</summary>
+    public AudioClip Unavailable { get; }
 
     public AudioClip[] Stumbles { get; }
 
@@ -68,6 +72,7 @@ public sealed class SoundLibrary
             Clip("win", JingleSounds.Win()),
             Clip("fail", JingleSounds.Fail()),
             Clip("click", InterfaceSounds.Click()),
+            Clip("no_video", InterfaceSounds.Unavailable()),
             stumbles,
             jumps,
             footSteps,

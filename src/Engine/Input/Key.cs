@@ -19,8 +19,10 @@ public enum Key
     R,
     S,
     W,
+    F3,
     F11,
     F12,
     LeftShift,
+    F5,
     Count,
 }

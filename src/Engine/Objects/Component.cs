@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 
 namespace TetherRun.Engine;
 
@@ -24,6 +25,7 @@ public abstract class Component
 {
     private bool enabled = true;
     private SceneObject? owner;
+    private MissingLinks? missingLinks;
 
     public SceneObject SceneObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
@@ -91,6 +93,21 @@ public abstract class Component
     public void CancelInvoke() => Runtime.DelayedCalls.Cancel(this);
 
     public bool IsInvoking(string methodName) => Runtime.DelayedCalls.IsPending(this, methodName);
+
+    /// <summary>
+    /// Whether a link set with the scene is there. A missing one writes one error line naming this object, the
+    /// component and the field (once per component and field), so the caller can skip only what needs it.
+    /// </summary>
+    protected bool IsLinked([NotNullWhen(true)] object? link, [CallerArgumentExpression(nameof(link))] string field = "")
+    {
+        if (link is not null)
+        {
+            return true;
+        }
+
+        MissingLinks.Report(ref missingLinks, $"{GetType().Name} on '{(owner is null ? "?" : owner.Name)}'", field);
+        return false;
+    }
 
     /// <summary>Destroys this component at once (disable, then destroy); the object stays.</summary>
     public static void Destroy(Component? component)

@@ -7,13 +7,15 @@ namespace TetherRun.Engine.Puppets;
 /// Moves an upright capsule character from an <see cref="ICharacterControl"/> on its object: runs along the
 /// move at up to <see cref="RunSpeed"/>, turns towards the move (or the look point when standing), honours
 /// crouch, keeps to the ground under gravity and jumps. A jump request is kept until it can be served: on
-/// the ground, not crouching, and <see cref="JumpRepeatDelay"/> after the last landing.
+/// the ground, not crouching, and <see cref="JumpRepeatDelay"/> after the last landing. With a <see cref="Puppet"/>
+/// on the object it moves, turns and jumps only while the puppet <see cref="Puppet.CanMove"/>.
 /// </summary>
 public sealed class CharacterMotor : Component
 {
     private const float MinMoveSquared = 1e-4f;
     private ICharacterControl? control;
     private RigidBody? body;
+    private Puppet? puppet;
     private bool jumpPending;
     private bool wasGrounded;
     private double landedAt = double.NegativeInfinity;
@@ -57,6 +59,7 @@ public sealed class CharacterMotor : Component
     {
         control = GetComponent<ICharacterControl>();
         body = GetComponent<RigidBody>();
+        puppet = GetComponent<Puppet>();
         if (control is null || body is null)
         {
             Log.Error($"CharacterMotor on '{Name}' needs a control and a rigid body on its object.");
@@ -87,6 +90,12 @@ public sealed class CharacterMotor : Component
         IsCrouching = control.Crouch && IsGrounded;
         LatchJump();
 
+        if (puppet is { CanMove: false })
+        {
+            Hold(dt);
+            return;
+        }
+
         var move = MathEx.ProjectOnPlane(control.Move, Vector3.UnitY);
         if (move.LengthSquared() > 1f)
         {
@@ -116,6 +125,23 @@ public sealed class CharacterMotor : Component
         body.Velocity = velocity;
         Speed = horizontal.Length();
         Turn(move, dt);
+    }
+
+    /// <summary>A puppet that is down or dead keeps its root where it is: no run, no turn, no jump (a request made meanwhile is dropped).</summary>
+    private void Hold(float dt)
+    {
+        var velocity = body!.Velocity;
+        var horizontal = new Vector2(velocity.X, velocity.Z);
+        var step = Acceleration * dt;
+        horizontal = horizontal.Length() <= step ? Vector2.Zero : horizontal - (Vector2.Normalize(horizontal) * step);
+        body.Velocity = new Vector3(horizontal.X, velocity.Y, horizontal.Y);
+        body.AngularVelocity = Vector3.Zero;
+        Speed = horizontal.Length();
+        if (jumpPending)
+        {
+            jumpPending = false;
+            control!.ClearJump();
+        }
     }
 
     private void LatchJump()

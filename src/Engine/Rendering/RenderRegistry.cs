@@ -1,3 +1,5 @@
+using TetherRun.Engine.Ropes;
+
 namespace TetherRun.Engine.Rendering;
 
 /// <summary>
@@ -9,6 +11,7 @@ public sealed class RenderRegistry
 {
     private readonly List<Camera> cameras = [];
     private readonly List<SceneLighting> lightings = [];
+    private readonly List<IDebugDrawing> debugDrawings = [];
 
     private RenderRegistry(Runtime runtime)
     {
@@ -20,6 +23,9 @@ public sealed class RenderRegistry
     public ComponentSet<WorldText> Texts { get; } = new();
 
     public ComponentSet<ParticleSystem> ParticleSystems { get; } = new();
+
+    /// <summary>Enabled ropes; their points are drawn as thick lines.</summary>
+    public ComponentSet<Rope> Ropes { get; } = new();
 
     /// <summary>Enabled cameras in the order they were enabled.</summary>
     public IReadOnlyList<Camera> Cameras => cameras;
@@ -41,6 +47,9 @@ public sealed class RenderRegistry
         }
     }
 
+    /// <summary>Debug overlays drawn over the 3D scene, in the order they were added.</summary>
+    public IReadOnlyList<IDebugDrawing> DebugDrawings => debugDrawings;
+
     /// <summary>The lighting enabled last, or null for <see cref="LightingDefaults"/>.</summary>
     public SceneLighting? Lighting => lightings.Count == 0 ? null : lightings[^1];
 
@@ -59,6 +68,16 @@ public sealed class RenderRegistry
 
     /// <summary>The registry if something has made one; never creates it.</summary>
     public static RenderRegistry? Find(Runtime runtime) => runtime.GetService<RenderRegistry>();
+
+    public void AddDebugDrawing(IDebugDrawing drawing)
+    {
+        if (!debugDrawings.Contains(drawing))
+        {
+            debugDrawings.Add(drawing);
+        }
+    }
+
+    public void RemoveDebugDrawing(IDebugDrawing drawing) => debugDrawings.Remove(drawing);
 
     internal void AddCamera(Camera camera) => cameras.Add(camera);
 

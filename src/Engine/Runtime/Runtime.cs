@@ -76,6 +76,9 @@ public sealed partial class Runtime : IDisposable
 
     public ScreenInfo Screen { get; } = new();
 
+    /// <summary>Per-phase frame timings; records only while enabled.</summary>
+    public FrameProfiler Profiler { get; } = new();
+
     /// <summary>The preference store in the data folder, opened on first use.</summary>
     public PreferenceStore Prefs => prefs ??= OpenPrefs();
 
@@ -116,18 +119,24 @@ public sealed partial class Runtime : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         MakeCurrent();
+        Profiler.BeginFrame();
         Input.BeginFrame();
         Backends.Input?.Poll(Input);
         Time.BeginFrame(realDelta);
+        Profiler.Lap(ProfilePhase.Input);
         AdvanceSystems(inputSystems, Time.FrameDeltaTime);
+        Profiler.Lap(ProfilePhase.Interface);
         RunFixedSteps();
+        Profiler.Lap(ProfilePhase.Fixed);
         Lifecycle.RunStartPass();
         RunSteps(Lifecycle.Updates, static c => c.OnUpdate());
         Routines.ResumeFrame();
         DelayedCalls.RunDue();
+        Profiler.Lap(ProfilePhase.Update);
         AdvanceSystems(beforeLateSystems, Time.FrameDeltaTime);
         RunSteps(Lifecycle.LateUpdates, static c => c.OnLateUpdate());
         AdvanceSystems(afterLateSystems, Time.FrameDeltaTime);
+        Profiler.Lap(ProfilePhase.Late);
         if (Backends.Renderer is { } renderer)
         {
             renderer.Render(this);
@@ -137,12 +146,20 @@ public sealed partial class Runtime : IDisposable
             RunGuiPass();
         }
 
+        Profiler.Lap(ProfilePhase.Drawing);
         Lifecycle.FlushDestroyed();
         Scenes.ApplyPendingLoad();
+        Profiler.Lap(ProfilePhase.FrameEnd);
+        Profiler.EndFrame();
     }
 
     /// <summary>Calls every enabled component's immediate-mode step; the renderer calls this in its 2D pass.</summary>
-    public void RunGuiPass() => RunSteps(Lifecycle.Guis, static c => c.OnGui());
+    public void RunGuiPass()
+    {
+        Profiler.Lap(ProfilePhase.Drawing);
+        RunSteps(Lifecycle.Guis, static c => c.OnGui());
+        Profiler.Lap(ProfilePhase.Interface);
+    }
 
     /// <summary>The app lost or regained the foreground (focus, minimise).</summary>
     public void SetAppPaused(bool paused)

@@ -8,10 +8,20 @@ public class Fps : Component
     private static readonly RectF Box = new(5, 5, 300, 50);
     private static readonly Dictionary<int, string> Labels = [];
     private readonly WaitSeconds sampleWait = new(0.1f);
+    private RoutineHandle? sampling;
 
     public float count;
 
-    protected override void OnStart() => StartRoutine(Sample());
+    protected override void OnStart() => sampling = StartRoutine(Sample());
+
+    // Deactivating the object stops the routine; every later activation starts it again.
+    protected override void OnEnable()
+    {
+        if (sampling is { IsRunning: false })
+        {
+            sampling = StartRoutine(Sample());
+        }
+    }
 
     protected override void OnGui()
     {

@@ -39,9 +39,9 @@ namespace GamePlay
 
             var h = 0f;
             var v = 0f;
-            if (_GameSetting!.IsPreGameStartState || _GameSetting.IsGamePlayState)
+            if (IsLinked(_GameSetting) && (_GameSetting.IsPreGameStartState || _GameSetting.IsGamePlayState) && IsLinked(_DynamicJoyStick))
             {
-                h = AdjustValue(_DynamicJoyStick!.Horizontal);
+                h = AdjustValue(_DynamicJoyStick.Horizontal);
                 v = AdjustValue(_DynamicJoyStick.Vertical);
                 if (v > _GameSetting.MaxSpeed)
                 {

@@ -1,5 +1,6 @@
 using GamePlay;
 using TetherRun.Content.Levels;
+using TetherRun.Engine.Navigation;
 using TetherRun.Engine.Physics;
 using TetherRun.Engine.Rendering;
 
@@ -52,6 +53,10 @@ public sealed class LevelBuilderTests
         var pieces = LevelTree.Find(root, "Track").Transform.Children.Select(child => child.SceneObject).ToList();
         Assert.Equal(level.Pieces.Count, pieces.Count);
         Assert.All(pieces.Zip(level.Pieces), pair => Assert.Equal(pair.Second.Walkable ? Layers.Ground : 0, pair.First.Layer));
+
+        var navigation = NavigationWorld.Find(runtime.Scenes.ActiveScene);
+        Assert.NotNull(navigation?.Mesh);
+        Assert.Same(root.GetComponent<NavMeshSurface>()!.Mesh, navigation.Mesh);
     }
 
     [Fact]

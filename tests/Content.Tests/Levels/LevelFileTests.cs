@@ -43,7 +43,20 @@ public sealed class LevelFileTests
         { LevelFixture.With("$.finish.position", "[0, -3, 30]"), "$.finish.position", "is not on any walkable piece" },
         { LevelFixture.With("$.decorations[0].position", "[0, 0, 10]"), "$.decorations[0].position", "stands on the running path ($.pieces[0])" },
         { LevelFixture.With("$.pieces[0].walkable", "false"), "$.pieces", "needs at least one walkable piece" },
+        { LevelFixture.With("$.labProps", """[{"kind": "trap", "position": [0, 0, 10]}]"""), "$.labProps[0].kind", "must be one of \"ball\", \"pushpad\", \"knockdown\"" },
+        { LevelFixture.With("$.labProps", """[{"kind": "pushpad", "position": [0, 0, 10]}]"""), "$.labProps[0].size", "required member is missing" },
+        { LevelFixture.With("$.labProps", """[{"kind": "ball", "position": [0, 6, 10], "period": 0}]"""), "$.labProps[0].period", "must be at least 0.5" },
     };
+
+    [Fact]
+    public void Puppet_lab_ships_its_test_obstacles_but_is_not_in_the_catalogue()
+    {
+        var lab = LevelFile.Load(Path.Combine(ShippedLevels.Directory, "puppet-lab.json")).Level!;
+        var catalogue = LevelCatalogue.Load(ShippedLevels.Directory);
+
+        Assert.Equal([LabPropKind.KnockDown, LabPropKind.PushPad, LabPropKind.Ball], lab.LabProps.Select(prop => prop.Kind));
+        Assert.DoesNotContain(catalogue.Levels.Prepend(catalogue.Tutorial), level => level.Name == lab.Name);
+    }
 
     [Fact]
     public void Fixture_is_a_sound_level()

@@ -12,6 +12,7 @@ public sealed class SoundLibraryTests
         { "win", 1.3, 1.7 },
         { "fail", 1.0, 1.4 },
         { "click", 0.04, 0.08 },
+        { "no_video", 0.25, 0.3 },
         { "stumble_0", 0.2, 0.4 },
         { "stumble_1", 0.2, 0.4 },
         { "stumble_2", 0.2, 0.4 },

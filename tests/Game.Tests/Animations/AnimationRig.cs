@@ -38,5 +38,11 @@ internal sealed class AnimationRig : IDisposable
         return list;
     }
 
-    public void Dispose() => Runtime.Dispose();
+    /// <summary>An error line in the log fails the test, as in the scene fixture.</summary>
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        var errors = Logs.Where(line => line.StartsWith("error:", StringComparison.Ordinal)).ToList();
+        Assert.True(errors.Count == 0, "unexpected error lines in the log:\n" + string.Join('\n', errors));
+    }
 }

@@ -23,21 +23,44 @@ public sealed class CameraFollowTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    [Fact]
-    public void Follow_MatchesTheCriticallyDampedReference_FrameByFrame()
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void SuddenTargetMove_IsApproachedWithoutOvershoot_AndSettlesWithinItsTime(int hertz)
     {
         target.Transform.Position = new Vector3(0, 0, 10);
-        var expected = -5f;
-        var velocity = 0f;
+        var previous = follow.Transform.Position.Z;
+        var halfwayBy = float.NaN;
 
-        for (var frame = 0; frame < 60; frame++)
+        for (var frame = 1; frame <= 2 * hertz; frame++)
         {
-            world.Frames(1);
-            expected = ReferenceSmoothDamp(expected, 5f, ref velocity, 0.3f, (float)GameWorld.Dt);
-            Assert.Equal(expected, follow.Transform.Position.Z, 4);
+            world.Frames(1, dt: 1.0 / hertz);
+            var z = follow.Transform.Position.Z;
+            Assert.True(z >= previous - 1e-5f, $"moved back at frame {frame}: {previous} -> {z}");
+            Assert.True(z <= 5f + 1e-4f, $"overshot the goal 5 at frame {frame}: {z}");
+            if (float.IsNaN(halfwayBy) && z >= 0f)
+            {
+                halfwayBy = frame / (float)hertz;
+            }
+
+            previous = z;
         }
 
-        Assert.InRange(follow.Transform.Position.Z, 4.8f, 5f);
+        // A glide, not a snap: half the way takes a good part of the smoothing time, and 2 s later it has arrived.
+        Assert.InRange(halfwayBy, 0.1f, follow.SmoothTime);
+        Assert.InRange(follow.Transform.Position.Z, 4.95f, 5f);
+    }
+
+    [Theory]
+    [InlineData(0.4, 0.1)]
+    [InlineData(3.0, 0.001)]
+    public void SameMove_IsInTheSameState_AtThirtyAndSixtyHertz(double seconds, float tolerance)
+    {
+        var thirty = StateAfterMove(30, seconds);
+        var sixty = StateAfterMove(60, seconds);
+
+        Assert.True(Vector3.Distance(thirty, sixty) < tolerance, $"{thirty} at 30 Hz, {sixty} at 60 Hz after {seconds} s");
     }
 
     [Fact]
@@ -74,24 +97,14 @@ public sealed class CameraFollowTests : IDisposable
         Assert.Equal(new Vector3(9, 9, 9), follow.Transform.Position);
     }
 
-    private static float ReferenceSmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
+    private Vector3 StateAfterMove(int hertz, double seconds)
     {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * dt;
-        var exp = 1f / (1f + x + (0.48f * x * x) + (0.235f * x * x * x));
-        var change = current - target;
-        var originalTo = target;
-        target = current - change;
-        var temp = (velocity + (omega * change)) * dt;
-        velocity = (velocity - (omega * temp)) * exp;
-        var output = target + ((change + temp) * exp);
-        if ((originalTo - current > 0f) == (output > originalTo))
-        {
-            output = originalTo;
-            velocity = (output - originalTo) / dt;
-        }
-
-        return output;
+        follow.Transform.Position = new Vector3(0, 3, -5);
+        follow.velocity = Vector3.Zero;
+        target.Transform.Position = new Vector3(3, 0, 10);
+        world.Frames((int)Math.Round(seconds * hertz), dt: 1.0 / hertz);
+        var end = follow.Transform.Position;
+        target.Transform.Position = Vector3.Zero;
+        return end;
     }
 }

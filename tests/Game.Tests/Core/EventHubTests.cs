@@ -9,6 +9,36 @@ public sealed class EventHubTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
+    // A new record or entry must not leak from one test into the next.
+    [Fact]
+    public void TheTestReset_EmptiesEveryEntryOfEveryRecord()
+    {
+        var entries = 0;
+        foreach (var record in Hub.RecordFields)
+        {
+            var value = record.GetValue(null)!;
+            foreach (var entry in record.FieldType.GetFields())
+            {
+                entry.SetValue(value, Handler(entry.FieldType));
+                entries++;
+            }
+
+            record.SetValue(null, value);
+        }
+
+        Hub.Clear();
+
+        Assert.True(entries >= 20, $"only {entries} entries found");
+        Assert.All(Hub.RecordFields, record => Assert.All(record.FieldType.GetFields(), entry => Assert.Null(entry.GetValue(record.GetValue(null)))));
+    }
+
+    private static Delegate Handler(Type delegateType)
+    {
+        var invoke = delegateType.GetMethod("Invoke")!;
+        var parameters = invoke.GetParameters().Select(p => System.Linq.Expressions.Expression.Parameter(p.ParameterType)).ToArray();
+        return System.Linq.Expressions.Expression.Lambda(delegateType, System.Linq.Expressions.Expression.Default(invoke.ReturnType), parameters).Compile();
+    }
+
     [Fact]
     public void Invocation_CallsEveryBoundHandlerInBindingOrder_WithTheSameArgument()
     {

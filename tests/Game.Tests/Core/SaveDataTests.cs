@@ -64,7 +64,7 @@ public sealed class SaveDataTests : IDisposable
 
         world.Runtime.Prefs.SetString("LevelRandomization", "{\"order\":[2,");
         Assert.Null(Save.GetLevelRandomizationOrder());
-        Assert.Contains(world.Logs, line => line.StartsWith("error:", StringComparison.Ordinal));
+        Assert.NotEmpty(world.TakeErrors());
     }
 
     [Fact]
@@ -91,7 +91,7 @@ public sealed class SaveDataTests : IDisposable
         next.Assets.SaveData.SetCurrency(5);
 
         Assert.Equal(5, next.Assets.SaveData.GetCurrency());
-        Assert.Single(next.Logs, line => line.StartsWith("error:", StringComparison.Ordinal));
+        Assert.Single(next.TakeErrors());
         Assert.Single(Directory.GetFiles(world.DataDirectory, "prefs.db.damaged-*"));
     }
 

@@ -56,6 +56,27 @@ public sealed class FpsTests : IDisposable
         Assert.Equal("FPS: 60", Label());
     }
 
+    // Regression: the sampling stopped with the object and never restarted, so the number froze.
+    [Fact]
+    public void HiddenAndShownWithF12_KeepsCounting()
+    {
+        var toggle = new SceneObject("Toggle").AddComponent<TetherRun.Content.Scenes.Hud.FpsToggle>();
+        toggle.Readout = fps.SceneObject;
+        world.Frames(3);
+        for (var press = 0; press < 4; press++)
+        {
+            world.Input.Hold(Key.F12);
+            world.Frames(1);
+            world.Input.Release(Key.F12);
+            world.Frames(1);
+        }
+
+        world.Frames(12, dt: 1.0 / 30);
+
+        Assert.True(fps.SceneObject.ActiveSelf);
+        Assert.Equal("FPS: 30", Label());
+    }
+
     [Fact]
     public void LabelFontSize_StaysFiftyForLaterLabels()
     {

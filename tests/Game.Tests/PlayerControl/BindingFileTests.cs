@@ -39,7 +39,7 @@ public sealed class BindingFileTests : IDisposable
         }
 
         Assert.Equal(1, broadcasts);
-        var errors = world.Logs.Where(line => line.StartsWith("error: ", StringComparison.Ordinal)).ToList();
+        var errors = world.TakeErrors();
         Assert.Equal(errorLines, errors.Count);
         Assert.All(errors, line => Assert.Contains("bindings.json: ", line, StringComparison.Ordinal));
         Assert.All(errors, line => Assert.EndsWith("the default controls apply.", line, StringComparison.Ordinal));

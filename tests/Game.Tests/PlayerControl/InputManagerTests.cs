@@ -75,7 +75,7 @@ public sealed class InputManagerTests : IDisposable
     {
         manager.userControlThirdPerson = null;
         world.Frames(2);
-        Assert.Equal(2, world.Logs.Count(l => l == "error: userControlThirdPerson missing"));
+        Assert.Equal(["error: userControlThirdPerson missing", "error: userControlThirdPerson missing"], world.TakeErrors());
 
         manager.userControlThirdPerson = control;
         control.SceneObject.SetActive(false);
@@ -83,13 +83,18 @@ public sealed class InputManagerTests : IDisposable
         Assert.Equal(0, control.Calls);
     }
 
+    // Unsnapped and uncapped: 0.9 is past the snap threshold and above the speed cap, and still reads 0.9.
     [Fact]
     public void HubQueries_AnswerTheRawJoystick()
     {
+        world.Assets.Settings.MaxSpeed = 0.4f;
+        world.Input.Stick = new Vector2(0.9f, -0.9f);
+
         world.Frames(1);
 
-        Assert.Equal(0f, Static_Events.Inputs.HorizotalInput!());
-        Assert.Equal(0f, Static_Events.Inputs.VerticalInput!());
+        Assert.Equal(0.9f, Static_Events.Inputs.HorizotalInput!(), 4);
+        Assert.Equal(-0.9f, Static_Events.Inputs.VerticalInput!(), 4);
+        Assert.Equal((1f, -1f), (control.LastHorizontal, control.LastVertical));
     }
 
     /// <summary>A controller that records what the manager hands it.</summary>

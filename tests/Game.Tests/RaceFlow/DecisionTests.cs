@@ -98,7 +98,7 @@ public sealed class DecisionTests : IDisposable
         Relay<Win_Area_Detector>().TriggerEnterEvent!(stray);
         Relay<Win_Area_Detector>().TriggerEnterEvent!(untagged);
 
-        Assert.Single(world.Logs, l => l == "error: Character_Info is Null");
+        Assert.Equal(["error: Character_Info is Null"], world.TakeErrors());
         Assert.False(world.Find<Win_Area_Detector>()._Done);
         Assert.False(Settings.IsDecision);
     }
@@ -111,12 +111,47 @@ public sealed class DecisionTests : IDisposable
         var loads = world.Trace.OfKind("scene").Count();
 
         Win.ButtonClick();
-        Win.NextLevelButton();
         world.Frames(3);
 
         Assert.Equal([(3, "NextLevel", 2)], interstitials);
-        Assert.Equal(5, world.Assets.SaveData.GetLevelNumber());
-        Assert.Equal(4, world.Assets.SaveData.GetLevelIndex());
+        Assert.Equal(4, world.Assets.SaveData.GetLevelNumber());
+        Assert.Equal(3, world.Assets.SaveData.GetLevelIndex());
+        Assert.Equal(loads + 1, world.Trace.OfKind("scene").Count());
+    }
+
+    // Regression: every press before the reload applied the progression again and skipped levels.
+    [Theory]
+    [InlineData("next", "next", 4, 3)]
+    [InlineData("next", "advance", 4, 3)]
+    [InlineData("reward", "reward", 4, 3)]
+    [InlineData("retry", "reward", 3, 2)]
+    [InlineData("continue", "continue", 3, 2)]
+    [InlineData("retry", "continue", 3, 2)]
+    public void TwoPressesBeforeTheReload_ActOnce(string first, string second, int level, int index)
+    {
+        world.Runtime.Prefs.SetInt("Level", 3);
+        world.Runtime.Prefs.SetInt("LevelIndex", 2);
+        var rewards = new List<Action>();
+        Static_Events.AdsEvents.ShowRewardedVideo += (_, _, granted) => rewards.Add(granted);
+        var loads = world.Trace.OfKind("scene").Count();
+        var win = Win;
+        var fail = Fail;
+
+        foreach (var press in new[] { first, second })
+        {
+            switch (press)
+            {
+                case "next": win.ButtonClick(); break;
+                case "advance": win.NextLevelButton(); break;
+                case "retry": fail.ButtonClick(); break;
+                case "continue": fail.NextButton(); break;
+                default: fail.SkipLevelButton(); rewards.ForEach(granted => granted()); rewards.Clear(); break;
+            }
+        }
+
+        world.Frames(3);
+
+        Assert.Equal((level, index), (world.Assets.SaveData.GetLevelNumber(), world.Assets.SaveData.GetLevelIndex()));
         Assert.Equal(loads + 1, world.Trace.OfKind("scene").Count());
     }
 
@@ -156,6 +191,42 @@ public sealed class DecisionTests : IDisposable
         reward!();
 
         Assert.Equal((2, 1), (world.Assets.SaveData.GetLevelNumber(), world.Assets.SaveData.GetLevelIndex()));
+    }
+
+    // Regression: with no ad service the skip button did nothing at all.
+    [Fact]
+    public void SkipButtonWithNoAdService_ShowsAShortToastAndPlaysASound_AndKeepsTheDialog()
+    {
+        Relay<GameOver_Area_Detector>().TriggerEnterEvent!(PlayerObject);
+        world.Frames(2);
+        var toast = world.Runtime.Scenes.ActiveScene.FindObject("NoVideoToast")!;
+        var skip = world.Runtime.Scenes.ActiveScene.FindObject("SkipButton")!.GetComponent<TetherRun.Engine.UI.UiButton>()!;
+
+        skip.OnClick.Invoke();
+        world.Frames(1);
+
+        Assert.True(toast.ActiveInHierarchy);
+        Assert.Equal("No video available", toast.GetComponentInChildren<TetherRun.Engine.UI.UiText>()!.Text);
+        Assert.Equal("no_video", world.Trace.Values("sound", "clip").Last());
+        world.Frames(2 * 60);
+        Assert.False(toast.ActiveSelf);
+        Assert.True(Fail._Dialogue!.ActiveSelf);
+        Assert.Equal((1, 0), (world.Assets.SaveData.GetLevelNumber(), world.Assets.SaveData.GetLevelIndex()));
+    }
+
+    [Fact]
+    public void SkipButtonWithAnAdService_AsksForTheRewardedAd()
+    {
+        var placements = new List<string>();
+        Static_Events.AdsEvents.ShowRewardedVideo += (_, placement, _) => placements.Add(placement);
+        Relay<GameOver_Area_Detector>().TriggerEnterEvent!(PlayerObject);
+        world.Frames(2);
+
+        world.Runtime.Scenes.ActiveScene.FindObject("SkipButton")!.GetComponent<TetherRun.Engine.UI.UiButton>()!.OnClick.Invoke();
+        world.Frames(1);
+
+        Assert.Equal(["SkipLevel"], placements);
+        Assert.False(world.Runtime.Scenes.ActiveScene.FindObject("NoVideoToast")!.ActiveSelf);
     }
 
     [Fact]

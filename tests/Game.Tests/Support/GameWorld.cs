@@ -5,11 +5,15 @@ namespace TetherRun.Game.Tests.Support;
 
 /// <summary>
 /// A headless runtime over its own temporary data folder with the game's assets, stepped with a fixed
-/// delta. Clears the hub on both ends so no binding leaks between tests.
+/// delta. Clears the hub on both ends so no binding leaks between tests. An error line the test did not
+/// take with <see cref="TakeErrors"/> fails the test when the world is disposed, so quiet failures show.
 /// </summary>
 internal sealed class GameWorld : IDisposable
 {
     public const double Dt = 1.0 / 60.0;
+
+    private readonly List<string> errors = [];
+    private int errorsTaken;
 
     public GameWorld(string? dataDirectory = null, int seed = 1)
     {
@@ -17,9 +21,16 @@ internal sealed class GameWorld : IDisposable
         OwnsDirectory = dataDirectory is null;
         Hub.Clear();
         Runtime = new Runtime(new RuntimeOptions { DataDirectory = DataDirectory, Seed = seed, LogWriter = TextWriter.Null, Trace = Trace, Backends = new PlatformBackends { Input = Input } });
-        Runtime.Logged += (level, message) => Logs.Add($"{level}: {message}");
+        Runtime.Logged += (level, message) =>
+        {
+            Logs.Add($"{level}: {message}");
+            if (level == "error")
+            {
+                errors.Add($"{level}: {message}");
+            }
+        };
         GameBindings.Register(Runtime);
-        Assets = GameAssets.Create();
+        Assets = GameAssets.Create(SharedContent.Levels, SharedContent.Clips);
     }
 
     public Runtime Runtime { get; }
@@ -35,6 +46,14 @@ internal sealed class GameWorld : IDisposable
     public List<string> Logs { get; } = [];
 
     private bool OwnsDirectory { get; }
+
+    /// <summary>The error lines logged since the last call, as "error: message"; the test expects them by taking them.</summary>
+    public List<string> TakeErrors()
+    {
+        var taken = errors.GetRange(errorsTaken, errors.Count - errorsTaken);
+        errorsTaken = errors.Count;
+        return taken;
+    }
 
     /// <summary>Registers the game's scenes and loads the gameplay scene, ready for its first frame.</summary>
     public void LoadGameplay()
@@ -74,5 +93,8 @@ internal sealed class GameWorld : IDisposable
         {
             Directory.Delete(DataDirectory, recursive: true);
         }
+
+        var unexpected = TakeErrors();
+        Assert.True(unexpected.Count == 0, "unexpected error lines in the log:\n" + string.Join('\n', unexpected));
     }
 }

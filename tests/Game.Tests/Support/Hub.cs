@@ -1,18 +1,19 @@
+using System.Reflection;
+
 namespace TetherRun.Game.Tests.Support;
 
+/// <summary>Clears every entry of the game's process-wide hub, whatever records and entries it holds now or later.</summary>
 internal static class Hub
 {
+    private static readonly FieldInfo[] Records = typeof(Static_Events).GetFields(BindingFlags.Public | BindingFlags.Static);
+
+    public static IReadOnlyList<FieldInfo> RecordFields => Records;
+
     public static void Clear()
     {
-        Static_Events.CameraEvents = default;
-        Static_Events.Inputs = default;
-        Static_Events.Jump = default;
-        Static_Events.CharactersData = default;
-        Static_Events.GamePlayEvents = default;
-        Static_Events.WayPointsEvents = default;
-        Static_Events.Win = default;
-        Static_Events.GameOver = default;
-        Static_Events.AdsEvents = default;
-        Static_Events.AnalyticsEvents = default;
+        foreach (var record in Records)
+        {
+            record.SetValue(null, record.FieldType.IsValueType ? Activator.CreateInstance(record.FieldType) : null);
+        }
     }
 }

@@ -6,7 +6,7 @@ namespace TetherRun.Content.Levels;
 /// <summary>
 /// Turns a validated level into a template. Every copy builds this tree afresh:
 /// <code>
-/// [level name]  Level_Info or Tutorial_Level_Info, LevelCourse, LevelSky
+/// [level name]  Level_Info or Tutorial_Level_Info, LevelCourse, LevelSky, NavMeshSurface (the mesh from LevelNavMesh)
 ///   Track       one box per piece (walkable ones on Layers.Ground) with its edge strips
 ///   Start       Level_Start_CheckPoint; start line, Barrier (solid), the start effects
 ///   Finish      gate posts, banner, chequered strip; Win Area (trigger, relay, Win_Area_Detector)
@@ -14,6 +14,7 @@ namespace TetherRun.Content.Levels;
 ///   WayPoints   Start i / Course i, each with Point 0..4 (WayPoint_Info)
 ///   AutoJumps   a trigger with Character_Auto_Jump_Handler at every take-off point of the course
 ///   Decoration  scenery, solid only where asked
+///   Lab         test obstacles of a lab level: swinging balls, push pads, knock-down volumes
 /// </code>
 /// </summary>
 public static class LevelBuilder
@@ -32,12 +33,14 @@ public static class LevelBuilder
         info.GameSetting = settings;
 
         TrackBuilder.Build(runtime, root, level.Pieces);
+        LevelNavMesh.Attach(root, level);
         StartBuilder.Build(runtime, root, level.Start);
         FinishBuilder.Build(runtime, root, level.Finish);
         AreaBuilder.Trigger<GameOver_Area_Detector>(runtime, "Fail", root, level.Fail.Position, Quaternion.Identity, level.Fail.Size);
         var (starting, course) = WayPointBuilder.Build(runtime, root, level);
         AutoJumpBuilder.Build(runtime, root, level.Course);
         DecorationBuilder.Build(runtime, root, level.Decorations);
+        LabPropBuilder.Build(runtime, root, level.LabProps);
         Describe(root.AddComponent<LevelCourse>(), level, starting, course);
         root.AddComponent<LevelSky>().Theme = level.Theme;
         return root;

@@ -10,8 +10,18 @@ public sealed partial class LevelCatalogue
     public static LevelCatalogue Build(string directory, GameSetting_ScriptableObject settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        var data = settings.LevelData ?? throw new ArgumentException("The settings asset has no level catalogue asset (LevelData) to fill.", nameof(settings));
+        _ = settings.LevelData ?? throw new ArgumentException("The settings asset has no level catalogue asset (LevelData) to fill.", nameof(settings));
         var catalogue = Load(directory);
+        Build(catalogue, settings);
+        return catalogue;
+    }
+
+    /// <summary>Puts a template for each level of an already loaded (immutable) catalogue into the settings asset's level catalogue.</summary>
+    public static void Build(LevelCatalogue catalogue, GameSetting_ScriptableObject settings)
+    {
+        ArgumentNullException.ThrowIfNull(catalogue);
+        ArgumentNullException.ThrowIfNull(settings);
+        var data = settings.LevelData ?? throw new ArgumentException("The settings asset has no level catalogue asset (LevelData) to fill.", nameof(settings));
         var templates = new Template[catalogue.Levels.Count];
         for (var i = 0; i < templates.Length; i++)
         {
@@ -20,6 +30,26 @@ public sealed partial class LevelCatalogue
 
         data.TutorialLevel = LevelBuilder.ToTemplate(catalogue.Tutorial, settings);
         data.LevelPrefabs = templates;
-        return catalogue;
+    }
+
+    /// <summary>
+    /// Fills the settings asset's level catalogue with the one level in <paramref name="file"/>, in every slot, so
+    /// each race plays it whatever the saved level index says (lab and test levels).
+    /// </summary>
+    /// <exception cref="LevelCatalogueException">The file has faults.</exception>
+    public static LevelDefinition BuildSingle(string file, GameSetting_ScriptableObject settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        var data = settings.LevelData ?? throw new ArgumentException("The settings asset has no level catalogue asset (LevelData) to fill.", nameof(settings));
+        var result = LevelFile.Load(file);
+        if (result.Level is not { } level)
+        {
+            throw new LevelCatalogueException(result.Faults);
+        }
+
+        var template = LevelBuilder.ToTemplate(level, settings);
+        data.TutorialLevel = template;
+        data.LevelPrefabs = [template];
+        return level;
     }
 }

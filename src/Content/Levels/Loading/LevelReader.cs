@@ -7,7 +7,7 @@ namespace TetherRun.Content.Levels;
 /// <summary>Turns the JSON tree of one level file into a <see cref="LevelDefinition"/>, recording every structural fault.</summary>
 internal sealed class LevelReader(JsonValues json)
 {
-    private static readonly string[] LevelMembers = ["name", "kind", "theme", "pieces", "start", "finish", "fail", "startingSets", "courseSets", "course", "decorations"];
+    private static readonly string[] LevelMembers = ["name", "kind", "theme", "pieces", "start", "finish", "fail", "startingSets", "courseSets", "course", "decorations", "labProps"];
     private static readonly string[] ThemeMembers = ["track", "edge", "skyZenith", "skyHorizon", "skyGround", "fog"];
     private static readonly string[] PieceMembers = ["size", "position", "rotation", "colour", "walkable", "edges", "edgeColour"];
     private static readonly string[] StartMembers = ["position", "rotation", "width", "barrier", "emitters"];
@@ -16,9 +16,11 @@ internal sealed class LevelReader(JsonValues json)
     private static readonly string[] FinishMembers = ["position", "rotation", "triggerSize", "colour"];
     private static readonly string[] FailMembers = ["position", "size"];
     private static readonly string[] CoursePointMembers = ["at", "jump"];
+    private static readonly string[] LabPropMembers = ["kind", "position", "rotation", "size", "length", "radius", "swing", "period", "push", "colour"];
     private static readonly string[] DecorationMembers = ["kind", "position", "rotation", "scale", "colour", "solid"];
 
     private static readonly Color DefaultBarrier = Palette.Barrier;
+    private static readonly Color DefaultLabProp = Color.FromBytes(0xE0, 0x4F, 0x5F);
 
     public LevelDefinition Read(JsonElement root)
     {
@@ -37,6 +39,7 @@ internal sealed class LevelReader(JsonValues json)
             CourseSets = Sets(level.Required("courseSets")),
             Course = json.List(level.Required("course"), 2, LevelLimits.MaxCoursePoints, "point", "points", Point),
             Decorations = json.List(level.Optional("decorations"), 0, LevelLimits.MaxDecorations, "decoration", "decorations", Decoration),
+            LabProps = json.List(level.Optional("labProps"), 0, LevelLimits.MaxLabProps, "lab prop", "lab props", LabProp),
         };
     }
 
@@ -149,6 +152,25 @@ internal sealed class LevelReader(JsonValues json)
         }
 
         return new CoursePoint(json.Point(field), false);
+    }
+
+    private LabProp LabProp(JsonField field)
+    {
+        var prop = json.Object(field, LabPropMembers);
+        var kind = json.Choice(prop.Required("kind"), LabPropKind.Ball);
+        var boxed = kind != LabPropKind.Ball;
+        var size = prop.Optional("size");
+        return new LabProp(
+            kind,
+            json.Point(prop.Required("position")),
+            json.Angles(prop.Optional("rotation")),
+            boxed ? json.Size(prop.Required("size"), LevelLimits.MaxTriggerSize, Vector3.One) : size.Present ? json.Size(size, LevelLimits.MaxTriggerSize, Vector3.One) : Vector3.One,
+            json.Number(prop.Optional("length"), 0.5f, 20f, 4f),
+            json.Number(prop.Optional("radius"), 0.1f, 5f, 0.6f),
+            json.Number(prop.Optional("swing"), 0f, 80f, 50f),
+            json.Number(prop.Optional("period"), 0.5f, 20f, 2.5f),
+            json.Point(prop.Optional("push")),
+            json.Colour(prop.Optional("colour"), DefaultLabProp));
     }
 
     private LevelDecoration Decoration(JsonField field)

@@ -28,4 +28,7 @@ public sealed record LevelDefinition
     public required IReadOnlyList<CoursePoint> Course { get; init; }
 
     public required IReadOnlyList<LevelDecoration> Decorations { get; init; }
+
+    /// <summary>Test obstacles; only lab levels have them.</summary>
+    public IReadOnlyList<LabProp> LabProps { get; init; } = [];
 }

@@ -41,12 +41,28 @@ internal static class DialogBuilder
         hint.OutlineWidth = 0f;
         manager._CurrencyText = Coins(runtime, "FailCurrency", panel);
         var retry = UiFactory.Button(runtime, "FailRetryButton", panel, "RETRY", UiFactory.Bottom, new Vector2(0, 300), new Vector2(560, 160), Palette.Calm, manager, nameof(GameOver_Manager.ButtonClick));
-        var skip = UiFactory.Button(runtime, "SkipButton", panel, "▶ SKIP LEVEL", UiFactory.Bottom, new Vector2(0, 120), new Vector2(560, 140), Palette.AccentDark, manager, nameof(GameOver_Manager.SkipLevelButton));
+        var offer = BuildSkip(runtime, canvas, dialog, manager, assets);
+        var skip = UiFactory.Button(runtime, "SkipButton", panel, "▶ SKIP LEVEL", UiFactory.Bottom, new Vector2(0, 120), new Vector2(560, 140), Palette.AccentDark, offer, nameof(RewardedSkip.Press));
         var next = UiFactory.Button(runtime, "ContinueButton", dialog, "No thanks", UiFactory.Bottom, new Vector2(0, 170), new Vector2(420, 100), Color.Clear, manager, nameof(GameOver_Manager.NextButton));
         next.SceneObject.GetComponent<UiImage>()!.Shadow = false;
         PopIn.Add(dialog, 0f, panel.Transform, title.Transform, hint.Transform, CoinRow(manager), retry.Transform, skip.Transform, next.Transform);
         Wire(runtime, manager, dialog, assets, "FailAudio", canvas);
         return manager;
+    }
+
+    /// <summary>The skip offer and its toast, which shows below the panel while no ad can be shown.</summary>
+    private static RewardedSkip BuildSkip(Runtime runtime, SceneObject canvas, SceneObject dialog, GameOver_Manager manager, GameAssets assets)
+    {
+        var toast = UiFactory.Panel(runtime, "NoVideoToast", dialog, UiFactory.Bottom, new Vector2(0, 380), new Vector2(620, 90), Palette.TextOutline.WithAlpha(0.85f), 45);
+        UiFactory.Text(runtime, "NoVideoText", toast.SceneObject, "No video available", 54, UiFactory.Centre, Vector2.Zero, new Vector2(600, 90), Palette.TextLight).Shadow = false;
+        toast.SceneObject.AddComponent<DialogTrace>();
+        toast.SceneObject.SetActive(false);
+        var skip = dialog.AddComponent<RewardedSkip>();
+        skip.Manager = manager;
+        skip.Toast = toast.SceneObject;
+        skip.Source = new SceneObject(runtime, "SkipAudio", canvas).AddComponent<AudioSource>();
+        skip.Clip = assets.Clips.Unavailable;
+        return skip;
     }
 
     private static (SceneObject Dialog, SceneObject Panel) Frame(Runtime runtime, string name, SceneObject canvas, Color band)

@@ -7,7 +7,7 @@ namespace GamePlay
 
         protected override void OnEnable()
         {
-            if (_TriggerEnter is not null)
+            if (IsLinked(_TriggerEnter))
             {
                 _TriggerEnter.TriggerEnterEvent += _OnTriggerEnter;
             }

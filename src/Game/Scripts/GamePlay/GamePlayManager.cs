@@ -9,15 +9,23 @@ namespace GamePlay
         protected override void OnCreate()
         {
             Clock.TimeScale = 1f;
-            _GameSetting!.Initialization();
+            if (IsLinked(_GameSetting))
+            {
+                _GameSetting.Initialization();
+            }
+
             _Ground?.SetActive(true);
         }
 
         /// <summary>Every press asks for an ad and starts another load; there is no guard.</summary>
         public void RetryBtn()
         {
-            var data = _GameSetting!.GameData!;
-            Static_Events.AdsEvents.ShowInstertitial?.Invoke(data.GetLevelNumber(), "GRetryBtn", data.GetLevelIndex());
+            if (IsLinked(_GameSetting?.GameData))
+            {
+                var data = _GameSetting.GameData;
+                Static_Events.AdsEvents.ShowInstertitial?.Invoke(data.GetLevelNumber(), "GRetryBtn", data.GetLevelIndex());
+            }
+
             Scenes.LoadAsync("GamePlay");
         }
     }

@@ -8,7 +8,7 @@ namespace GamePlay
 
         protected override void OnStart()
         {
-            if (_GameSetting!.GameData!.GetLevelNumber() == 1)
+            if (IsLinked(_GameSetting?.GameData) && _GameSetting.GameData.GetLevelNumber() == 1)
             {
                 HandObject?.SetActive(true);
             }
@@ -16,7 +16,7 @@ namespace GamePlay
 
         public void TapToPlay()
         {
-            if (_GameSetting!.GameData!.GetLevelNumber() == 1)
+            if (IsLinked(_GameSetting?.GameData) && _GameSetting.GameData.GetLevelNumber() == 1)
             {
                 HandObject?.SetActive(false);
             }

@@ -18,34 +18,63 @@ namespace GamePlay
                 return;
             }
 
-            Static_Events.AnalyticsEvents.Lose?.Invoke(_GameSetting!.GameData!.GetLevelNumber());
+            if (Data is { } data)
+            {
+                Static_Events.AnalyticsEvents.Lose?.Invoke(data.GetLevelNumber());
+            }
+
             Pay(5);
         }
 
         public override IEnumerator delayMakeDecision(float time)
         {
             yield return new WaitSeconds(time);
-            _GameSetting!._GameState = GameSetting_ScriptableObject.GameState.Fail;
+            if (IsLinked(_GameSetting))
+            {
+                _GameSetting._GameState = GameSetting_ScriptableObject.GameState.Fail;
+            }
+
             _Dialogue?.SetActive(true);
             PlaySound();
         }
 
         public override void ButtonClick()
         {
-            var data = _GameSetting!.GameData!;
-            Static_Events.AdsEvents.ShowInstertitial?.Invoke(data.GetLevelNumber(), "FRetryBtn", data.GetLevelIndex());
+            if (Data is { } data)
+            {
+                Static_Events.AdsEvents.ShowInstertitial?.Invoke(data.GetLevelNumber(), "FRetryBtn", data.GetLevelIndex());
+            }
+
             base.ButtonClick();
         }
 
-        public override void PlaySound() => _GameSetting!.SoundData?.PlayLevelFailSound(_AudioSource);
+        public override void PlaySound() => _GameSetting?.SoundData?.PlayLevelFailSound(_AudioSource);
 
-        public void NextButton() => Scenes.Load(GamePlayScene);
+        /// <summary>Reloads the same level at once; like the other buttons, only the first press of a race counts.</summary>
+        public void NextButton()
+        {
+            if (Stop)
+            {
+                return;
+            }
+
+            Stop = true;
+            Scenes.Load(GamePlayScene);
+        }
 
         /// <summary>Asks for the rewarded ad; the reward, when granted, goes on to the next level.</summary>
         public void SkipLevelButton()
         {
+            if (Stop)
+            {
+                return;
+            }
+
             skipReward ??= NextLevelButton;
-            Static_Events.AdsEvents.ShowRewardedVideo?.Invoke(_GameSetting!.GameData!.GetLevelNumber(), "SkipLevel", skipReward);
+            if (Data is { } data)
+            {
+                Static_Events.AdsEvents.ShowRewardedVideo?.Invoke(data.GetLevelNumber(), "SkipLevel", skipReward);
+            }
         }
     }
 }

@@ -14,7 +14,10 @@ namespace GamePlay
         protected override void OnStart()
         {
             Static_Events.CharactersData.ActivateCharacters?.Invoke(true);
-            Static_Events.AnalyticsEvents.StartLog?.Invoke(_GameSetting!.GameData!.GetLevelNumber());
+            if (IsLinked(_GameSetting?.GameData))
+            {
+                Static_Events.AnalyticsEvents.StartLog?.Invoke(_GameSetting.GameData.GetLevelNumber());
+            }
         }
     }
 }

@@ -5,6 +5,12 @@ namespace GamePlay
     {
         public Levels_System_Data_ScriptableObject? _LevelData;
 
-        protected override void OnStart() => _LevelData?.CreateLevel();
+        protected override void OnStart()
+        {
+            if (IsLinked(_LevelData))
+            {
+                _LevelData.CreateLevel();
+            }
+        }
     }
 }

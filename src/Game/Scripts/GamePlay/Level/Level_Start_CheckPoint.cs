@@ -16,7 +16,10 @@ namespace GamePlay
 
         public void GameStart()
         {
-            _Barrier?.SetActive(false);
+            if (IsLinked(_Barrier))
+            {
+                _Barrier.SetActive(false);
+            }
             EnableDisable_Particles(true);
         }
 

@@ -15,7 +15,8 @@ namespace GamePlay
         /// <summary>Creates the level of the saved index at the origin and keeps its root component.</summary>
         public Level_Info? CreateLevel()
         {
-            var k = _GameSetting!.GameData!.GetLevelIndex();
+            // Without the save data the race still runs, on the first template.
+            var k = IsLinked(_GameSetting?.GameData) ? _GameSetting.GameData.GetLevelIndex() : 0;
             var template = TemplateFor(k);
             if (template is null)
             {

@@ -41,7 +41,7 @@ namespace GamePlay
 
         protected override void OnStart()
         {
-            var n = _GameSetting!.GameData!.GetLevelNumber();
+            var n = IsLinked(_GameSetting?.GameData) ? _GameSetting.GameData.GetLevelNumber() : 1;
             if (n == 1)
             {
                 _InfinityTap?.SetActive(true);
@@ -65,7 +65,7 @@ namespace GamePlay
                 _PlayStartButtonFunc();
             }
 
-            if (!_GameSetting!.IsPreGameStart || startTimerCount == -1f)
+            if (!IsLinked(_GameSetting) || !_GameSetting.IsPreGameStart || startTimerCount == -1f)
             {
                 return;
             }
@@ -101,7 +101,10 @@ namespace GamePlay
             previousInt = 4;
             _TapToPlay?.SetActive(false);
             _InfinityTap?.SetActive(false);
-            Static_Events.AnalyticsEvents.StartLog?.Invoke(_GameSetting!.GameData!.GetLevelNumber());
+            if (IsLinked(_GameSetting?.GameData))
+            {
+                Static_Events.AnalyticsEvents.StartLog?.Invoke(_GameSetting.GameData.GetLevelNumber());
+            }
         }
 
         public void StartLevel()

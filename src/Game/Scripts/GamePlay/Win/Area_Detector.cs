@@ -11,7 +11,7 @@ namespace GamePlay
 
         protected override void OnEnable()
         {
-            if (_GenericTriggerEnter is not null)
+            if (IsLinked(_GenericTriggerEnter))
             {
                 _GenericTriggerEnter.TriggerEnterEvent += _OnTriggerEnter;
             }

@@ -54,36 +54,51 @@ namespace GamePlay
         {
         }
 
-        /// <summary>Advances the level on every call; only the first call starts the reload.</summary>
+        /// <summary>Advances the level and reloads, once: a second press before the reload does nothing.</summary>
         public virtual void NextLevelButton()
         {
-            _GameSetting!.LevelData!.ApplyProgression(_GameSetting.GameData!);
             if (Stop)
             {
                 return;
             }
 
             Stop = true;
+            if (IsLinked(_GameSetting?.LevelData) && Data is { } data)
+            {
+                _GameSetting.LevelData.ApplyProgression(data);
+            }
+
             Scenes.LoadAsync(GamePlayScene);
         }
 
         /// <summary>The first decision of a race stands; pays the amount, logs and shows the total.</summary>
         protected bool Decide(GameSetting_ScriptableObject.GameState outcome, float time)
         {
-            if (_GameSetting!.IsDecision)
+            if (IsLinked(_GameSetting))
             {
-                return false;
+                if (_GameSetting.IsDecision)
+                {
+                    return false;
+                }
+
+                _GameSetting._GameState = outcome;
             }
 
-            _GameSetting._GameState = outcome;
             StopDecision();
             _Cor = StartRoutine(delayMakeDecision(time));
             return true;
         }
 
+        /// <summary>The save data, or null with one error line when the settings or their save data are not linked.</summary>
+        protected GameSaveData_ScriptableObject? Data => IsLinked(_GameSetting?.GameData) ? _GameSetting.GameData : null;
+
         protected void Pay(int payment)
         {
-            var data = _GameSetting!.GameData!;
+            if (Data is not { } data)
+            {
+                return;
+            }
+
             var c = data.GetCurrency() + payment;
             if (_CurrencyText is not null)
             {

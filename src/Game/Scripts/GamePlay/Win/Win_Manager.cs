@@ -16,7 +16,11 @@ namespace GamePlay
                 return;
             }
 
-            Static_Events.AnalyticsEvents.WinLog?.Invoke(_GameSetting!.GameData!.GetLevelNumber());
+            if (Data is { } data)
+            {
+                Static_Events.AnalyticsEvents.WinLog?.Invoke(data.GetLevelNumber());
+            }
+
             Pay(10);
         }
 
@@ -29,11 +33,14 @@ namespace GamePlay
 
         public override void ButtonClick()
         {
-            var data = _GameSetting!.GameData!;
-            Static_Events.AdsEvents.ShowInstertitial?.Invoke(data.GetLevelNumber(), "NextLevel", data.GetLevelIndex());
+            if (Data is { } data)
+            {
+                Static_Events.AdsEvents.ShowInstertitial?.Invoke(data.GetLevelNumber(), "NextLevel", data.GetLevelIndex());
+            }
+
             NextLevelButton();
         }
 
-        public override void PlaySound() => _GameSetting!.SoundData?.PlayLevelWinSound(_AudioSource);
+        public override void PlaySound() => _GameSetting?.SoundData?.PlayLevelWinSound(_AudioSource);
     }
 }

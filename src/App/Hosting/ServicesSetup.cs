@@ -1,0 +1,109 @@
+using TetherRun.Services;
+using TetherRun.Services.Ads;
+using TetherRun.Services.Notifications;
+using TetherRun.Services.Records;
+using TetherRun.Services.Time;
+
+namespace TetherRun.App.Hosting;
+
+/// <summary>
+/// Sets up the outside clients for one game: the runtime's UTC clock (simulated from a fixed start in
+/// headless runs), the clients over the data folder, their pump in the frame loop, their log lines, the
+/// <c>ad</c>, <c>analytics</c> and <c>notification</c> trace kinds, and pause while a full-screen ad covers the game.
+/// </summary>
+internal static class ServicesSetup
+{
+    /// <summary>Makes the clients; safe off the frame loop, so it can run while the window opens.</summary>
+    public static ServiceClients Create(Runtime runtime, string dataDirectory, bool headless, int seed)
+    {
+        var log = new ServiceLog { Sink = Write };
+        IUtcClock clock = headless
+            ? new SimulatedUtcClock(SimulatedUtcClock.DefaultStart, () => runtime.Time.UnscaledTimeAsDouble)
+            : SystemUtcClock.Instance;
+        var desktop = headless ? null : DesktopBackends.ForSession(runtime.ProductName);
+        return ServiceClients.Create(dataDirectory, clock, seed, log, desktop, runtime.MakeCurrent);
+    }
+
+    /// <summary>On the frame loop's thread, before the first scene loads: the clients join the runtime.</summary>
+    public static void Attach(Runtime runtime, ServiceClients clients)
+    {
+        clients.AdTraced += (format, name, placement) => TraceAd(runtime, format, name, placement);
+        clients.Store.Recorded += (client, name, parameters) => TraceRecord(runtime, client, name, parameters);
+        clients.FullScreenAdChanged += runtime.SetAppPaused;
+        runtime.SetService(clients);
+        runtime.AddSystem(FramePhase.AfterInput, new Pump(clients));
+    }
+
+    private static void Write(string level, string message)
+    {
+        switch (level)
+        {
+            case "error":
+                Log.Error(message);
+                break;
+            case "warning":
+                Log.Warning(message);
+                break;
+            default:
+                Log.Info(message);
+                break;
+        }
+    }
+
+    private static void TraceAd(Runtime runtime, AdFormat? format, string name, string? placement)
+    {
+        if (!runtime.Trace.IsEnabled)
+        {
+            return;
+        }
+
+        Span<KeyValuePair<string, object?>> fields =
+        [
+            new("format", format?.ToString()),
+            new("event", name),
+            new("placement", placement),
+        ];
+        runtime.Trace.Write("ad", fields);
+    }
+
+    private static void TraceRecord(Runtime runtime, string client, string name, IReadOnlyList<EventParameter> parameters)
+    {
+        if (!runtime.Trace.IsEnabled || client == "ad-mediation")
+        {
+            return;
+        }
+
+        if (client == "notifications")
+        {
+            runtime.Trace.Write("notification", "event", name);
+            return;
+        }
+
+        Span<KeyValuePair<string, object?>> fields =
+        [
+            new("client", client),
+            new("name", name),
+            new("status", Find(parameters, "status")),
+            new("level", Find(parameters, "stage") ?? Find(parameters, "Level")),
+        ];
+        runtime.Trace.Write("analytics", fields);
+    }
+
+    private static object? Find(IReadOnlyList<EventParameter> parameters, string name)
+    {
+        foreach (var p in parameters)
+        {
+            if (p.Name == name)
+            {
+                return p.Value;
+            }
+        }
+
+        return null;
+    }
+
+    private sealed class Pump(ServiceClients clients) : IEngineSystem
+    {
+        public void Advance(float deltaTime) => clients.Pump();
+    }
+}

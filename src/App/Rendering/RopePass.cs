@@ -1,0 +1,161 @@
+using System.Numerics;
+using Raylib_cs;
+using TetherRun.Engine.Ropes;
+using TetherRun.Engine.Rendering;
+
+namespace TetherRun.App.Rendering;
+
+/// <summary>
+/// Draws every enabled rope as a lit tube through a smooth curve over its points, batched through rlgl. Lighting
+/// is worked out per vertex with the scene's sun, ambient and fog, the way the lit mesh shader does per pixel.
+/// Expects depth testing on; the buffers grow with the longest rope and are kept.
+/// </summary>
+internal sealed class RopePass
+{
+    /// <summary>Curve samples per rope segment; three rounds the bends of a 16-link rope well.</summary>
+    private const int SamplesPerSegment = 3;
+
+    private const int Sides = 6;
+
+    private Vector3[] curve = new Vector3[64];
+    private Vector3[] ring = new Vector3[Sides];
+    private Vector3[] ringNormals = new Vector3[Sides];
+    private Vector3[] lastRing = new Vector3[Sides];
+    private Vector3[] lastNormals = new Vector3[Sides];
+    private uint whiteTexture;
+
+    public void Load() => whiteTexture = Rlgl.GetTextureIdDefault();
+
+    public void Draw(ComponentSet<Rope> ropes, in FrameView view, in SceneLook look)
+    {
+        if (ropes.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(whiteTexture);
+        for (var i = 0; i < ropes.Count; i++)
+        {
+            var rope = ropes[i];
+            var points = rope.Points;
+            if (points.Length >= 2 && view.CanSee((points[0] + points[^1]) * 0.5f, rope.RestLength * Rope.MaxStretch))
+            {
+                var samples = Smooth(points);
+                DrawTube(samples, rope.Radius, rope.Color, in view, in look);
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Catmull-Rom through the points, ends repeated, into the pooled curve buffer.</summary>
+    private int Smooth(ReadOnlySpan<Vector3> points)
+    {
+        var needed = ((points.Length - 1) * SamplesPerSegment) + 1;
+        if (curve.Length < needed)
+        {
+            curve = new Vector3[needed * 2];
+        }
+
+        var n = 0;
+        var last = points.Length - 1;
+        for (var i = 0; i < last; i++)
+        {
+            var p0 = points[Math.Max(0, i - 1)];
+            var p1 = points[i];
+            var p2 = points[i + 1];
+            var p3 = points[Math.Min(last, i + 2)];
+            for (var s = 0; s < SamplesPerSegment; s++)
+            {
+                curve[n++] = CatmullRom(p0, p1, p2, p3, s / (float)SamplesPerSegment);
+            }
+        }
+
+        curve[n++] = points[last];
+        return n;
+    }
+
+    private void DrawTube(int samples, float radius, Engine.Rendering.Color color, in FrameView view, in SceneLook look)
+    {
+        // A normal carried along the curve (parallel transport) keeps the tube from twisting.
+        var tangent = Tangent(0, samples);
+        var normal = Vector3.Cross(tangent, MathF.Abs(tangent.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX);
+        normal = Vector3.Normalize(normal);
+        Rlgl.CheckRenderBatchLimit(samples * Sides * 4);
+        Rlgl.Begin((int)DrawMode.Quads);
+        for (var i = 0; i < samples; i++)
+        {
+            var next = Tangent(i, samples);
+            normal = Vector3.Normalize(normal - (next * Vector3.Dot(normal, next)));
+            if (!float.IsFinite(normal.X + normal.Y + normal.Z))
+            {
+                normal = Vector3.Normalize(Vector3.Cross(next, MathF.Abs(next.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
+            }
+
+            var binormal = Vector3.Cross(next, normal);
+            for (var s = 0; s < Sides; s++)
+            {
+                var (sin, cos) = MathF.SinCos(s * (MathF.Tau / Sides));
+                var outward = (normal * cos) + (binormal * sin);
+                ring[s] = curve[i] + (outward * radius);
+                ringNormals[s] = outward;
+            }
+
+            if (i > 0)
+            {
+                for (var s = 0; s < Sides; s++)
+                {
+                    var t = (s + 1) % Sides;
+                    Vertex(lastRing[s], lastNormals[s], color, in view, in look);
+                    Vertex(ring[s], ringNormals[s], color, in view, in look);
+                    Vertex(ring[t], ringNormals[t], color, in view, in look);
+                    Vertex(lastRing[t], lastNormals[t], color, in view, in look);
+                }
+            }
+
+            (lastRing, ring) = (ring, lastRing);
+            (lastNormals, ringNormals) = (ringNormals, lastNormals);
+        }
+
+        Rlgl.End();
+    }
+
+    private Vector3 Tangent(int i, int samples)
+    {
+        var d = curve[Math.Min(samples - 1, i + 1)] - curve[Math.Max(0, i - 1)];
+        var length = d.Length();
+        return length > 1e-6f ? d / length : Vector3.UnitX;
+    }
+
+    private static void Vertex(Vector3 position, Vector3 normal, Engine.Rendering.Color color, in FrameView view, in SceneLook look)
+    {
+        var wrap = Math.Clamp((Vector3.Dot(normal, -look.LightDirection) * 0.5f) + 0.5f, 0f, 1f);
+        var ambient = look.Ambient * float.Lerp(0.75f, 1.05f, (normal.Y * 0.5f) + 0.5f);
+        var baseColor = new Vector3(color.R, color.G, color.B);
+        var lit = baseColor * (ambient + (look.LightColor * (wrap * wrap)));
+        var distance = Vector3.Distance(view.Position, position);
+        var fog = look.Fog.Z * SmoothStep(look.Fog.X, look.Fog.Y, distance);
+        var final = Vector3.Lerp(lit, look.FogColor, fog);
+        Rlgl.Color4ub(ToByte(final.X), ToByte(final.Y), ToByte(final.Z), 255);
+        Rlgl.Normal3f(normal.X, normal.Y, normal.Z);
+        Rlgl.Vertex3f(position.X, position.Y, position.Z);
+    }
+
+    private static Vector3 CatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)
+    {
+        var t2 = t * t;
+        var t3 = t2 * t;
+        return 0.5f * ((2f * p1) + ((p2 - p0) * t) + (((2f * p0) - (5f * p1) + (4f * p2) - p3) * t2) + (((3f * p1) - p0 - (3f * p2) + p3) * t3));
+    }
+
+    private static float SmoothStep(float edge0, float edge1, float x)
+    {
+        var t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
+        return t * t * (3f - (2f * t));
+    }
+
+    private static byte ToByte(float channel) => (byte)(Math.Clamp(channel, 0f, 1f) * 255f);
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+
+namespace TetherRun.Engine.Puppets;
+
+/// <summary>Losing balance, settling, and getting up where the body lies.</summary>
+public sealed partial class Puppet
+{
+    private const float NudgeSpin = 2f;
+    private float lostFor;
+    private float settledFor;
+    private float riseTime;
+
+    private void UpdateBalance(float dt)
+    {
+        var drift = Vector3.Distance(bodies[0]!.Transform.Position, targetPositions[0]);
+        var hit = LastImpulse > ImpulseThreshold;
+        switch (balance)
+        {
+            case PuppetBalance.Balanced:
+                if (life == PuppetLife.Alive && (hit || drift > DriftThreshold))
+                {
+                    LoseBalance(notify: true);
+                }
+
+                break;
+            case PuppetBalance.LostBalance:
+                lostFor += dt;
+                settledFor = TrunkStill() ? settledFor + dt : 0f;
+                if (life == PuppetLife.Alive && (settledFor >= SettleTime || lostFor >= MaxLostTime))
+                {
+                    StartGettingUp();
+                }
+
+                break;
+            default:
+                riseTime += dt;
+                if (hit)
+                {
+                    LoseBalance(notify: true);
+                }
+                else if (riseTime >= GetUpTime)
+                {
+                    balance = PuppetBalance.Balanced;
+                    Notify();
+                }
+
+                break;
+        }
+    }
+
+    private void LoseBalance(bool notify)
+    {
+        balance = PuppetBalance.LostBalance;
+        lostFor = 0f;
+        settledFor = 0f;
+        if (notify)
+        {
+            Notify();
+        }
+    }
+
+    /// <summary>A limp rig from a perfectly upright pose topples slowly; a small forward spin starts the fall.</summary>
+    private void Nudge()
+    {
+        if (IsBuilt)
+        {
+            var right = Vector3.Transform(Vector3.UnitX, Transform.Rotation);
+            bodies[(int)PuppetBone.Chest]!.AngularVelocity += right * NudgeSpin;
+        }
+    }
+
+    /// <summary>The trunk lies still; a hand or foot that still twitches against the ground does not hold up the rise.</summary>
+    private bool TrunkStill()
+    {
+        var limit = SettleSpeed * SettleSpeed;
+        return bodies[(int)PuppetBone.Pelvis]!.Velocity.LengthSquared() <= limit && bodies[(int)PuppetBone.Chest]!.Velocity.LengthSquared() <= limit;
+    }
+
+    /// <summary>Puts the root under the body on the ground, facing the way the body points, and starts the rise from the lying pose.</summary>
+    private void StartGettingUp()
+    {
+        var pelvis = bodies[0]!.Transform;
+        var foot = pelvis.Position - (Vector3.UnitY * RigLayout.PelvisHeight);
+        if (Physics.Physics.Raycast(pelvis.Position + (Vector3.UnitY * 0.3f), -Vector3.UnitY, out var hit, 3f, GroundMask))
+        {
+            foot = hit.Point;
+        }
+
+        var chestUp = Vector3.Transform(Vector3.UnitY, bodies[(int)PuppetBone.Chest]!.Transform.Rotation);
+        var heading = MathF.Abs(chestUp.Y) < 0.6f ? chestUp : Vector3.Transform(Vector3.UnitZ, pelvis.Rotation);
+        heading.Y = 0f;
+        var rotation = heading.LengthSquared() > 1e-4f ? MathEx.LookRotation(Vector3.Normalize(heading), Vector3.UnitY) : Transform.Rotation;
+        Transform.SetPositionAndRotation(foot, rotation);
+        if (rootBody is not null)
+        {
+            rootBody.Velocity = Vector3.Zero;
+            rootBody.AngularVelocity = Vector3.Zero;
+        }
+
+        lastRoot = foot;
+        var toRoot = Quaternion.Conjugate(rotation);
+        for (var i = 0; i < bodies.Length; i++)
+        {
+            var bone = bodies[i]!.Transform;
+            risePositions[i] = Vector3.Transform(bone.Position - foot, toRoot);
+            riseRotations[i] = Quaternion.Normalize(toRoot * bone.Rotation);
+        }
+
+        riseTime = 0f;
+        balance = PuppetBalance.GettingUp;
+        Notify();
+    }
+
+    private float TakeImpulse()
+    {
+        var largest = 0f;
+        for (var i = 0; i < stepImpulses.Length; i++)
+        {
+            largest = MathF.Max(largest, stepImpulses[i]);
+            stepImpulses[i] = 0f;
+        }
+
+        return largest;
+    }
+}

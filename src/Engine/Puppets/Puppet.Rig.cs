@@ -1,0 +1,195 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics.Constraints;
+using TetherRun.Engine.Physics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace TetherRun.Engine.Puppets;
+
+/// <summary>The rig's bodies, joints and the contact impulses they feel.</summary>
+public sealed partial class Puppet
+{
+    private const int FirstGroup = 1 << 20;
+    private static int nextGroup = FirstGroup;
+    private readonly RigidBody?[] bodies = new RigidBody?[RigLayout.Count];
+    private readonly List<(SceneObject Item, PuppetBone Bone)> carried = [];
+    private readonly int group = Interlocked.Increment(ref nextGroup);
+    private SceneObject? rig;
+    private World? jointWorld;
+    private JBody? jointedPelvis;
+    private World.WorldStep? senseContacts;
+    private readonly float[] stepImpulses = new float[RigLayout.Count];
+
+    /// <summary>The world-space rest pose of a root-frame point, for building and hanging items.</summary>
+    private Vector3 RestPoint(Vector3 local) => Transform.Position + Vector3.Transform(local, Transform.Rotation);
+
+    private void Build()
+    {
+        if (IsBuilt)
+        {
+            return;
+        }
+
+        var scene = SceneObject.Scene;
+        rig = new SceneObject(Runtime, Name + " Rig") { Layer = SceneObject.Layer };
+        if (rig.Scene != scene)
+        {
+            Log.Warning($"Puppet on '{Name}': its rig was made in another scene than the character.");
+        }
+
+        var specs = RigLayout.Bones;
+        for (var i = 0; i < specs.Length; i++)
+        {
+            var spec = specs[i];
+            var bone = new SceneObject(Runtime, spec.Name, rig) { Layer = SceneObject.Layer };
+            bone.Transform.SetPositionAndRotation(RestPoint(spec.Center), Transform.Rotation);
+            bone.AddComponent<PuppetPart>().Puppet = this;
+            var body = bone.AddComponent<RigidBody>();
+            body.Mass = spec.Mass;
+            body.Drag = 0.1f;
+            body.AngularDrag = 3f;
+            body.CollisionGroup = group;
+            Collider collider;
+            if (spec.IsBox)
+            {
+                collider = bone.AddComponent<BoxCollider>();
+                ((BoxCollider)collider).Size = spec.Size;
+            }
+            else
+            {
+                var capsule = bone.AddComponent<CapsuleCollider>();
+                capsule.Radius = spec.Radius;
+                capsule.Height = spec.Length;
+                collider = capsule;
+            }
+
+            collider.Friction = 0.5f;
+            bodies[i] = body;
+        }
+
+        for (var i = 0; i < carried.Count; i++)
+        {
+            Hang(carried[i].Item, carried[i].Bone);
+        }
+
+        carried.Clear();
+        lastRoot = Transform.Position;
+        var world = PhysicsWorld.Get(Runtime, scene);
+        if (world.SubstepCount < Substeps)
+        {
+            world.SubstepCount = Substeps;
+        }
+
+        EnsureJoints();
+        EvaluatePose(0f);
+    }
+
+    private void Hang(SceneObject item, PuppetBone bone)
+    {
+        var toRoot = Quaternion.Conjugate(Transform.Rotation);
+        var position = Vector3.Transform(item.Transform.Position - Transform.Position, toRoot);
+        var rotation = toRoot * item.Transform.Rotation;
+        item.Transform.SetParent(bodies[(int)bone]!.Transform, keepWorld: false);
+        item.Transform.LocalPosition = position - RigLayout.Bones[(int)bone].Center;
+        item.Transform.LocalRotation = rotation;
+    }
+
+    /// <summary>(Re)joins the bodies whenever they are in a world without joints, as after the rig was switched off and on.</summary>
+    private void EnsureJoints()
+    {
+        var pelvis = bodies[0]!.Native;
+        if (pelvis is null || ReferenceEquals(pelvis, jointedPelvis))
+        {
+            return;
+        }
+
+        Unsubscribe();
+        var world = bodies[0]!.World!.Native;
+        jointedPelvis = pelvis;
+        jointWorld = world;
+        var specs = RigLayout.Bones;
+        for (var i = 1; i < specs.Length; i++)
+        {
+            Join(world, specs[i]);
+        }
+
+        senseContacts ??= SenseContacts;
+        world.PostSubStep += senseContacts;
+    }
+
+    private void Join(World world, BoneSpec spec)
+    {
+        var parent = bodies[(int)spec.Parent]!.Native!;
+        var child = bodies[(int)spec.Bone]!.Native!;
+        var turn = Transform.Rotation;
+        var anchor = RestPoint(spec.Joint);
+        world.CreateConstraint<BallSocket>(parent, child).Initialize(anchor);
+        if (spec.Kind == JointKind.Hinge)
+        {
+            var axis = Vector3.Transform(spec.Axis, turn);
+            world.CreateConstraint<HingeAngle>(parent, child).Initialize(axis, AngularLimit.FromDegree(spec.TwistMin, spec.TwistMax));
+            return;
+        }
+
+        var restAxis = Vector3.Normalize(spec.Center - spec.Joint);
+        var bone = Vector3.Transform(restAxis, turn);
+        var cone = Vector3.Transform(spec.Axis, turn);
+        world.CreateConstraint<ConeLimit>(parent, child).Initialize(cone, bone, AngularLimit.FromDegree(0f, spec.Cone));
+        world.CreateConstraint<TwistAngle>(parent, child).Initialize(bone, bone, AngularLimit.FromDegree(spec.TwistMin, spec.TwistMax));
+    }
+
+    /// <summary>How far apart the two ends of the joint above <paramref name="bone"/> are, in metres.</summary>
+    internal float JointGap(PuppetBone bone)
+    {
+        var spec = RigLayout.Bones[(int)bone];
+        var parentSpec = RigLayout.Bones[(int)spec.Parent];
+        var parent = bodies[(int)spec.Parent]!.Transform;
+        var child = bodies[(int)bone]!.Transform;
+        var onParent = parent.Position + Vector3.Transform(spec.Joint - parentSpec.Center, parent.Rotation);
+        var onChild = child.Position + Vector3.Transform(spec.Joint - spec.Center, child.Rotation);
+        return Vector3.Distance(onParent, onChild);
+    }
+
+    private void Unsubscribe()
+    {
+        if (jointWorld is not null && senseContacts is not null)
+        {
+            jointWorld.PostSubStep -= senseContacts;
+        }
+
+        jointWorld = null;
+    }
+
+    /// <summary>Sums each body's contact impulses over the sub-steps of a step; the largest sum is the step's hit.</summary>
+    private void SenseContacts(TimeStep step)
+    {
+        for (var i = 0; i < bodies.Length; i++)
+        {
+            var native = bodies[i]?.Native;
+            if (native is null)
+            {
+                continue;
+            }
+
+            var sum = 0f;
+            foreach (var arbiter in native.Contacts)
+            {
+                ref var data = ref arbiter.Handle.Data;
+                var mask = data.UsageMask;
+                sum += Impulse(mask, 0, data.Contact0.Impulse) + Impulse(mask, 1, data.Contact1.Impulse) + Impulse(mask, 2, data.Contact2.Impulse) + Impulse(mask, 3, data.Contact3.Impulse);
+            }
+
+            stepImpulses[i] += sum;
+        }
+    }
+
+    private static float Impulse(uint mask, int slot, float impulse) => (mask & (1u << slot)) != 0 ? MathF.Max(impulse, 0f) : 0f;
+
+    private void SetKinematic(bool kinematic)
+    {
+        for (var i = 0; i < bodies.Length; i++)
+        {
+            bodies[i]!.IsKinematic = kinematic;
+        }
+    }
+}

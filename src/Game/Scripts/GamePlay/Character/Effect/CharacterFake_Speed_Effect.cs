@@ -1,0 +1,48 @@
+using System.Collections;
+using TetherRun.Engine.Puppets;
+
+namespace GamePlay
+{
+    /// <summary>
+    /// The slow-down. This base variant knocks the character down for one second; the AI and player variants
+    /// replace what it changes. Requests while one runs are ignored.
+    /// </summary>
+    public class CharacterFake_Speed_Effect : Character_Ability_Effect
+    {
+        public RoutineHandle? _ChangeSpeedStateCor;
+        protected bool InProgress;
+
+        public virtual void ChangeSpeedState()
+        {
+            if (InProgress)
+            {
+                return;
+            }
+
+            InProgress = true;
+            SetPuppetLife(PuppetLife.Dead);
+            Restart(1f);
+        }
+
+        protected virtual IEnumerator delay_ChangeSpeedStateCor(float time)
+        {
+            yield return new WaitSeconds(time);
+            SetPuppetLife(PuppetLife.Alive);
+            InProgress = false;
+            TraceEffect(GetType().Name, on: false);
+        }
+
+        /// <summary>Steps 4 to 6 of every start: replace the recovery routine, then the stumble sound.</summary>
+        protected void Restart(float time)
+        {
+            if (_ChangeSpeedStateCor is not null)
+            {
+                StopRoutine(_ChangeSpeedStateCor);
+            }
+
+            _ChangeSpeedStateCor = StartRoutine(delay_ChangeSpeedStateCor(time));
+            PlayStumbleSound();
+            TraceEffect(GetType().Name, on: true);
+        }
+    }
+}

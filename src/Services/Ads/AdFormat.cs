@@ -1,0 +1,10 @@
+namespace TetherRun.Services.Ads;
+
+public enum AdFormat
+{
+    Interstitial,
+    Rewarded,
+    AppOpen,
+    Banner,
+    RectBanner,
+}

@@ -1,0 +1,8 @@
+namespace TetherRun.Services.Analytics;
+
+public enum AdEventKind
+{
+    Interstitial,
+    Reward,
+    Banner,
+}

@@ -1,0 +1,8 @@
+namespace TetherRun.Services.Analytics;
+
+public enum ProgressionStatus
+{
+    Started,
+    Completed,
+    Failed,
+}

@@ -1,0 +1,161 @@
+using System.Text.Json;
+using TetherRun.Services.Settings;
+
+namespace TetherRun.Services.Remote;
+
+/// <summary>
+/// Where the product-analytics client gets its remote values: the live-ops file in the data folder, looked at
+/// again while the game runs, or an HTTP address fetched once with a timeout, its answer cached for the next
+/// start. A failure is logged once and the cached or default values stay.
+/// </summary>
+internal sealed class RemoteValueSource
+{
+    public const string CacheFileName = "remote-config.cache.json";
+
+    private readonly string? dataDirectory;
+    private readonly string? filePath;
+    private readonly RemoteConfigSettings settings;
+    private readonly ServiceLog log;
+    private readonly Lock gate = new();
+    private Dictionary<string, string>? values;
+    private int version;
+    private DateTime fileStamp = DateTime.MinValue;
+    private bool fileFailureLogged;
+
+    public RemoteValueSource(string? dataDirectory, RemoteConfigSettings settings, ServiceLog log)
+    {
+        this.dataDirectory = dataDirectory;
+        filePath = dataDirectory is null ? null : Path.Combine(dataDirectory, RemoteConfigFile.FileName);
+        this.settings = settings;
+        this.log = log;
+    }
+
+    /// <summary>Goes up by one each time new values arrive.</summary>
+    public int Version
+    {
+        get
+        {
+            lock (gate)
+            {
+                return version;
+            }
+        }
+    }
+
+    private bool UsesUrl => !string.IsNullOrWhiteSpace(settings.Url);
+
+    public string? Get(string key)
+    {
+        lock (gate)
+        {
+            return values is not null && values.TryGetValue(key, out var v) ? v : null;
+        }
+    }
+
+    /// <summary>Starts fetching: the file is read at once, an address in the background.</summary>
+    public void Start(HttpMessageHandler? http = null)
+    {
+        if (dataDirectory is null && !UsesUrl)
+        {
+            return;
+        }
+
+        if (UsesUrl)
+        {
+            _ = FetchAsync(http ?? new SocketsHttpHandler());
+            return;
+        }
+
+        Poll();
+    }
+
+    /// <summary>Reads the live-ops file again when it changed since the last read.</summary>
+    public void Poll()
+    {
+        if (UsesUrl || filePath is not { } path)
+        {
+            return;
+        }
+
+        try
+        {
+            var stamp = File.Exists(path) ? File.GetLastWriteTimeUtc(path) : DateTime.MinValue;
+            if (stamp == fileStamp || stamp == DateTime.MinValue)
+            {
+                return;
+            }
+
+            var read = RemoteConfigFile.Read(path);
+            fileStamp = stamp;
+            fileFailureLogged = false;
+            Publish(read);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            if (!fileFailureLogged)
+            {
+                fileFailureLogged = true;
+                log.Error($"Remote config: cannot read '{path}' ({e.Message}); keeping the values in force.");
+            }
+        }
+    }
+
+    private async Task FetchAsync(HttpMessageHandler handler)
+    {
+        var address = SafeAddress(settings.Url);
+        try
+        {
+            using var client = new HttpClient(handler) { Timeout = TimeSpan.FromSeconds(Math.Max(0.1, settings.TimeoutSeconds)) };
+            var text = await client.GetStringAsync(new Uri(settings.Url)).ConfigureAwait(false);
+            var fetched = RemoteConfigFile.Parse(text);
+            if (dataDirectory is not null)
+            {
+                RemoteConfigFile.Write(Path.Combine(dataDirectory, CacheFileName), fetched);
+            }
+
+            Publish(fetched);
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or IOException or UnauthorizedAccessException or UriFormatException or InvalidOperationException)
+        {
+            var cached = ReadCache();
+            log.Error($"Remote config: fetching {address} failed ({Describe(e)}); using the {(cached is null ? "default" : "cached")} values.");
+            if (cached is not null)
+            {
+                Publish(cached);
+            }
+        }
+    }
+
+    private Dictionary<string, string>? ReadCache()
+    {
+        if (dataDirectory is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            var path = Path.Combine(dataDirectory, CacheFileName);
+            return File.Exists(path) ? RemoteConfigFile.Read(path) : null;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private void Publish(Dictionary<string, string> fresh)
+    {
+        lock (gate)
+        {
+            values = fresh;
+            version++;
+        }
+    }
+
+    private static string Describe(Exception e) => e is TaskCanceledException ? "timed out" : e.Message;
+
+    // The query may carry an access token; the log names only where the values come from.
+    private static string SafeAddress(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri.GetLeftPart(UriPartial.Path) : "the configured address";
+}

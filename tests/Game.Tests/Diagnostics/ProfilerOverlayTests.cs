@@ -1,0 +1,62 @@
+using TetherRun.Content.Scenes;
+using TetherRun.Engine.UI;
+using TetherRun.Game.Tests.Support;
+
+namespace TetherRun.Game.Tests.Diagnostics;
+
+public sealed class ProfilerOverlayTests : IDisposable
+{
+    private readonly GameWorld world = new();
+    private readonly ProfilerOverlay overlay;
+
+    public ProfilerOverlayTests()
+    {
+        overlay = new SceneObject("ProfilerOverlay").AddComponent<ProfilerOverlay>();
+    }
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void F3_SwitchesTheProfilerOn_AndShowsOneRowPerPhase_ThenHidesIt()
+    {
+        world.Frames(2);
+        Assert.False(world.Runtime.Profiler.Enabled);
+        Assert.Empty(Labels());
+
+        Press(Key.F3);
+        world.Frames(FrameProfiler.DefaultWarmUpFrames + 60);
+
+        Assert.True(world.Runtime.Profiler.Enabled);
+        var labels = Labels();
+        Assert.Equal(ProfilerOverlay.RowNames.Count * 3, labels.Count);
+        Assert.Contains("presenting", labels);
+        Assert.Contains("bytes/frame", labels);
+        Assert.All(overlay.Medians.Skip(1), value => Assert.True(double.TryParse(value, System.Globalization.CultureInfo.InvariantCulture, out _), value));
+
+        Press(Key.F3);
+        Assert.Empty(Labels());
+        Assert.True(world.Runtime.Profiler.Enabled);
+    }
+
+    private void Press(Key key)
+    {
+        world.Input.Hold(key);
+        world.Frames(1);
+        world.Input.Release(key);
+        world.Frames(1);
+    }
+
+    private List<string> Labels()
+    {
+        var labels = new List<string>();
+        foreach (var command in ImmediateGui.Of(world.Runtime).Commands)
+        {
+            if (command.Kind == GuiCommandKind.Label)
+            {
+                labels.Add(command.Text!);
+            }
+        }
+
+        return labels;
+    }
+}
