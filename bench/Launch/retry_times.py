@@ -5,7 +5,7 @@
 
 The window is 1280x720 so the buttons sit at known places. `hud` presses the HUD's RETRY during the race
 (a load at the end of the frame); `dialog` (the default) starts the race, runs off the track with the
-left key and presses RETRY on the fail dialog (an asynchronous load). The clock starts as xdotool is
+left key and presses RETRY on the fail dialog (an asynchronous load), once per launch. The clock starts as xdotool is
 asked to release the button (a click lands on release) and stops when the next `drawn` trace line of the
 gameplay scene appears.
 """
@@ -56,19 +56,17 @@ def fall_off(trace, fails):
     time.sleep(0.8)
 
 
-def main():
-    exe = sys.argv[1]
-    runs = int(sys.argv[2]) if len(sys.argv) > 2 else 10
-    via = sys.argv[3] if len(sys.argv) > 3 else "dialog"
-    command = ["dotnet", exe] if exe.endswith(".dll") else [exe]
+def session(command, runs, via):
+    """Times `runs` retries in one running game; the dialog path gets one retry per launch, since later
+    retries may meet an interstitial ad first."""
     drawn = '"kind":"drawn","scene":"GamePlay"'
+    times = []
     with tempfile.TemporaryDirectory() as data:
         trace = os.path.join(data, "trace.jsonl")
         process = subprocess.Popen(command + ["--window", "1280x720", "--data-dir", data, "--trace", trace, "--seconds", "600"],
                                    stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
         try:
             wait_for(trace, drawn, 1, 30)
-            times = []
             for i in range(runs):
                 if via == "dialog":
                     fall_off(trace, i + 1)
@@ -79,10 +77,24 @@ def main():
                 end = wait_for(trace, drawn, i + 2)
                 times.append((end - start) * 1000)
                 print(f"{times[-1]:6.1f} ms", flush=True)
-            print(f"median {statistics.median(times):.1f} ms, min {min(times):.1f}, max {max(times):.1f}")
         finally:
             process.kill()
             process.wait()
+    return times
+
+
+def main():
+    exe = sys.argv[1]
+    runs = int(sys.argv[2]) if len(sys.argv) > 2 else 10
+    via = sys.argv[3] if len(sys.argv) > 3 else "dialog"
+    command = ["dotnet", exe] if exe.endswith(".dll") else [exe]
+    times = []
+    while len(times) < runs:
+        try:
+            times += session(command, 1 if via == "dialog" else runs - len(times), via)
+        except RuntimeError as e:
+            print(f"session failed: {e}", flush=True)
+    print(f"median {statistics.median(times):.1f} ms, min {min(times):.1f}, max {max(times):.1f}")
 
 
 if __name__ == "__main__":
