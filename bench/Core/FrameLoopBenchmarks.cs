@@ -30,7 +30,11 @@ public class FrameLoopBenchmarks
     public void Cleanup() => runtime.Dispose();
 
     [Benchmark]
-    public void Frame() => runtime.Frame(1.0 / 60);
+    public int Frame()
+    {
+        runtime.Frame(1.0 / 60);
+        return runtime.Time.FrameCount;
+    }
 
     private sealed class Spinner : Component
     {

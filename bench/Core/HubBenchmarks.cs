@@ -1,12 +1,17 @@
+using System.Runtime.CompilerServices;
 using BenchmarkDotNet.Attributes;
 
 namespace TetherRun.Bench.Core;
 
-/// <summary>Cost of a hub invocation and query next to a plain multicast delegate with the same handlers.</summary>
+/// <summary>
+/// Cost of a hub invocation and query next to a plain multicast delegate with the same handlers. The handlers
+/// are real calls that change state and every benchmark returns what they produced, so neither the call nor
+/// its result can be folded away (a lone handler is otherwise devirtualised and inlined to a field read).
+/// </summary>
 [MemoryDiagnoser]
 public class HubBenchmarks
 {
-    private readonly Counter counter = new();
+    private Counter first = null!;
     private Action<float>? plain;
 
     [Params(1, 4, 16)]
@@ -21,6 +26,7 @@ public class HubBenchmarks
         for (var i = 0; i < Handlers; i++)
         {
             var handler = new Counter();
+            first ??= handler;
             Static_Events.Win.OpenDialogue += handler.Add;
             Static_Events.CharactersData.Get_AIPlayersLength += handler.Count;
             plain += handler.Add;
@@ -28,20 +34,32 @@ public class HubBenchmarks
     }
 
     [Benchmark(Baseline = true)]
-    public void PlainDelegate() => plain?.Invoke(1f);
+    public float PlainDelegate()
+    {
+        plain?.Invoke(1f);
+        return first.Total;
+    }
 
     [Benchmark]
-    public void HubEvent() => Static_Events.Win.OpenDialogue?.Invoke(1f);
+    public float HubEvent()
+    {
+        Static_Events.Win.OpenDialogue?.Invoke(1f);
+        return first.Total;
+    }
 
     [Benchmark]
-    public int HubQuery() => Static_Events.CharactersData.Get_AIPlayersLength?.Invoke() ?? counter.Count();
+    public int HubQuery() => Static_Events.CharactersData.Get_AIPlayersLength?.Invoke() ?? -1;
 
     private sealed class Counter
     {
-        private float total;
+        private int queries;
 
-        public void Add(float value) => total += value;
+        public float Total { get; private set; }
 
-        public int Count() => (int)total;
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public void Add(float value) => Total += value;
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public int Count() => ++queries;
     }
 }

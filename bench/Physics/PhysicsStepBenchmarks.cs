@@ -60,7 +60,11 @@ public class PhysicsStepBenchmarks
     public void Cleanup() => runtime.Dispose();
 
     [Benchmark]
-    public void StepWithTriggers() => world.Advance(1f / 60f);
+    public int StepWithTriggers()
+    {
+        world.Advance(1f / 60f);
+        return world.TriggerPairCount;
+    }
 
     private static void Solid(string name, Vector3 position, Vector3 size)
     {

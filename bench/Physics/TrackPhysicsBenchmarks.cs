@@ -55,7 +55,7 @@ public class TrackPhysicsBenchmarks
 
         for (var i = 0; i < 120; i++)
         {
-            StepTrack();
+            _ = StepTrack();
         }
     }
 
@@ -63,7 +63,7 @@ public class TrackPhysicsBenchmarks
     public void Cleanup() => runtime.Dispose();
 
     [Benchmark]
-    public void StepTrack()
+    public int StepTrack()
     {
         for (var i = 0; i < runners.Length; i++)
         {
@@ -78,6 +78,7 @@ public class TrackPhysicsBenchmarks
         }
 
         world.Advance(Step);
+        return world.TriggerPairCount;
     }
 
     private static SceneObject Volume(string name, Vector3 position, Vector3 size, bool trigger)

@@ -156,6 +156,8 @@ internal static class Program
             ScreenshotPath = options.ScreenshotPath,
             MaxFrames = options.Frames,
             MaxSeconds = options.Seconds,
+            Uncapped = options.Uncapped,
+            Msaa = options.Msaa,
             StopRequested = stop,
             Prepare = boot,
             WrapInput = inner => new AdOverlayInput(runtime, adScreen(), bot is { } windowMode ? new AutoplayBot(runtime, windowMode, seed, inner) : inner),

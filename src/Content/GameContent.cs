@@ -2,12 +2,13 @@ using TetherRun.Content.Scenes;
 
 namespace TetherRun.Content;
 
-/// <summary>Registers the app's controls and scenes with a runtime: the start-up scene first, then the gameplay scene.</summary>
+/// <summary>Registers the app's controls, collision layers and scenes with a runtime: the start-up scene first, then the gameplay scene.</summary>
 public static class GameContent
 {
     public static void Register(Runtime runtime, GameAssets assets)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        Layers.Configure(runtime);
         GameBindings.Register(runtime);
         runtime.Scenes.Register(new SceneDefinition(StartupScene.Name, StartupScene.BuildIndex, StartupScene.Build));
         runtime.Scenes.Register(new SceneDefinition(GameplayScene.Name, GameplayScene.BuildIndex, scene => GameplayScene.Build(scene, assets)));

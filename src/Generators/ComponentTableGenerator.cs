@@ -6,7 +6,8 @@ using Microsoft.CodeAnalysis.CSharp.Syntax;
 namespace TetherRun.Generators;
 
 /// <summary>
-/// Writes, per assembly, a table of its component types: which per-frame steps each overrides, its step order,
+/// Writes, per assembly, a table of its component types: which per-frame steps and trigger reports each
+/// overrides (the engine's <c>ComponentSteps</c> flags), its step order,
 /// and a switch from method name to delegate for its parameterless void methods (delayed calls, button clicks).
 /// The engine reads the table instead of reflecting, so trimming and NativeAOT cannot take what it needs.
 /// Types the table cannot name (private nested ones, generic ones) are left to the engine's reflection.
@@ -24,6 +25,9 @@ public sealed class ComponentTableGenerator : IIncrementalGenerator
         ("OnLateUpdate", 4),
         ("OnGui", 8),
         ("OnAppPause", 16),
+        ("OnTriggerEnter", 32),
+        ("OnTriggerStay", 64),
+        ("OnTriggerExit", 128),
     ];
 
     public void Initialize(IncrementalGeneratorInitializationContext context)

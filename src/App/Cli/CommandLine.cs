@@ -1,4 +1,5 @@
 using System.Globalization;
+using TetherRun.App.Window;
 
 namespace TetherRun.App.Cli;
 
@@ -27,6 +28,8 @@ internal static class CommandLine
           --level FILE         play only this level file (also an unlisted one such as the puppet lab);
                                preferences and records go to a throwaway folder, nothing is saved
           --profile            at exit, per-phase median and p99 ms per frame and bytes allocated per frame
+          --msaa MODE          window mode: auto (default: off on a software renderer), on or off
+          --uncapped           window mode: no frame-rate cap, to measure frame times
           --json               events: print the report as JSON
         """;
 
@@ -58,6 +61,8 @@ internal static class CommandLine
                 "--window" => WithWindow(options, Value()),
                 "--level" => options with { LevelPath = Path.GetFullPath(NonEmpty(arg, Value())) },
                 "--autoplay" => options with { Autoplay = AutoplayMode(args, ref i) },
+                "--msaa" => options with { Msaa = Msaa(arg, Value()) },
+                "--uncapped" => options with { Uncapped = true },
                 "--json" => options with { Json = true },
                 "--help" or "-h" => throw new UsageException(string.Empty),
                 _ => throw new UsageException($"unknown option {arg}."),
@@ -76,6 +81,14 @@ internal static class CommandLine
 
         return "win";
     }
+
+    private static MsaaMode Msaa(string option, string value) => value switch
+    {
+        "auto" => MsaaMode.Auto,
+        "on" => MsaaMode.On,
+        "off" => MsaaMode.Off,
+        _ => throw new UsageException($"{option} needs auto, on or off, not '{value}'."),
+    };
 
     private static LaunchOptions WithWindow(LaunchOptions options, string value)
     {

@@ -1,3 +1,5 @@
+using TetherRun.App.Window;
+
 namespace TetherRun.App.Cli;
 
 /// <summary>What the command line asked for.</summary>
@@ -24,6 +26,11 @@ internal sealed record LaunchOptions
     public int WindowHeight { get; init; } = ScreenInfo.DefaultHeight;
 
     public string? Autoplay { get; init; }
+
+    /// <summary>Draw as fast as the machine allows instead of at the display's rate (for measuring).</summary>
+    public bool Uncapped { get; init; }
+
+    public MsaaMode Msaa { get; init; }
 
     /// <summary>A single level file to play instead of the catalogue; the run then saves nothing.</summary>
     public string? LevelPath { get; init; }

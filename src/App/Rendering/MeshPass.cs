@@ -5,105 +5,120 @@ using TetherRun.Engine.Rendering.Geometry;
 
 namespace TetherRun.App.Rendering;
 
-/// <summary>Draws every enabled <see cref="MeshRenderer"/> with the lit shader: opaque ones first, then see-through ones.</summary>
+/// <summary>
+/// Draws every enabled <see cref="MeshRenderer"/> that the camera can see with the lit shader, in two calls:
+/// the opaque ones nearest first, then (after the sky) the see-through ones farthest first.
+/// </summary>
 internal sealed class MeshPass : IDisposable
 {
     private static readonly MeshShape[] Shapes = Enum.GetValues<MeshShape>();
 
     private readonly Mesh[] meshes = new Mesh[Shapes.Length];
     private readonly float[] radii = new float[Shapes.Length];
-    private MeshRenderer[] translucent = new MeshRenderer[32];
-    private Material material;
-    private Shader shader;
-    private int lightDirectionLoc;
-    private int lightColorLoc;
-    private int ambientLoc;
-    private int viewPositionLoc;
-    private int emissiveLoc;
-    private int fogColorLoc;
-    private int fogRangeLoc;
-    private float currentEmissive;
-    private bool loaded;
+    private readonly DrawList opaque = new();
+    private readonly DrawList translucent = new();
+    private readonly InstanceBatches batches = new();
+    private LitProgram? single;
+    private LitProgram? instanced;
 
     /// <summary>Meshes drawn in the last frame, after culling.</summary>
     public int DrawnCount { get; private set; }
 
-    public unsafe void Load()
+    /// <summary>Draw calls of the last frame's meshes; copies of one part in one colour share a call.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void Load()
     {
-        shader = ShaderSources.Compile(ShaderSources.LitVertex, ShaderSources.LitFragment, "lighting");
-        lightDirectionLoc = Raylib.GetShaderLocation(shader, "lightDirection");
-        lightColorLoc = Raylib.GetShaderLocation(shader, "lightColor");
-        ambientLoc = Raylib.GetShaderLocation(shader, "ambientColor");
-        viewPositionLoc = Raylib.GetShaderLocation(shader, "viewPosition");
-        emissiveLoc = Raylib.GetShaderLocation(shader, "emissive");
-        fogColorLoc = Raylib.GetShaderLocation(shader, "fogColor");
-        fogRangeLoc = Raylib.GetShaderLocation(shader, "fogRange");
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
+        single = new LitProgram(ShaderSources.LitVertex, "lighting", instanced: false);
+        instanced = new LitProgram(ShaderSources.LitInstancedVertex, "instanced lighting", instanced: true);
         for (var i = 0; i < Shapes.Length; i++)
         {
             meshes[i] = Upload(PrimitiveMeshes.Create(Shapes[i]));
             radii[i] = PrimitiveMeshes.BoundingRadius(Shapes[i]);
         }
-
-        loaded = true;
     }
 
-    public void Draw(ComponentSet<MeshRenderer> renderers, in FrameView view, in SceneLook look)
+    /// <summary>
+    /// Opaque meshes nearest first, so the depth test rejects hidden pixels before they are shaded. Copies of a
+    /// part in one colour (runner limbs, rope links, obstacle pieces) go in one instanced call, placed in the
+    /// order at its nearest copy.
+    /// </summary>
+    public void DrawOpaque(ComponentSet<MeshRenderer> renderers, in FrameView view, in SceneLook look)
     {
-        Raylib.SetShaderValue(shader, lightDirectionLoc, look.LightDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, lightColorLoc, look.LightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, ambientLoc, look.Ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, viewPositionLoc, view.Position, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, fogColorLoc, look.FogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, fogRangeLoc, look.Fog, ShaderUniformDataType.Vec3);
-        currentEmissive = -1f;
-        SetEmissive(0f);
-
-        var drawn = 0;
-        var translucentCount = 0;
+        single!.SetFrame(in view, in look);
+        instanced!.SetFrame(in view, in look);
+        opaque.Clear();
+        translucent.Clear();
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
             var alpha = renderer.Color.A;
-            if (alpha <= 0.004f)
+            if (alpha <= 0.004f || !Visible(renderer, in view, out var depth))
             {
                 continue;
             }
 
-            if (alpha < 0.996f)
-            {
-                if (translucentCount == translucent.Length)
-                {
-                    Array.Resize(ref translucent, translucent.Length * 2);
-                }
-
-                translucent[translucentCount++] = renderer;
-                continue;
-            }
-
-            drawn += DrawOne(renderer, in view) ? 1 : 0;
+            (alpha < 0.996f ? translucent : opaque).Add(renderer, depth);
         }
 
-        if (translucentCount > 0)
+        opaque.SortNearestFirst();
+        batches.Clear();
+        for (var i = 0; i < opaque.Count; i++)
+        {
+            var renderer = opaque[i];
+            batches.Add((int)renderer.Shape, renderer.Color.ToRaylib(), renderer.Emissive, Matrix4x4.Transpose(renderer.DrawMatrix));
+        }
+
+        var calls = 0;
+        for (var b = 0; b < batches.Count; b++)
+        {
+            var batch = batches[b];
+            var mesh = meshes[batch.Shape];
+            if (batch.Count == 1)
+            {
+                single.SetSurface(batch.Color, batch.Emissive);
+                single.Draw(mesh, in batch.Transforms[0]);
+            }
+            else
+            {
+                instanced.SetSurface(batch.Color, batch.Emissive);
+                instanced.DrawInstanced(mesh, batch.Transforms, batch.Count);
+            }
+
+            calls++;
+        }
+
+        DrawnCount = opaque.Count;
+        DrawCalls = calls;
+    }
+
+    /// <summary>See-through meshes farthest first, after the sky, so each blends over what is behind it.</summary>
+    public void DrawTranslucent()
+    {
+        if (translucent.Count > 0)
         {
             // Glass and ghosts read the depth of what is behind them without hiding each other.
             Rlgl.DisableDepthMask();
-            for (var i = 0; i < translucentCount; i++)
+            translucent.SortNearestFirst();
+            for (var i = translucent.Count - 1; i >= 0; i--)
             {
-                drawn += DrawOne(translucent[i], in view) ? 1 : 0;
+                var renderer = translucent[i];
+                single!.SetSurface(renderer.Color.ToRaylib(), renderer.Emissive);
+                single.Draw(meshes[(int)renderer.Shape], Matrix4x4.Transpose(renderer.DrawMatrix));
             }
 
             Rlgl.EnableDepthMask();
-            Array.Clear(translucent, 0, translucentCount);
         }
 
-        DrawnCount = drawn;
+        DrawnCount += translucent.Count;
+        DrawCalls += translucent.Count;
+        opaque.Clear();
+        translucent.Clear();
     }
 
     public void Dispose()
     {
-        if (!loaded)
+        if (single is null)
         {
             return;
         }
@@ -113,9 +128,10 @@ internal sealed class MeshPass : IDisposable
             Raylib.UnloadMesh(mesh);
         }
 
-        // Also unloads the shader.
-        Raylib.UnloadMaterial(material);
-        loaded = false;
+        single.Dispose();
+        instanced?.Dispose();
+        single = null;
+        instanced = null;
     }
 
     private static unsafe Mesh Upload(MeshData data)
@@ -151,29 +167,11 @@ internal sealed class MeshPass : IDisposable
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
-    private unsafe bool DrawOne(MeshRenderer renderer, in FrameView view)
+    private bool Visible(MeshRenderer renderer, in FrameView view, out float depth)
     {
         var matrix = renderer.DrawMatrix;
         var shape = (int)renderer.Shape;
-        if ((uint)shape >= (uint)meshes.Length || !view.CanSee(matrix.Translation, radii[shape] * MaxScale(in matrix)))
-        {
-            return false;
-        }
-
-        SetEmissive(renderer.Emissive);
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = renderer.Color.ToRaylib();
-        Raylib.DrawMesh(meshes[shape], material, Matrix4x4.Transpose(matrix));
-        return true;
-    }
-
-    private void SetEmissive(float value)
-    {
-        if (value == currentEmissive)
-        {
-            return;
-        }
-
-        currentEmissive = value;
-        Raylib.SetShaderValue(shader, emissiveLoc, value, ShaderUniformDataType.Float);
+        depth = Vector3.Dot(matrix.Translation - view.Position, view.Forward);
+        return (uint)shape < (uint)meshes.Length && view.CanSee(matrix.Translation, radii[shape] * MaxScale(in matrix));
     }
 }

@@ -35,6 +35,25 @@ internal static class ShaderSources
         }
         """;
 
+    // One call draws every copy of a mesh; the normal matrix is worked out per vertex, cheap for low-poly parts.
+    public const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            gl_Position = mvp * world;
+        }
+        """;
+
     // Half-Lambert wrap keeps the shadow side soft and coloured instead of black; a hemisphere ambient and a
     // faint rim separate shapes from a bright background; fog melts the far track into the horizon.
     public const string LitFragment = """
@@ -69,14 +88,14 @@ internal static class ShaderSources
         }
         """;
 
+    // The quad arrives in clip space and sits on the far plane, where the depth test passes only on empty pixels.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 mvp;
 
         void main()
         {
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
         }
         """;
 

@@ -3,7 +3,10 @@ using Raylib_cs;
 
 namespace TetherRun.App.Rendering;
 
-/// <summary>Paints the sky gradient and the sun's glow behind everything, from the camera's view rays.</summary>
+/// <summary>
+/// Paints the sky gradient and the sun's glow from the camera's view rays, as a screen-filling quad at the far
+/// plane: drawn after the opaque meshes, it shades only the pixels they left empty.
+/// </summary>
 internal sealed class SkyPass : IDisposable
 {
     private Shader shader;
@@ -35,7 +38,7 @@ internal sealed class SkyPass : IDisposable
         loaded = true;
     }
 
-    public void Draw(in FrameView view, in SceneLook look, int width, int height)
+    public void Draw(in FrameView view, in SceneLook look)
     {
         var resolution = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.SetShaderValue(shader, resolutionLoc, resolution, ShaderUniformDataType.Vec2);
@@ -48,9 +51,20 @@ internal sealed class SkyPass : IDisposable
         Raylib.SetShaderValue(shader, groundLoc, look.Ground, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, sunDirectionLoc, -look.LightDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, sunColorLoc, look.LightColor, ShaderUniformDataType.Vec3);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
         Raylib.BeginShaderMode(shader);
-        Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1f, -1f, 1f);
+        Rlgl.Vertex3f(1f, -1f, 1f);
+        Rlgl.Vertex3f(1f, 1f, 1f);
+        Rlgl.Vertex3f(-1f, 1f, 1f);
+        Rlgl.End();
         Raylib.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
     }
 
     public void Dispose()

@@ -5,8 +5,9 @@ using TetherRun.Engine.Rendering;
 namespace TetherRun.App.Rendering;
 
 /// <summary>
-/// Draws a runtime's 3D world with raylib: sky, lit meshes, ropes, debug overlays, particles, then world text, seen through the main
-/// camera. Only for window mode: <see cref="Load"/> after the window exists, <see cref="Draw"/> once per frame
+/// Draws a runtime's 3D world with raylib: opaque lit meshes nearest first, ropes, debug overlays, the sky in
+/// what they left empty, see-through meshes, particles, then world text, seen through the main camera. Only for
+/// window mode: <see cref="Load"/> after the window exists, <see cref="Draw"/> once per frame
 /// between BeginDrawing and the interface, <see cref="Unload"/> before the window closes.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
@@ -26,6 +27,9 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Meshes drawn in the last frame, after culling.</summary>
     public int DrawnMeshes => meshes.DrawnCount;
 
+    /// <summary>Draw calls those meshes took in the last frame; repeated parts share one.</summary>
+    public int MeshDrawCalls => meshes.DrawCalls;
+
     /// <summary>Loads shaders, meshes, textures and the world-text font (<see cref="GlyphAtlas.DefaultPath"/> unless given).</summary>
     public void Load(string? fontPath = null)
     {
@@ -42,7 +46,7 @@ internal sealed class WorldRenderer : IDisposable
         loaded = true;
     }
 
-    /// <summary>Clears the frame and draws the world on a <paramref name="width"/> x <paramref name="height"/> screen.</summary>
+    /// <summary>Clears the frame (the only clear of it) and draws the world on a <paramref name="width"/> x <paramref name="height"/> screen.</summary>
     public void Draw(Runtime runtime, int width, int height)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -55,9 +59,9 @@ internal sealed class WorldRenderer : IDisposable
         var view = FrameView.From(registry?.MainCamera, width / (float)Math.Max(1, height));
         var look = SceneLook.Of(registry?.Lighting);
         Raylib.ClearBackground(new Raylib_cs.Color(ToByte(look.Horizon.X), ToByte(look.Horizon.Y), ToByte(look.Horizon.Z), (byte)255));
-        sky.Draw(in view, in look, width, height);
         if (registry is null || !view.HasCamera)
         {
+            sky.Draw(in view, in look);
             return;
         }
 
@@ -66,9 +70,12 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
         Rlgl.SetCullFace(CullFront);
-        meshes.Draw(registry.Meshes, in view, in look);
+        meshes.DrawOpaque(registry.Meshes, in view, in look);
         ropes.Draw(registry.Ropes, in view, in look);
         debugLines.Draw(registry.DebugDrawings);
+        sky.Draw(in view, in look);
+        Rlgl.SetCullFace(CullFront);
+        meshes.DrawTranslucent();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();

@@ -6,9 +6,10 @@ namespace TetherRun.App.Window;
 /// </summary>
 internal static class DisplayCheck
 {
-    /// <summary>Why no window can be opened, or null when an X display answers.</summary>
-    public static string? Problem()
+    /// <summary>Why no window can be opened, or null when an X display answers; transient when a named display did not answer.</summary>
+    public static string? Problem(out bool transient)
     {
+        transient = false;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
             return null;
@@ -22,7 +23,9 @@ internal static class DisplayCheck
                 : "tetherrun: no X display found (DISPLAY is not set, and the window needs X11 or XWayland); run with --headless or enable XWayland.";
         }
 
-        return X11.Answers() switch
+        var answers = X11.Answers();
+        transient = answers == false;
+        return answers switch
         {
             true => null,
             false => $"tetherrun: the X display '{display}' does not answer; check DISPLAY and XAUTHORITY, or run with --headless.",

@@ -9,13 +9,13 @@ namespace TetherRun.App.Window;
 /// <summary>Draws one frame into the window: the world with its sky, then the screen interface on top.</summary>
 internal sealed class RaylibFrameRenderer : IRenderer
 {
-    // Shows only where the world draws nothing, so it matches the sky's horizon.
-    private static readonly Color Backdrop = new(148, 212, 255, 255);
-
     private readonly WorldRenderer world = new();
     private readonly UiRenderer ui = new();
     private bool worldLoaded;
     private bool uiLoaded;
+
+    /// <summary>Meshes drawn in the last frame, and the draw calls they took.</summary>
+    public (int Meshes, int DrawCalls) LastFrameMeshes => (world.DrawnMeshes, world.MeshDrawCalls);
 
     /// <summary>Where the next frame is saved as PNG before it is shown; cleared once taken.</summary>
     public string? CapturePath { get; set; }
@@ -54,7 +54,6 @@ internal sealed class RaylibFrameRenderer : IRenderer
         var width = runtime.Screen.Width;
         var height = runtime.Screen.Height;
         BeginDrawing();
-        ClearBackground(Backdrop);
         world.Draw(runtime, width, height);
         ui.Draw(runtime, width, height);
         if (CapturePath is { } path)

@@ -16,31 +16,40 @@ internal static class WindowHost
 {
     private const int MinWidth = 180;
     private const int MinHeight = 320;
+    private static readonly TimeSpan RetryPause = TimeSpan.FromMilliseconds(250);
 
-    /// <summary>0 after a normal stop, 1 when the screenshot could not be written, 2 when no window can open.</summary>
+    /// <summary>0 after a normal stop, 1 when no window can open or the screenshot could not be written.</summary>
     public static int Run(Runtime runtime, WindowOptions options)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
-        var problem = DisplayCheck.Problem();
+        var problem = DisplayCheck.Problem(out var transient);
+        if (problem is not null && transient)
+        {
+            // A busy display can refuse a client for a moment: one more try before giving up.
+            Thread.Sleep(RetryPause);
+            problem = DisplayCheck.Problem(out _);
+        }
+
         if (problem is not null)
         {
             Console.Error.WriteLine(problem);
-            return 2;
+            return WindowOpening.FailureExitCode;
         }
 
         runtime.MakeCurrent();
         var (width, height) = WindowSize(options);
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        InitWindow(width, height, string.IsNullOrWhiteSpace(options.Title) ? runtime.ProductName : options.Title);
+        SetConfigFlags(options.Msaa == MsaaMode.Off ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        WindowOpening.Open(width, height, string.IsNullOrWhiteSpace(options.Title) ? runtime.ProductName : options.Title);
         X11.ReleaseProbe();
         if (!IsWindowReady())
         {
-            Console.Error.WriteLine($"tetherrun: the window could not be opened on display '{Environment.GetEnvironmentVariable("DISPLAY")}'; run with --headless.");
-            return 2;
+            Console.Error.WriteLine(WindowOpening.FailureLine(null));
+            return WindowOpening.FailureExitCode;
         }
 
+        ApplyMsaa(options.Msaa);
         var renderer = new RaylibFrameRenderer();
         IAudioOutput? audio = null;
         int code;
@@ -89,12 +98,28 @@ internal static class WindowHost
         CloseWindow();
     }
 
-    private static void Report(FrameTimes times) =>
-        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{times.Frames} frames, median frame time {times.MedianMilliseconds():F1} ms"));
+    /// <summary>A software renderer pays for every extra sample on the CPU and shows no difference, so auto turns it off there.</summary>
+    private static void ApplyMsaa(MsaaMode mode)
+    {
+        var renderer = GlInfo.RendererName();
+        var software = GlInfo.IsSoftware(renderer);
+        if (mode == MsaaMode.Auto && software)
+        {
+            GlInfo.DisableMultisample();
+        }
+
+        Log.Info($"Renderer: {renderer ?? "unknown"}; MSAA {(mode == MsaaMode.On || (mode == MsaaMode.Auto && !software) ? "on" : "off")}.");
+    }
+
+    private static void Report(FrameTimes times, RaylibFrameRenderer renderer)
+    {
+        var (meshes, calls) = renderer.LastFrameMeshes;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{times.Frames} frames, median frame time {times.MedianMilliseconds():F1} ms; last frame {meshes} meshes in {calls} draw calls"));
+    }
 
     private static int Loop(Runtime runtime, WindowOptions options, RaylibFrameRenderer renderer)
     {
-        var sync = new WindowSync(runtime);
+        var sync = new WindowSync(runtime, options.Uncapped);
         sync.ReadRefreshRate();
         var frames = 0;
         var times = new FrameTimes();
@@ -103,7 +128,7 @@ internal static class WindowHost
         {
             sync.BeforeFrame();
             var now = Stopwatch.GetTimestamp();
-            var delta = frames == 0 ? 1.0 / sync.FrameRate : Stopwatch.GetElapsedTime(previous, now).TotalSeconds;
+            var delta = frames == 0 ? 1.0 / (sync.FrameRate > 0 ? sync.FrameRate : runtime.Time.DisplayRefreshRate) : Stopwatch.GetElapsedTime(previous, now).TotalSeconds;
             previous = now;
             if (frames > 0)
             {
@@ -114,7 +139,7 @@ internal static class WindowHost
             var closing = WindowShouldClose() || (options.StopRequested?.Invoke() ?? false);
             if (closing && options.ScreenshotPath is null)
             {
-                Report(times);
+                Report(times, renderer);
                 return 0;
             }
 
@@ -128,7 +153,7 @@ internal static class WindowHost
             frames++;
             if (last)
             {
-                Report(times);
+                Report(times, renderer);
                 return ScreenshotResult(options.ScreenshotPath, renderer.CaptureWritten);
             }
         }

@@ -15,6 +15,11 @@ internal sealed record WindowOptions
 
     public int? MaxFrames { get; init; }
 
+    /// <summary>No frame-rate cap: frames follow each other as fast as they are drawn.</summary>
+    public bool Uncapped { get; init; }
+
+    public MsaaMode Msaa { get; init; }
+
     /// <summary>Stop once the runtime's unscaled time reaches this many seconds.</summary>
     public double? MaxSeconds { get; init; }
 

@@ -63,7 +63,7 @@ public static class PlayerBuilder
         info.CharacterFakeSpeedEffect = slowDown;
 
         // The sensor rides on the pelvis, so areas see where the body is, not where a fallen runner's root stayed.
-        var sensor = new SceneObject(runtime, "PlayerSensor", root) { Tag = Tags.Player, Layer = Layers.Characters };
+        var sensor = new SceneObject(runtime, "PlayerSensor", root) { Tag = Tags.Player, Layer = Layers.CharacterSensors };
         var sphere = sensor.AddComponent<SphereCollider>();
         sphere.Radius = 0.35f;
         sphere.Center = new Vector3(0f, 0.5f, 0f);

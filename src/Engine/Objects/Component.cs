@@ -85,6 +85,9 @@ public abstract class Component
 
     public void StopRoutine(RoutineHandle? handle) => Runtime.Routines.Stop(handle);
 
+    /// <summary>Stops the routine of <paramref name="handle"/> and starts <paramref name="routine"/> in the same handle, without allocating a new one.</summary>
+    public RoutineHandle RestartRoutine(RoutineHandle? handle, IEnumerator routine) => Runtime.Routines.Restart(handle, this, routine);
+
     public void StopAllRoutines() => Runtime.Routines.StopAll(this);
 
     /// <summary>Calls the parameterless method <paramref name="methodName"/> of this component after <paramref name="seconds"/> of game time.</summary>

@@ -4,7 +4,7 @@ using System.Reflection;
 
 namespace TetherRun.Engine;
 
-/// <summary>Which per-frame steps a component type overrides.</summary>
+/// <summary>Which per-frame steps and reports a component type overrides.</summary>
 [Flags]
 public enum ComponentSteps
 {
@@ -14,6 +14,9 @@ public enum ComponentSteps
     LateUpdate = 4,
     Gui = 8,
     AppPause = 16,
+    TriggerEnter = 32,
+    TriggerStay = 64,
+    TriggerExit = 128,
 }
 
 /// <summary>Steps and step order per component type: from the generated table, else found once by reflection.</summary>
@@ -71,6 +74,21 @@ internal static class ComponentStepTable
         if (Overrides(type, nameof(Component.OnAppPause)))
         {
             steps |= ComponentSteps.AppPause;
+        }
+
+        if (Overrides(type, nameof(Component.OnTriggerEnter)))
+        {
+            steps |= ComponentSteps.TriggerEnter;
+        }
+
+        if (Overrides(type, nameof(Component.OnTriggerStay)))
+        {
+            steps |= ComponentSteps.TriggerStay;
+        }
+
+        if (Overrides(type, nameof(Component.OnTriggerExit)))
+        {
+            steps |= ComponentSteps.TriggerExit;
         }
 
         return steps;

@@ -10,6 +10,7 @@ public sealed class SceneObject
 
     private readonly List<Component> components = [];
     private bool activeSelf = true;
+    private int layer;
 
     /// <summary>Creates an object in the running scene, optionally under a parent.</summary>
     public SceneObject(string name = "Object", SceneObject? parent = null)
@@ -44,7 +45,18 @@ public sealed class SceneObject
     public string Tag { get; set; } = Untagged;
 
     /// <summary>Physics and camera layer, 0 to 31.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer != value)
+            {
+                layer = value;
+                Transform.NotifyWatcher();
+            }
+        }
+    }
 
     public Transform Transform { get; }
 

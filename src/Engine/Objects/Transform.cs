@@ -32,6 +32,15 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform or an ancestor; lets followers skip unchanged frames.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The system told when this transform changes; one per transform (its object's physics world).</summary>
+    internal ITransformWatcher? Watcher { get; set; }
+
+    /// <summary>Members of the watcher's system on this object; the watch ends when the last one leaves.</summary>
+    internal int WatchCount { get; set; }
+
+    /// <summary>Set by the watcher once it has heard about a change, cleared when it has dealt with it.</summary>
+    internal bool WatchPending { get; set; }
+
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -185,10 +194,30 @@ public sealed class Transform
         SceneObject.OnParentChanged();
     }
 
+    /// <summary>Both at once, with one change mark for the subtree; nothing is marked when neither changes.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        Vector3 newPosition;
+        Quaternion newRotation;
+        if (Parent is null)
+        {
+            newPosition = position;
+            newRotation = Quaternion.Normalize(rotation);
+        }
+        else
+        {
+            newPosition = Vector3.Transform(position, Parent.WorldToLocal);
+            newRotation = Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * rotation);
+        }
+
+        if (newPosition == localPosition && newRotation == localRotation)
+        {
+            return;
+        }
+
+        localPosition = newPosition;
+        localRotation = newRotation;
+        MarkDirty();
     }
 
     /// <summary>Turns the forward axis towards a world point; nothing happens when the point is this position.</summary>
@@ -219,10 +248,20 @@ public sealed class Transform
 
     public Vector3 InverseTransformDirection(Vector3 worldDirection) => Vector3.Transform(worldDirection, Quaternion.Inverse(Rotation));
 
+    /// <summary>Tells the watcher, once until it clears the pending mark.</summary>
+    internal void NotifyWatcher()
+    {
+        if (Watcher is { } watcher && !WatchPending)
+        {
+            watcher.Changed(this);
+        }
+    }
+
     private void MarkDirty()
     {
         dirty = true;
         Version++;
+        NotifyWatcher();
         foreach (var child in children)
         {
             child.MarkDirty();

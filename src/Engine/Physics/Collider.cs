@@ -121,6 +121,12 @@ public abstract class Collider : Component
     /// <summary>A static volume whose transform moved in the last step and is being driven there.</summary>
     internal bool Moving { get; set; }
 
+    /// <summary>The last step whose sync drove this volume towards its moved transform.</summary>
+    internal int DrivenAtStep { get; set; }
+
+    /// <summary>Index in the world's list of shapes waiting to enter the broad phase, or -1 once they are in.</summary>
+    internal int InsertSlot { get; set; } = -1;
+
     internal JBody? Native => Placement switch
     {
         ColliderPlacement.Static => OwnBody,

@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld
 
         collider.Slot = colliders.Count;
         colliders.Add(collider);
+        Watch(collider.Transform);
         Place(collider);
     }
 
@@ -39,6 +40,7 @@ public sealed partial class PhysicsWorld
     {
         Unplace(collider);
         RemoveAt(colliders, collider.Slot, static (c, slot) => c.Slot = slot);
+        Unwatch(collider.Transform);
         collider.Slot = -1;
         collider.World = null;
     }
@@ -61,6 +63,7 @@ public sealed partial class PhysicsWorld
         body.SeenVersion = body.Transform.Version;
         body.JoinedAtStep = stepCount;
         bodyOrderDirty = true;
+        Watch(body.Transform);
         Adopt(body.SceneObject, body);
     }
 
@@ -74,6 +77,7 @@ public sealed partial class PhysicsWorld
         }
 
         RemoveAt(bodies, body.Slot, static (b, slot) => b.Slot = slot);
+        Unwatch(body.Transform);
         body.Slot = -1;
         bodyOrderDirty = true;
         jitter.Remove(body.Unbind());
@@ -213,16 +217,31 @@ public sealed partial class PhysicsWorld
     private void Unplace(Collider collider)
     {
         var shape = collider.Shape;
+        var inserted = collider.InsertSlot < 0;
+        if (!inserted)
+        {
+            RemoveAt(pendingInserts, collider.InsertSlot, static (c, slot) => c.InsertSlot = slot);
+            collider.InsertSlot = -1;
+        }
+
         switch (collider.Placement)
         {
             case ColliderPlacement.Static:
-                collider.OwnBody!.RemoveShape(shape!, MassInertiaUpdateMode.Preserve);
-                jitter.Remove(collider.OwnBody);
+                if (inserted)
+                {
+                    collider.OwnBody!.RemoveShape(shape!, MassInertiaUpdateMode.Preserve);
+                }
+
+                jitter.Remove(collider.OwnBody!);
                 collider.OwnBody = null;
                 break;
             case ColliderPlacement.Attached:
                 var body = collider.Body!;
-                body.Native!.RemoveShape(shape!, MassInertiaUpdateMode.Preserve);
+                if (inserted)
+                {
+                    body.Native!.RemoveShape(shape!, MassInertiaUpdateMode.Preserve);
+                }
+
                 body.Colliders.Remove(collider);
                 body.MassDirty = true;
                 break;
@@ -247,7 +266,7 @@ public sealed partial class PhysicsWorld
 
     private void MakeStatic(Collider collider)
     {
-        var shape = ShapeOf(collider);
+        ShapeOf(collider);
         var native = jitter.CreateRigidBody();
 
         // Static before placing: a body placed while still dynamic keeps a pending wake-up that later stops it
@@ -259,18 +278,18 @@ public sealed partial class PhysicsWorld
         collider.Placement = ColliderPlacement.Static;
         collider.OwnBody = native;
         FitShape(collider);
-        native.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        QueueInsert(collider);
         ApplyMaterial(native, collider);
         SetTriggerRole(collider);
     }
 
     private void Attach(Collider collider, RigidBody body)
     {
-        var shape = ShapeOf(collider);
+        ShapeOf(collider);
         collider.Placement = ColliderPlacement.Attached;
         collider.Body = body;
         FitShape(collider);
-        body.Native!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        QueueInsert(collider);
         body.Colliders.Add(collider);
         body.MassDirty = true;
         SetTriggerRole(collider);
@@ -316,6 +335,67 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    private void QueueInsert(Collider collider)
+    {
+        collider.InsertSlot = pendingInserts.Count;
+        pendingInserts.Add(collider);
+    }
+
+    /// <summary>
+    /// Puts waiting shapes into the broad phase. A body or volume made since the last step goes where its
+    /// transform is now first: shapes inserted at the origin and moved later would all overlap there, which made
+    /// spawning many at once cost the square of their number.
+    /// </summary>
+    private void InsertPending()
+    {
+        for (var i = 0; i < pendingInserts.Count; i++)
+        {
+            var collider = pendingInserts[i];
+            collider.InsertSlot = -1;
+            JBody native;
+            if (collider.Placement == ColliderPlacement.Static)
+            {
+                native = collider.OwnBody!;
+                Teleport(native, collider.Transform.Position, collider.Transform.Rotation);
+            }
+            else
+            {
+                var body = collider.Body!;
+                native = body.Native!;
+                if (body.JoinedAtStep == stepCount)
+                {
+                    Teleport(native, body.MoveTarget ?? body.Transform.Position, body.TurnTarget ?? body.Transform.Rotation);
+                }
+            }
+
+            native.AddShape(collider.Shape!, MassInertiaUpdateMode.Preserve);
+        }
+
+        pendingInserts.Clear();
+    }
+
+    private void Watch(Transform transform)
+    {
+        if (transform.Watcher != this)
+        {
+            transform.Watcher = this;
+            transform.WatchCount = 0;
+            transform.WatchPending = false;
+        }
+
+        transform.WatchCount++;
+    }
+
+    private void Unwatch(Transform transform)
+    {
+        if (transform.Watcher == this && --transform.WatchCount <= 0)
+        {
+            transform.Watcher = null;
+            transform.WatchCount = 0;
+            transform.WatchPending = false;
+        }
+    }
+
     /// <summary>Hands members that outlive the world (objects kept across loads) to the next scene's world.</summary>
     private void StrandMembers()
     {
@@ -324,6 +404,7 @@ public sealed partial class PhysicsWorld
         {
             var body = bodies[i];
             body.Unbind();
+            Unwatch(body.Transform);
             body.Slot = -1;
             body.Colliders.Clear();
             handover.Keep(body);
@@ -338,12 +419,17 @@ public sealed partial class PhysicsWorld
             collider.Shape = null;
             collider.Slot = -1;
             collider.TriggerSlot = -1;
+            collider.InsertSlot = -1;
             collider.World = null;
+            Unwatch(collider.Transform);
             handover.Keep(collider);
         }
 
         bodies.Clear();
         colliders.Clear();
         triggers.Clear();
+        moved.Clear();
+        driven.Clear();
+        pendingInserts.Clear();
     }
 }

@@ -32,6 +32,8 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
+        // Colliders made since the last step are found where they are now.
+        InsertPending();
         var unit = direction / length;
         rayLayerMask = layerMask;
         rayHitsTriggers = hitTriggers;

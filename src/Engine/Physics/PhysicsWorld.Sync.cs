@@ -5,7 +5,10 @@ using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace TetherRun.Engine.Physics;
 
-/// <summary>Transforms into the world before a step, poses out of it after.</summary>
+/// <summary>
+/// Transforms into the world before a step, poses out of it after. Colliders are visited only when their
+/// transform or layer changed (their transforms tell the world), so a level's many still volumes cost nothing.
+/// </summary>
 public sealed partial class PhysicsWorld
 {
     private void SyncBeforeStep(float dt)
@@ -16,11 +19,8 @@ public sealed partial class PhysicsWorld
             ClearAllContacts();
         }
 
-        for (var i = 0; i < colliders.Count; i++)
-        {
-            SyncCollider(colliders[i], dt);
-        }
-
+        SyncMovedColliders(dt);
+        StopResting();
         if (bodyOrderDirty)
         {
             SortBodiesByDepth();
@@ -30,10 +30,59 @@ public sealed partial class PhysicsWorld
         {
             SyncBody(bodies[i], dt);
         }
+
+        InsertPending();
+    }
+
+    private void SyncMovedColliders(float dt)
+    {
+        // Indexed, not enumerated: a re-placed collider may report its transform again while this runs.
+        for (var i = 0; i < moved.Count; i++)
+        {
+            var transform = moved[i];
+            if (transform.Watcher != this)
+            {
+                continue;
+            }
+
+            transform.WatchPending = false;
+            var components = transform.SceneObject.Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                if (components[c] is Collider collider && collider.World == this)
+                {
+                    SyncCollider(collider, dt);
+                }
+            }
+        }
+
+        moved.Clear();
+    }
+
+    /// <summary>Volumes that were driven and did not move again since come to a stop.</summary>
+    private void StopResting()
+    {
+        for (var i = driven.Count - 1; i >= 0; i--)
+        {
+            var collider = driven[i];
+            if (collider.Moving && collider.World == this && collider.DrivenAtStep == stepCount)
+            {
+                continue;
+            }
+
+            if (collider.Moving && collider.World == this)
+            {
+                collider.Moving = false;
+                Stop(collider.OwnBody!);
+            }
+
+            RemoveAt(driven, i, static (_, _) => { });
+        }
     }
 
     private void SyncAfterStep()
     {
+        writingBack = true;
         for (var i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
@@ -67,6 +116,8 @@ public sealed partial class PhysicsWorld
                 attached[c].SeenVersion = attached[c].Transform.Version;
             }
         }
+
+        writingBack = false;
     }
 
     private void SyncCollider(Collider collider, float dt)
@@ -86,12 +137,6 @@ public sealed partial class PhysicsWorld
         var version = collider.Transform.Version;
         if (version == collider.SeenVersion)
         {
-            if (collider.Moving)
-            {
-                collider.Moving = false;
-                Stop(collider.OwnBody!);
-            }
-
             return;
         }
 
@@ -126,7 +171,12 @@ public sealed partial class PhysicsWorld
             }
 
             Drive(native, transform.Position, transform.Rotation, dt);
-            collider.Moving = true;
+            collider.DrivenAtStep = stepCount;
+            if (!collider.Moving)
+            {
+                collider.Moving = true;
+                driven.Add(collider);
+            }
         }
     }
 

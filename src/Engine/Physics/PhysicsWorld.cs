@@ -8,14 +8,14 @@ namespace TetherRun.Engine.Physics;
 /// step it carries moved transforms to static and kinematic volumes, steps the world on this thread (repeatable
 /// for the same input), writes dynamic poses back to their transforms and then reports triggers.
 /// <para>Trigger rules: a trigger overlapping another collider reports enter once, stay on every fixed step
-/// (asleep or not), and exit once the overlap ends, to every enabled component of both colliders' own objects,
-/// each hearing about the other collider's object. A pair reports only when at least one of the two colliders
+/// (asleep or not), and exit once the overlap ends, to every enabled component of both colliders' own objects
+/// that handles that report, each hearing about the other collider's object. A pair reports only when at least one of the two colliders
 /// belongs to a <see cref="RigidBody"/>; two triggers do report each other then. Layers that ignore each other,
 /// colliders of one body and bodies of one <see cref="RigidBody.CollisionGroup"/> never pair. A collider switched
 /// off, deactivated or destroyed reports nothing new; the pairs it was in end with an exit at the next step,
 /// heard by whichever components are still enabled. Reports arrive after the step, in a stable order.</para>
 /// </summary>
-public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
+public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransformWatcher
 {
     /// <summary>Smallest extent a volume is given, so a zero size or scale still makes a valid shape.</summary>
     internal const float MinimumSize = 1e-4f;
@@ -27,6 +27,13 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     private readonly List<Collider> colliders = [];
     private readonly List<Collider> triggers = [];
     private readonly List<RigidBody> bodies = [];
+
+    // Transforms of members that changed since the last step, static volumes still being driven, and shapes
+    // that enter the broad phase at the next step, where they are, instead of at the origin they were made at.
+    private readonly List<Transform> moved = [];
+    private readonly List<Collider> driven = [];
+    private readonly List<Collider> pendingInserts = [];
+    private bool writingBack;
     private int nextColliderId;
     private int settingsVersion;
     private int stepCount;
@@ -148,6 +155,16 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         stepCount++;
         reporter.Collect(triggers, jitter.DynamicTree);
         reporter.Dispatch();
+    }
+
+    void ITransformWatcher.Changed(Transform transform)
+    {
+        // Poses written back from the step move only what rides on the bodies, which the write-back settles itself.
+        if (!writingBack)
+        {
+            transform.WatchPending = true;
+            moved.Add(transform);
+        }
     }
 
     public void Dispose()

@@ -78,13 +78,20 @@ internal sealed class TriggerReporter
 
     private static bool IsPlaced(Collider collider) => collider.Placement is ColliderPlacement.Static or ColliderPlacement.Attached;
 
+    /// <summary>Only components whose type overrides the report's step hear it; the rest are not even visited by a call.</summary>
     private static void Deliver(SceneObject target, SceneObject other, TriggerPhase phase)
     {
+        var wanted = phase switch
+        {
+            TriggerPhase.Enter => ComponentSteps.TriggerEnter,
+            TriggerPhase.Stay => ComponentSteps.TriggerStay,
+            _ => ComponentSteps.TriggerExit,
+        };
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            if (!component.IsActiveAndEnabled)
+            if ((component.Steps & wanted) == 0 || !component.IsActiveAndEnabled)
             {
                 continue;
             }

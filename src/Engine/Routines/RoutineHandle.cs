@@ -26,4 +26,19 @@ public sealed class RoutineHandle
     internal int SuspendedFrame { get; set; }
 
     internal RoutineHandle? AwaitedRoutine { get; set; }
+
+    /// <summary>True while the scheduler's list holds the handle (running, or stopped and not yet swept out).</summary>
+    internal bool Listed { get; set; }
+
+    /// <summary>Makes the handle run <paramref name="body"/> from the start, as if it were new.</summary>
+    internal void Reset(IEnumerator body)
+    {
+        stack.Clear();
+        stack.Add(body);
+        IsRunning = true;
+        Wait = RoutineWait.NextFrame;
+        Deadline = 0;
+        SuspendedFrame = 0;
+        AwaitedRoutine = null;
+    }
 }

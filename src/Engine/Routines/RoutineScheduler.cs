@@ -14,6 +14,7 @@ public sealed class RoutineScheduler
     private readonly List<RoutineHandle> routines = [];
     private readonly GameTime time;
     private int stopped;
+    private RoutineHandle? advancing;
 
     internal RoutineScheduler(GameTime time)
     {
@@ -34,7 +35,47 @@ public sealed class RoutineScheduler
             return handle;
         }
 
+        handle.Listed = true;
         routines.Add(handle);
+        Advance(handle);
+        return handle;
+    }
+
+    /// <summary>
+    /// Stops the routine of <paramref name="handle"/> and starts <paramref name="body"/> in the same handle, so a
+    /// routine restarted again and again (a delay re-armed by every tap) allocates no new handle. A null handle,
+    /// or one of another component, gets a new one as <see cref="Start"/> would.
+    /// </summary>
+    public RoutineHandle Restart(RoutineHandle? handle, Component owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(body);
+        // A routine restarting itself from inside its own step gets a fresh handle: its old body is mid-step.
+        if (handle is null || handle.Owner != owner || handle == advancing)
+        {
+            Stop(handle);
+            return Start(owner, body);
+        }
+
+        Stop(handle);
+        if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
+        {
+            Log.Error($"Routine of {owner.GetType().Name} on '{owner.Name}' not started: the object is inactive.");
+            return handle;
+        }
+
+        if (handle.Listed)
+        {
+            // Still in the list, counted as stopped until the next sweep: it runs again in place.
+            stopped--;
+        }
+        else
+        {
+            handle.Listed = true;
+            routines.Add(handle);
+        }
+
+        handle.Reset(body);
         Advance(handle);
         return handle;
     }
@@ -100,6 +141,20 @@ public sealed class RoutineScheduler
     };
 
     private void Advance(RoutineHandle handle)
+    {
+        var outer = advancing;
+        advancing = handle;
+        try
+        {
+            Step(handle);
+        }
+        finally
+        {
+            advancing = outer;
+        }
+    }
+
+    private void Step(RoutineHandle handle)
     {
         var stack = handle.Stack;
         while (handle.IsRunning)
@@ -183,7 +238,21 @@ public sealed class RoutineScheduler
             return;
         }
 
-        routines.RemoveAll(static r => !r.IsRunning);
+        var kept = 0;
+        for (var i = 0; i < routines.Count; i++)
+        {
+            var handle = routines[i];
+            if (handle.IsRunning)
+            {
+                routines[kept++] = handle;
+            }
+            else
+            {
+                handle.Listed = false;
+            }
+        }
+
+        routines.RemoveRange(kept, routines.Count - kept);
         stopped = 0;
     }
 }

@@ -68,6 +68,7 @@ public sealed class BadCommandLineTests : CommandLineTest
     [InlineData("--frames", "many")]
     [InlineData("--window", "big")]
     [InlineData("--no-such-option")]
+    [InlineData("--msaa", "sometimes")]
     public void BadCommandLines_PrintUsageAndExitTwo(params string[] args)
     {
         var result = AppProcess.Run([.. args, "--data-dir", DataDirectory]);

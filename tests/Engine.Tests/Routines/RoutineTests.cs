@@ -69,6 +69,51 @@ public sealed class RoutineTests : IDisposable
         Assert.Equal(7, second);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Restart_RunsTheNewBodyInTheSameHandle_AndTheOldBodyNeverResumes(bool sweptFirst)
+    {
+        var old = 0;
+        var fresh = 0;
+        var handle = host.StartRoutine(EveryFrame(() => old++));
+        world.Frames(2);
+        if (sweptFirst)
+        {
+            // A finished or stopped handle that the scheduler already let go of is taken back in.
+            host.StopRoutine(handle);
+            world.Frames(1);
+        }
+
+        var restarted = host.RestartRoutine(handle, EveryFrame(() => fresh++));
+        world.Frames(3);
+
+        Assert.Same(handle, restarted);
+        Assert.True(handle.IsRunning);
+        Assert.Equal(3, old);
+        Assert.Equal(4, fresh);
+        Assert.Equal(1, world.Runtime.Routines.Count);
+    }
+
+    [Fact]
+    public void Restart_OfAWaitingRoutine_AllocatesNothing()
+    {
+        var wait = new WaitSeconds(0.05f);
+        var body = new Rearmable(wait);
+        var handle = host.RestartRoutine(null, body.Begin());
+        world.Frames(2);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            handle = host.RestartRoutine(handle, body.Begin());
+            world.Frames(1);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, world.Runtime.Routines.Count);
+    }
+
     [Fact]
     public void DeactivatingTheObject_StopsItsRoutines_ButDisablingTheComponentDoesNot()
     {
@@ -184,6 +229,24 @@ public sealed class RoutineTests : IDisposable
             action();
             yield return null;
         }
+    }
+
+    /// <summary>A hand-written routine that can be started again from the top: wait once, then end.</summary>
+    private sealed class Rearmable(WaitSeconds wait) : IEnumerator
+    {
+        private int step;
+
+        public object? Current => step == 1 ? wait : null;
+
+        public IEnumerator Begin()
+        {
+            step = 0;
+            return this;
+        }
+
+        public bool MoveNext() => ++step == 1;
+
+        public void Reset() => step = 0;
     }
 
     private sealed class Host : Component

@@ -40,6 +40,33 @@ public sealed class JumpTests : IDisposable
     }
 
     [Fact]
+    public void RepeatedJumps_ReuseTheirRoutine_AndAllocateNothing()
+    {
+        // Regression: every jump made a new routine, wait and handle (about 272 B).
+        var control = new SceneObject("Player").AddComponent<UserControlThirdPerson>();
+        control.StopUpdate = true;
+        var handler = control.SceneObject.AddComponent<Ragdoll_Jump_Handler>();
+        handler.userControlThirdPerson = control;
+        handler.DelayInJump = 0.3f;
+        world.Frames(1);
+        handler.JumpIt();
+        var routine = handler.JumpCor;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            handler.JumpIt();
+            world.Frames(1);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(routine, handler.JumpCor);
+        Assert.False(control.state.jump);
+        world.Frames(18);
+        Assert.True(control.state.jump);
+    }
+
+    [Fact]
     public void ReducedHandler_SetsTheRequestAtOnce()
     {
         var control = new SceneObject("Player").AddComponent<UserControlThirdPerson>();

@@ -1,0 +1,67 @@
+using System.Runtime.InteropServices;
+
+namespace TetherRun.App.Window;
+
+/// <summary>The two things asked of OpenGL directly, with the window's context current: who renders, and multisampling off.</summary>
+internal static class GlInfo
+{
+    private const uint Renderer = 0x1F01;
+    private const uint Multisample = 0x809D;
+
+    private static readonly string[] SoftwareNames = ["llvmpipe", "softpipe", "swrast", "software rasterizer", "software renderer", "gdi generic"];
+
+    /// <summary>The GL renderer string (e.g. "llvmpipe (LLVM 19.1.7, 256 bits)"), or null when it cannot be read.</summary>
+    public static string? RendererName()
+    {
+        var gl = Library();
+        if (gl == IntPtr.Zero || !NativeLibrary.TryGetExport(gl, "glGetString", out var address))
+        {
+            return null;
+        }
+
+        unsafe
+        {
+            var text = ((delegate* unmanaged<uint, IntPtr>)address)(Renderer);
+            return text == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(text);
+        }
+    }
+
+    public static bool IsSoftware(string? renderer)
+    {
+        if (renderer is null)
+        {
+            return false;
+        }
+
+        foreach (var name in SoftwareNames)
+        {
+            if (renderer.Contains(name, StringComparison.OrdinalIgnoreCase))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Stops sampling more than once per pixel in a window that was made multisampled.</summary>
+    public static void DisableMultisample()
+    {
+        var gl = Library();
+        if (gl != IntPtr.Zero && NativeLibrary.TryGetExport(gl, "glDisable", out var address))
+        {
+            unsafe
+            {
+                ((delegate* unmanaged<uint, void>)address)(Multisample);
+            }
+        }
+    }
+
+    private static IntPtr Library()
+    {
+        var name = OperatingSystem.IsWindows() ? "opengl32.dll"
+            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
+            : "libGL.so.1";
+        return NativeLibrary.TryLoad(name, out var handle) ? handle : IntPtr.Zero;
+    }
+}
