@@ -4,12 +4,15 @@ using TetherRun.Engine.Puppets;
 
 namespace TetherRun.Content.Characters;
 
-/// <summary>Stands in for the running animation's footfall events: one footstep per stride of ground covered while balanced.</summary>
+/// <summary>
+/// Stands in for the running animation's footfall events on an AI runner: each time a foot of the puppet's run
+/// cycle comes down while the runner is on its feet and moving, it asks the runner's sound handler for a footstep.
+/// </summary>
 public sealed class FootstepCue : Component
 {
-    private const float Stride = 1.3f;
+    private const float MinimumStepSpeed = 0.6f;
     private Vector3 last;
-    private float travelled;
+    private float lastStride;
 
     public Character_Sound_Handler? Sounds { get; set; }
 
@@ -20,17 +23,23 @@ public sealed class FootstepCue : Component
     protected override void OnUpdate()
     {
         var position = Transform.Position;
-        var step = position - last;
+        var moved = position - last;
         last = position;
-        if (Puppet is { CanMove: false })
+        if (Puppet is null || Clock.DeltaTime <= 0f)
         {
             return;
         }
 
-        travelled += new Vector2(step.X, step.Z).Length();
-        if (travelled >= Stride)
+        var stride = MathF.Sign(MathF.Sin(Puppet.RunPhase));
+        if (stride == 0f || stride == lastStride)
         {
-            travelled = 0f;
+            return;
+        }
+
+        lastStride = stride;
+        var speed = new Vector2(moved.X, moved.Z).Length() / Clock.DeltaTime;
+        if (Puppet.CanMove && speed > MinimumStepSpeed)
+        {
             Sounds?.PlayFootStepSound();
         }
     }

@@ -42,7 +42,7 @@ public static class LevelBuilder
         wayPoints._StartingWayPoints = starting;
         wayPoints._WayPoints = course;
         wayPoints._GameSetting = settings;
-        AutoJumpBuilder.Build(runtime, root, level.Course);
+        AutoJumpBuilder.Build(runtime, root, level.Course, level.Pieces);
         DecorationBuilder.Build(runtime, root, level.Decorations);
         LabPropBuilder.Build(runtime, root, level.LabProps);
         Describe(root.AddComponent<LevelCourse>(), level, starting, course);
