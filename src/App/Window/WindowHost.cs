@@ -72,7 +72,7 @@ internal static class WindowHost
             runtime.Attach(new PlatformBackends
             {
                 Input = options.WrapInput?.Invoke(input) ?? input,
-                Renderer = renderer,
+                Renderer = new FramePresenter(renderer),
                 Audio = audio,
                 TextMeasurer = renderer.TextMeasurer,
             });

@@ -27,6 +27,9 @@ public sealed class SceneManager
 
     public event Action<Scene>? Loaded;
 
+    /// <summary>True from a load request until the new scene has replaced the old one.</summary>
+    public bool IsLoadPending => pending is not null;
+
     public void Register(SceneDefinition definition)
     {
         ArgumentNullException.ThrowIfNull(definition);

@@ -89,7 +89,7 @@ public class GameSaveData_ScriptableObject : DataAsset
         }
 
         var stored = LR.order is null ? new LevelRandomization() : LR;
-        Prefs.SetString(LevelRandomization, PlainJson.ToJson(stored));
+        Prefs.SetString(LevelRandomization, PlainJson.ToJson(stored, SaveDataJson.Default));
     }
 
     /// <summary>The stored order, or none when absent or empty; text that does not parse is logged and reads as none.</summary>
@@ -101,7 +101,7 @@ public class GameSaveData_ScriptableObject : DataAsset
             return null;
         }
 
-        var record = PlainJson.FromJson<LevelRandomization>(text);
+        var record = PlainJson.FromJson<LevelRandomization>(text, SaveDataJson.Default);
         if (record is null)
         {
             Log.Error($"The stored level order is not readable and is ignored: {text}");
