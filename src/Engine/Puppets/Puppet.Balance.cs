@@ -75,7 +75,7 @@ public sealed partial class Puppet
         }
 
         Transform.Position = foot;
-        if (rootBody is not null)
+        if (rootBody is { IsKinematic: false })
         {
             rootBody.Velocity = bodies[0]!.Velocity;
         }
