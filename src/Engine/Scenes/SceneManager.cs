@@ -115,6 +115,12 @@ public sealed class SceneManager
         var scene = new Scene(runtime, definition.Name, definition.BuildIndex);
         ActiveScene = scene;
         runtime.Trace.Write("scene", "name", definition.Name, "index", definition.BuildIndex);
+
+        if (runtime.Trace.IsEnabled)
+        {
+            runtime.Trace.Write("memory", MemoryFigures.Read().ToTraceFields());
+        }
+
         using (runtime.Lifecycle.Build())
         {
             definition.Build(scene);
