@@ -11,7 +11,9 @@ public static class GameBindings
     public static InputBindings Defaults() => new InputBindings()
         .Axis("Horizontal", new AxisBinding([Key.Right, Key.D], [Key.Left, Key.A], PadAxis.LeftStickX))
         .Axis("Vertical", new AxisBinding([Key.Up, Key.W], [Key.Down, Key.S], PadAxis.LeftStickY))
-        .Button("Jump", new ButtonBinding([Key.Space], [PadButton.South]));
+        .Button("Jump", new ButtonBinding([Key.Space], [PadButton.South]))
+        .Button("Submit", new ButtonBinding([Key.Enter, Key.Space], [PadButton.South]))
+        .Button("Pause", new ButtonBinding([Key.Escape], [PadButton.Start]));
 
     /// <summary>Gives the runtime's input the game's table, rebound by the settings file when there is a good one.</summary>
     public static void Register(Runtime runtime)

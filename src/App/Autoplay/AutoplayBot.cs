@@ -169,13 +169,15 @@ internal sealed class AutoplayBot : IInputSource
             state.SetKey(JumpKey(state), true);
         }
 
-        Deflect(state, StickFor(direction, camera.Transform.Forward));
+        // Input is relative to the frame the controller steers by (the course heading), not the camera itself.
+        var frame = view.Player!.cam ?? camera.Transform;
+        Deflect(state, StickFor(direction, frame.Forward));
     }
 
     private static Key JumpKey(InputState state) =>
         state.Bindings.TryGetButton("Jump", out var jump) && jump.Keys.Length > 0 ? jump.Keys[0] : Key.Space;
 
-    /// <summary>The stick deflection whose camera-relative move points along <paramref name="direction"/>.</summary>
+    /// <summary>The stick deflection whose move, relative to the steering frame, points along <paramref name="direction"/>.</summary>
     private static Vector2 StickFor(Vector3 direction, Vector3 cameraForward)
     {
         var forward = MathEx.ProjectOnPlane(cameraForward, Vector3.UnitY);

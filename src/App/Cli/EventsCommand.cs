@@ -36,8 +36,8 @@ internal static class EventsCommand
         if (json)
         {
             output.WriteLine(JsonSerializer.Serialize(
-                new { levels = report.Levels, ads = report.Ads, revenue = report.Revenue, totalRevenue = Math.Round(report.TotalRevenue, 6) },
-                new JsonSerializerOptions { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, WriteIndented = true }));
+                new EventsJson(report.Levels, report.Ads, report.Revenue, Math.Round(report.TotalRevenue, 6)),
+                EventsJsonContext.Default.EventsJson));
             return 0;
         }
 

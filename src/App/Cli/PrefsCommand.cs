@@ -26,7 +26,26 @@ internal static class PrefsCommand
             throw new UsageException($"prefs {verb} takes {arity - 1} argument{(arity == 2 ? string.Empty : "s")}.");
         }
 
-        using var store = new PreferenceStore(dataDirectory, error.WriteLine);
+        // The store's own lines go to the log; the command reports one line of its own when it fails.
+        using var store = new PreferenceStore(dataDirectory, _ => { });
+        var code = Execute(store, verb, args, output, error);
+        if (store.Status.MovedAsideTo is { } moved)
+        {
+            error.WriteLine($"tetherrun: the preference store in '{dataDirectory}' was damaged; it was moved to '{moved}' and a fresh, empty one started.");
+            return 1;
+        }
+
+        if (code == 0 && (store.Status.InMemory || store.Status.FailedWrites > 0 || store.Status.FailedReads > 0))
+        {
+            error.WriteLine($"tetherrun: the preference store in '{dataDirectory}' cannot be {(verb is "set" or "delete" ? "written" : "read")}; nothing was {(verb is "set" or "delete" ? "saved" : "shown")}.");
+            return 1;
+        }
+
+        return code;
+    }
+
+    private static int Execute(PreferenceStore store, string verb, IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
         switch (verb)
         {
             case "list":

@@ -24,7 +24,7 @@ internal static class HeadlessHost
     private static void RunFrames(Runtime runtime, double fixedDelta, int? frames, double? seconds, Func<bool> stopRequested)
     {
         var frame = 0;
-        while (!stopRequested())
+        while (!stopRequested() && !runtime.QuitRequested)
         {
             if (frames is { } maxFrames && frame >= maxFrames)
             {

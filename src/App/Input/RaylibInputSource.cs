@@ -8,8 +8,8 @@ namespace TetherRun.App.Input;
 /// pixels), the keys of <see cref="Key"/>, and the first game pad's left stick and the buttons of <see cref="PadButton"/>. A press
 /// that started since the last poll counts as held for this frame even if it already ended, so a quick tap
 /// still reaches the game as a press, then a release in the next frame. Keys are latched through raylib's
-/// queue of pressed keys, which keeps a press and release that both fall between two polls; the mouse
-/// has no such queue, so a click must last until the next poll (injected clicks need a short hold).
+/// queue of pressed keys, which keeps a press and release that both fall between two polls; mouse presses
+/// are counted by <see cref="ClickLatch"/> for the same reason.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -63,7 +63,8 @@ public sealed class RaylibInputSource : IInputSource
     {
         var touching = Raylib.GetTouchPointCount() > 0;
         state.PointerPosition = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        state.SetPointer(touching || Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left));
+        var pressed = ClickLatch.TakePress();
+        state.SetPointer(touching || pressed || Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left));
     }
 
     private static void PollGamepad(InputState state)

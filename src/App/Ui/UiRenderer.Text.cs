@@ -14,7 +14,7 @@ public sealed partial class UiRenderer
         }
 
         var scale = item.Scale;
-        var size = text.FontSize * scale;
+        var size = text.DrawnFontSize * scale;
         var lineHeight = text.LineHeight * scale;
         var block = size + ((lines.Count - 1) * lineHeight);
         var rect = item.Rect;

@@ -63,8 +63,19 @@ internal sealed class RaylibFrameRenderer : IRenderer
         }
 
         runtime.Profiler.Lap(ProfilePhase.Drawing);
-        EndDrawing();
+        EndFrame();
         runtime.Profiler.Lap(ProfilePhase.Presenting);
+    }
+
+    /// <summary>
+    /// The library's end of drawing without its built-in screenshot key, which would write files into the
+    /// working folder whenever F12 (the frame-rate read-out's key) is pressed.
+    /// </summary>
+    private static void EndFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        SwapScreenBuffer();
+        PollInputEvents();
     }
 
     private static bool Capture(string path)

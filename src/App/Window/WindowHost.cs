@@ -56,6 +56,7 @@ internal static class WindowHost
         try
         {
             SetExitKey(KeyboardKey.Null);
+            ClickLatch.Install();
             SetWindowMinSize(MinWidth, MinHeight);
             renderer.Load();
 
@@ -71,7 +72,7 @@ internal static class WindowHost
             runtime.Attach(new PlatformBackends
             {
                 Input = options.WrapInput?.Invoke(input) ?? input,
-                Renderer = renderer,
+                Renderer = new FramePresenter(renderer),
                 Audio = audio,
                 TextMeasurer = renderer.TextMeasurer,
             });
@@ -136,7 +137,7 @@ internal static class WindowHost
             }
 
             // A close request still gets one more frame when that frame is the screenshot.
-            var closing = WindowShouldClose() || (options.StopRequested?.Invoke() ?? false);
+            var closing = WindowShouldClose() || runtime.QuitRequested || (options.StopRequested?.Invoke() ?? false);
             if (closing && options.ScreenshotPath is null)
             {
                 Report(times, renderer);

@@ -22,7 +22,9 @@ internal sealed class WindowSync(Runtime runtime, bool uncapped = false)
 
     public void BeforeFrame()
     {
-        if (IsKeyPressed(KeyboardKey.F11))
+        var request = runtime.Screen.FullscreenRequest;
+        runtime.Screen.FullscreenRequest = null;
+        if (IsKeyPressed(KeyboardKey.F11) || (request is { } wanted && wanted != runtime.Screen.IsFullscreen))
         {
             ToggleBorderlessWindowed();
             runtime.Screen.IsFullscreen = IsWindowState(ConfigFlags.BorderlessWindowMode);

@@ -19,6 +19,9 @@ public sealed class CameraDirector : Component
 
     public Transform? Runner { get; set; }
 
+    /// <summary>Extra turn round the runner in radians, on top of the course heading (the finish swings it to the front).</summary>
+    public float Orbit { get; set; }
+
     /// <summary>The offset for a course heading along +Z.</summary>
     public Vector3 BaseOffset { get; set; }
 
@@ -44,7 +47,7 @@ public sealed class CameraDirector : Component
 
         var points = course.CoursePoints;
         segment = NearestSegment(points, Runner.Position);
-        var target = Heading(points[segment + 1] - points[segment]);
+        var target = Heading(points[segment + 1] - points[segment]) + Orbit;
         var delta = MathF.IEEERemainder(target - yaw, MathF.Tau);
         yaw += delta * Math.Clamp(TurnRate * Clock.DeltaTime, 0f, 1f);
         Apply();

@@ -12,9 +12,16 @@ namespace TetherRun.Content.Characters;
 public sealed class CameraFocus : Component
 {
     private Vector3 heading = Vector3.UnitZ;
+    private const float FollowDrop = 3f;
+    private CharacterMotor? motor;
     private Puppet? puppet;
+    private float groundHeight;
+    private float lastGrounded;
 
     public Transform? Runner { get; set; }
+
+    /// <summary>Once the race is lost the focus holds where it is, so the fall is seen from the track, not from the fog.</summary>
+    public GameSetting_ScriptableObject? Settings { get; set; }
 
     public float Height { get; set; } = 1.1f;
 
@@ -29,7 +36,7 @@ public sealed class CameraFocus : Component
 
     private void Follow(bool snap)
     {
-        if (Runner is null)
+        if (Runner is null || (!snap && Settings is { _GameState: GameSetting_ScriptableObject.GameState.Fail }))
         {
             return;
         }
@@ -41,8 +48,27 @@ public sealed class CameraFocus : Component
             heading = Vector3.Normalize(Vector3.Lerp(heading, Vector3.Normalize(forward), blend) + (Vector3.UnitZ * 1e-4f));
         }
 
+        // The camera keeps the height of the ground under a jump, and follows a drop only a little way down, so
+        // a runner falling off the track is watched falling from the track rather than followed into the fog.
+        motor ??= Runner.SceneObject.GetComponent<CharacterMotor>();
         puppet ??= Runner.SceneObject.GetComponent<Puppet>();
         var at = puppet?.FollowPoint ?? Runner.Position;
-        Transform.Position = at + (Vector3.UnitY * Height) + (heading * Lead);
+        var y = at.Y;
+        if (snap || motor is null)
+        {
+            groundHeight = y;
+            lastGrounded = y;
+        }
+        else if (motor.IsGrounded)
+        {
+            lastGrounded = y;
+            groundHeight += (y - groundHeight) * Math.Clamp(Clock.DeltaTime * 8f, 0f, 1f);
+        }
+        else if (y < groundHeight)
+        {
+            groundHeight = MathF.Max(y, lastGrounded - FollowDrop);
+        }
+
+        Transform.Position = new Vector3(at.X, groundHeight, at.Z) + (Vector3.UnitY * Height) + (heading * Lead);
     }
 }

@@ -70,6 +70,12 @@ public static class PlayerBuilder
         sphere.IsTrigger = true;
         puppet.Carry(sensor, PuppetBone.Pelvis);
 
+        var fallStop = root.AddComponent<FallStop>();
+        fallStop.Settings = settings;
+        fallStop.Body = body;
+        fallStop.Puppet = puppet;
+
+        RunnerShadow.Attach(runtime, root.Transform);
         PuppetBody.Build(runtime, root, puppet, RunnerLook.Player);
         root.AddComponent<PuppetLabels>().Puppet = puppet;
         return control;

@@ -2,6 +2,8 @@ using System.Numerics;
 using GamePlay;
 using TetherRun.Content.Characters;
 using TetherRun.Content.Scenes.Hud;
+using TetherRun.Content.Settings;
+using TetherRun.Engine.Audio;
 using TetherRun.Engine.Rendering;
 
 namespace TetherRun.Content.Scenes;
@@ -37,12 +39,16 @@ public static class GameplayScene
         var player = PlayerBuilder.Build(runtime, assets.Settings);
         var focus = new SceneObject(runtime, "CameraFocus").AddComponent<CameraFocus>();
         focus.Runner = player.Transform;
+        focus.Settings = assets.Settings;
         var camera = BuildCamera(runtime, focus.Transform);
         player.SceneObject.AddComponent<PlayerTrace>();
+        RunnerSounds.Attach(runtime, player.SceneObject, assets.Sounds, assets.Clips.Land);
+        new SceneObject(runtime, "SteeringFrame").AddComponent<SteeringFrame>().Control = player;
         var director = camera.SceneObject.AddComponent<CameraDirector>();
         director.Follow = camera.GetComponent<CameraFollow>();
         director.Runner = player.Transform;
         director.BaseOffset = CameraOffset;
+        FinishCelebration.Attach(runtime, player.SceneObject, director);
         var placer = player.SceneObject.AddComponent<StartLinePlacer>();
         placer.Camera = director.Follow;
         placer.Focus = focus;
@@ -50,6 +56,13 @@ public static class GameplayScene
         var jumps = managers.AddComponent<JumpManager>();
         var hud = HudBuilder.Build(runtime, assets, jumps);
         DialogBuilder.Build(runtime, assets);
+        PauseMenuBuilder.Build(runtime, assets, fps);
+        SaveNoticeBuilder.Build(runtime);
+        PlayerSettings.Apply(runtime);
+        var clicks = managers.AddComponent<ButtonClicks>();
+        clicks.Source = new SceneObject(runtime, "ClickAudio", managers).AddComponent<AudioSource>();
+        clicks.Bank = assets.Sounds;
+        MusicPlayer.Ensure(runtime, assets.Clips.Music);
 
         var input = managers.AddComponent<Input_Manager>();
         input._DynamicJoyStick = hud.Joystick;

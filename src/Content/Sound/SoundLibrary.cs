@@ -5,8 +5,10 @@ namespace TetherRun.Content.Sound;
 /// <summary>Every sound the game plays, synthesised when the library is created; nothing is loaded from disk.</summary>
 public sealed class SoundLibrary
 {
-    private SoundLibrary(AudioClip win, AudioClip fail, AudioClip click, AudioClip unavailable, AudioClip[] stumbles, AudioClip[] jumps, AudioClip[] footSteps, AudioClip[] countdown)
+    private SoundLibrary(AudioClip win, AudioClip fail, AudioClip click, AudioClip unavailable, AudioClip[] stumbles, AudioClip[] jumps, AudioClip[] footSteps, AudioClip[] countdown, AudioClip land, AudioClip music)
     {
+        Land = land;
+        Music = music;
         Win = win;
         Fail = fail;
         Click = click;
@@ -15,7 +17,7 @@ public sealed class SoundLibrary
         Jumps = jumps;
         FootSteps = footSteps;
         Countdown = countdown;
-        All = [win, fail, click, unavailable, .. stumbles, .. jumps, .. footSteps, .. countdown];
+        All = [win, fail, click, unavailable, .. stumbles, .. jumps, .. footSteps, .. countdown, land];
     }
 
     public AudioClip Win { get; }
@@ -35,6 +37,11 @@ public sealed class SoundLibrary
 
     /// <summary>Index i is "count_i": the countdown plays 3, 2, 1 on the same beep, then 0 is the higher "go".</summary>
     public AudioClip[] Countdown { get; }
+
+    public AudioClip Land { get; }
+
+    /// <summary>The background loop; not in <see cref="All"/>, which holds the one-shot effects.</summary>
+    public AudioClip Music { get; }
 
     public IReadOnlyList<AudioClip> All { get; }
 
@@ -76,7 +83,9 @@ public sealed class SoundLibrary
             stumbles,
             jumps,
             footSteps,
-            countdown);
+            countdown,
+            Clip("land", MusicSounds.Land()),
+            Clip("music", MusicSounds.Loop()));
     }
 
     private static AudioClip Clip(string name, float[] samples) => new(name, samples, Synth.SampleRate);

@@ -8,7 +8,12 @@ namespace TetherRun.Engine.Audio;
 public sealed class AudioMixer : IEngineSystem
 {
     private readonly Stack<int> freeVoices = new();
+    private readonly List<AudioSource> voiced = [];
     private int voiceCount;
+    private float master = 1f;
+    private float music = 1f;
+    private float effects = 1f;
+    private bool muted;
 
     private AudioMixer(IAudioOutput output)
     {
@@ -16,6 +21,38 @@ public sealed class AudioMixer : IEngineSystem
     }
 
     public IAudioOutput Output { get; private set; }
+
+    /// <summary>Scales every source, 0..1.</summary>
+    public float MasterVolume
+    {
+        get => master;
+        set => SetLevel(ref master, value);
+    }
+
+    /// <summary>Scales sources marked as music, 0..1.</summary>
+    public float MusicVolume
+    {
+        get => music;
+        set => SetLevel(ref music, value);
+    }
+
+    /// <summary>Scales every source not marked as music, 0..1.</summary>
+    public float EffectsVolume
+    {
+        get => effects;
+        set => SetLevel(ref effects, value);
+    }
+
+    /// <summary>Silences everything without losing the volumes.</summary>
+    public bool Muted
+    {
+        get => muted;
+        set
+        {
+            muted = value;
+            AdjustAll();
+        }
+    }
 
     /// <summary>Voices held by live sources.</summary>
     public int VoicesInUse => voiceCount - freeVoices.Count;
@@ -37,12 +74,34 @@ public sealed class AudioMixer : IEngineSystem
 
     void IEngineSystem.Advance(float deltaTime) => Output.Update();
 
-    internal int AcquireVoice() => freeVoices.Count > 0 ? freeVoices.Pop() : voiceCount++;
+    /// <summary>What a source of the kind plays at, from the master, group and mute settings.</summary>
+    public float Gain(bool isMusic) => muted ? 0f : master * (isMusic ? music : effects);
 
-    internal void ReleaseVoice(int voice)
+    internal int AcquireVoice(AudioSource source)
     {
+        voiced.Add(source);
+        return freeVoices.Count > 0 ? freeVoices.Pop() : voiceCount++;
+    }
+
+    internal void ReleaseVoice(AudioSource source, int voice)
+    {
+        voiced.Remove(source);
         Output.Stop(voice);
         freeVoices.Push(voice);
+    }
+
+    private void SetLevel(ref float level, float value)
+    {
+        level = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : level;
+        AdjustAll();
+    }
+
+    private void AdjustAll()
+    {
+        for (var i = 0; i < voiced.Count; i++)
+        {
+            voiced[i].Readjust();
+        }
     }
 
     /// <summary>Sends the sources to <paramref name="output"/>; whatever the previous output played stops.</summary>

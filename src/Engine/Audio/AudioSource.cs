@@ -19,6 +19,9 @@ public sealed class AudioSource : Component
 
     public AudioClip? Clip { get; set; }
 
+    /// <summary>Music follows the mixer's music volume; everything else its effects volume.</summary>
+    public bool IsMusic { get; set; }
+
     /// <summary>0 (silent) to 1 (full); values outside are clamped.</summary>
     public float Volume
     {
@@ -58,7 +61,7 @@ public sealed class AudioSource : Component
 
     public bool IsPlaying => voice != NoVoice && mixer!.Output.IsPlaying(voice);
 
-    private float AudibleVolume => mute ? 0f : volume;
+    private float AudibleVolume => mute ? 0f : volume * (mixer?.Gain(IsMusic) ?? 1f);
 
     public void Play()
     {
@@ -78,7 +81,7 @@ public sealed class AudioSource : Component
         mixer ??= AudioMixer.Of(Runtime);
         if (voice == NoVoice)
         {
-            voice = mixer.AcquireVoice();
+            voice = mixer.AcquireVoice(this);
         }
 
         mixer.Output.Play(voice, clip, AudibleVolume, loop);
@@ -99,10 +102,12 @@ public sealed class AudioSource : Component
     {
         if (voice != NoVoice)
         {
-            mixer!.ReleaseVoice(voice);
+            mixer!.ReleaseVoice(this, voice);
             voice = NoVoice;
         }
     }
+
+    internal void Readjust() => Adjust();
 
     private void Adjust()
     {

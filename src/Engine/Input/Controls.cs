@@ -7,6 +7,10 @@ public static class Controls
 {
     public static bool PointerWentDown => Runtime.Current.Input.PointerWentDown;
 
+    /// <summary>A press this frame that did not land on a button or panel of the screen interface.</summary>
+    public static bool PointerWentDownOffInterface =>
+        Runtime.Current.Input.PointerWentDown && !UI.UiSystem.Of(Runtime.Current).PressLandedOnInterface;
+
     public static bool PointerHeld => Runtime.Current.Input.PointerHeld;
 
     public static Vector2 PointerPosition => Runtime.Current.Input.PointerPosition;

@@ -13,6 +13,7 @@ public sealed class InputState
     private readonly bool[] previous = new bool[(int)Key.Count];
     private readonly bool[] padHeld = new bool[(int)PadButton.Count];
     private readonly bool[] padPrevious = new bool[(int)PadButton.Count];
+    private bool settleNextPoll;
 
     public Vector2 PointerPosition { get; set; }
 
@@ -43,6 +44,26 @@ public sealed class InputState
         Array.Copy(padHeld, padPrevious, padHeld.Length);
         PointerWentDown = false;
         PointerWentUp = false;
+    }
+
+    /// <summary>Marks a scene load: what the next poll brings arrived while the old scene was still going.</summary>
+    internal void SettleAfterLoad() => settleNextPoll = true;
+
+    /// <summary>
+    /// After a load, counts everything already held as held before, so a click or key sent while the scene
+    /// was loading does not act in the new one; its release then comes to nothing.
+    /// </summary>
+    internal void SettleIfLoaded()
+    {
+        if (!settleNextPoll)
+        {
+            return;
+        }
+
+        settleNextPoll = false;
+        Array.Copy(held, previous, held.Length);
+        Array.Copy(padHeld, padPrevious, padHeld.Length);
+        PointerWentDown = false;
     }
 
     public void SetKey(Key key, bool isHeld) => held[(int)key] = isHeld;

@@ -16,7 +16,11 @@ namespace TetherRun.Engine;
 /// <item>On unload or destroy: <see cref="OnDisable"/> (if enabled), then <see cref="OnDestroy"/> (if created).</item>
 /// </list>
 /// Deactivating the object stops the component's routines; disabling only the component does not.
+/// <para>Overridden steps and methods named by text (delayed calls, button clicks) come from the table generated at
+/// build time (<see cref="ComponentTypes"/>); for a type without one the engine reflects, and the annotation keeps
+/// the methods it needs through trimming.</para>
 /// </summary>
+[DynamicallyAccessedMembers(ComponentMembers.Kept)]
 public abstract class Component
 {
     private bool enabled = true;

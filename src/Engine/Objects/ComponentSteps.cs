@@ -1,11 +1,12 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace TetherRun.Engine;
 
-/// <summary>Which per-frame steps and reports a component type overrides, found once per type.</summary>
+/// <summary>Which per-frame steps and reports a component type overrides.</summary>
 [Flags]
-internal enum ComponentSteps
+public enum ComponentSteps
 {
     None = 0,
     Update = 1,
@@ -18,16 +19,36 @@ internal enum ComponentSteps
     TriggerExit = 128,
 }
 
+/// <summary>Steps and step order per component type: from the generated table, else found once by reflection.</summary>
 internal static class ComponentStepTable
 {
     private static readonly ConcurrentDictionary<Type, ComponentSteps> Cache = new();
     private static readonly ConcurrentDictionary<Type, int> Orders = new();
 
-    public static ComponentSteps Of(Type type) => Cache.GetOrAdd(type, Find);
+    public static ComponentSteps Of([DynamicallyAccessedMembers(ComponentMembers.Kept)] Type type)
+    {
+        if (ComponentTypes.TryGet(type, out var entry))
+        {
+            return entry.Steps;
+        }
 
-    public static int OrderOf(Type type) => Orders.GetOrAdd(type, static t => t.GetCustomAttribute<StepOrderAttribute>(inherit: true)?.Order ?? 0);
+        if (!Cache.TryGetValue(type, out var steps))
+        {
+            steps = Reflect(type);
+            Cache.TryAdd(type, steps);
+        }
 
-    private static ComponentSteps Find(Type type)
+        return steps;
+    }
+
+    public static int OrderOf(Type type) => ComponentTypes.TryGet(type, out var entry)
+        ? entry.StepOrder
+        : Orders.GetOrAdd(type, ReflectOrder);
+
+    internal static int ReflectOrder(Type type) => type.GetCustomAttribute<StepOrderAttribute>(inherit: true)?.Order ?? 0;
+
+    /// <summary>The steps as reflection finds them, for types without a generated table.</summary>
+    internal static ComponentSteps Reflect([DynamicallyAccessedMembers(ComponentMembers.Kept)] Type type)
     {
         var steps = ComponentSteps.None;
         if (Overrides(type, nameof(Component.OnUpdate)))
@@ -73,7 +94,7 @@ internal static class ComponentStepTable
         return steps;
     }
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides([DynamicallyAccessedMembers(ComponentMembers.Kept)] Type type, string method)
     {
         var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
         return info is not null && info.DeclaringType != typeof(Component);

@@ -24,6 +24,9 @@ public sealed partial class Puppet
     private Vector3 nextRootPosition;
     private Quaternion nextRootRotation = Quaternion.Identity;
     private float phase;
+
+    /// <summary>The run cycle's angle in radians, -pi..pi; a foot comes down each time its sine changes sign.</summary>
+    public float RunPhase => phase;
     private float run;
     private float air;
 

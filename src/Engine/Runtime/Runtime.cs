@@ -74,6 +74,11 @@ public sealed partial class Runtime : IDisposable
 
     public bool IsPaused { get; private set; }
 
+    /// <summary>The game asked to close (its quit button); the host stops after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
     public ScreenInfo Screen { get; } = new();
 
     /// <summary>Per-phase frame timings; records only while enabled.</summary>
@@ -122,6 +127,7 @@ public sealed partial class Runtime : IDisposable
         Profiler.BeginFrame();
         Input.BeginFrame();
         Backends.Input?.Poll(Input);
+        Input.SettleIfLoaded();
         Time.BeginFrame(realDelta);
         Profiler.Lap(ProfilePhase.Input);
         AdvanceSystems(inputSystems, Time.FrameDeltaTime);
@@ -148,7 +154,11 @@ public sealed partial class Runtime : IDisposable
 
         Profiler.Lap(ProfilePhase.Drawing);
         Lifecycle.FlushDestroyed();
-        Scenes.ApplyPendingLoad();
+        if (Scenes.ApplyPendingLoad())
+        {
+            Input.SettleAfterLoad();
+        }
+
         Profiler.Lap(ProfilePhase.FrameEnd);
         Profiler.EndFrame();
     }

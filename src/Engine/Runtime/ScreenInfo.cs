@@ -13,4 +13,7 @@ public sealed class ScreenInfo
     public int Height { get; set; } = DefaultHeight;
 
     public bool IsFullscreen { get; set; }
+
+    /// <summary>Set by the game to switch full screen on or off; the window takes it up and clears it.</summary>
+    public bool? FullscreenRequest { get; set; }
 }

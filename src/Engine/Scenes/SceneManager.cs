@@ -27,6 +27,9 @@ public sealed class SceneManager
 
     public event Action<Scene>? Loaded;
 
+    /// <summary>True from a load request until the new scene has replaced the old one.</summary>
+    public bool IsLoadPending => pending is not null;
+
     public void Register(SceneDefinition definition)
     {
         ArgumentNullException.ThrowIfNull(definition);
@@ -64,17 +67,19 @@ public sealed class SceneManager
         SetScene(root, persistent);
     }
 
-    internal void ApplyPendingLoad()
+    /// <summary>Takes a due load into effect; whether one did.</summary>
+    internal bool ApplyPendingLoad()
     {
         if (pending is null || pending.ReadyFrame > runtime.Time.FrameCount)
         {
-            return;
+            return false;
         }
 
         var load = pending;
         pending = null;
         Replace(load.Definition);
         load.IsDone = true;
+        return true;
     }
 
     internal void UnloadAll()

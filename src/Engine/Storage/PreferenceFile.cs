@@ -12,7 +12,7 @@ internal static class PreferenceFile
     // Another instance holding the write lock shouldn't freeze this one for the default 30 seconds.
     private const int BusyTimeoutSeconds = 5;
 
-    public static PreferenceTable Open(string dataDirectory, Action<string> logError, TimeProvider clock)
+    public static PreferenceTable Open(string dataDirectory, Action<string> logError, TimeProvider clock, PreferenceStatus status)
     {
         string path;
         try
@@ -23,6 +23,7 @@ internal static class PreferenceFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             logError($"Preferences: cannot use data directory '{dataDirectory}' ({StorageLog.Describe(e)}); preferences are kept in memory for this session only.");
+            status.InMemory = true;
             return OpenInMemory();
         }
 
@@ -37,22 +38,25 @@ internal static class PreferenceFile
         catch (SqliteException e)
         {
             logError($"Preferences: cannot open '{path}' ({StorageLog.Describe(e)}); the file is left as it is and preferences are kept in memory for this session only.");
+            status.InMemory = true;
             return OpenInMemory();
         }
 
-        return ReplaceDamaged(path, damage, logError, clock);
+        return ReplaceDamaged(path, damage, logError, clock, status);
     }
 
-    private static PreferenceTable ReplaceDamaged(string path, string damage, Action<string> logError, TimeProvider clock)
+    private static PreferenceTable ReplaceDamaged(string path, string damage, Action<string> logError, TimeProvider clock, PreferenceStatus status)
     {
         string movedTo;
         try
         {
             movedTo = DamagedFile.MoveAside(path, clock.GetUtcNow());
+            status.MovedAsideTo = movedTo;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             logError($"Preferences: '{path}' is damaged ({damage}) and could not be moved aside ({StorageLog.Describe(e)}); preferences are kept in memory for this session only.");
+            status.InMemory = true;
             return OpenInMemory();
         }
 
@@ -72,6 +76,7 @@ internal static class PreferenceFile
         }
 
         logError($"Preferences: moved damaged '{path}' to '{movedTo}' but cannot create a new one ({damage}); preferences are kept in memory for this session only.");
+        status.InMemory = true;
         return OpenInMemory();
     }
 

@@ -22,8 +22,11 @@ public sealed class PreferenceStore : IDisposable
         ArgumentNullException.ThrowIfNull(logError);
         ArgumentNullException.ThrowIfNull(clock);
         this.logError = logError;
-        table = PreferenceFile.Open(dataDirectory, logError, clock);
+        table = PreferenceFile.Open(dataDirectory, logError, clock, Status);
     }
+
+    /// <summary>Trouble with the file on disk since the store opened.</summary>
+    public PreferenceStatus Status { get; } = new();
 
     /// <summary>Raised after each committed set with the key and value text, and after each delete with a null value.</summary>
     public event Action<string, string?>? Changed;
@@ -50,6 +53,7 @@ public sealed class PreferenceStore : IDisposable
         }
         catch (SqliteException e)
         {
+            Status.FailedWrites++;
             Log($"could not delete '{key}'", e);
             return;
         }
@@ -67,6 +71,7 @@ public sealed class PreferenceStore : IDisposable
         }
         catch (SqliteException e)
         {
+            Status.FailedReads++;
             Log("could not list preferences", e);
             return [];
         }
@@ -93,6 +98,7 @@ public sealed class PreferenceStore : IDisposable
         }
         catch (SqliteException e)
         {
+            Status.FailedReads++;
             Log($"could not read '{key}'", e);
             return null;
         }
@@ -107,6 +113,7 @@ public sealed class PreferenceStore : IDisposable
         }
         catch (SqliteException e)
         {
+            Status.FailedWrites++;
             Log($"could not save '{entry.Key}', the value is not stored", e);
             return;
         }

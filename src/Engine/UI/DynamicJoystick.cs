@@ -78,10 +78,10 @@ public sealed class DynamicJoystick : Component
         Release();
     }
 
-    internal void Step(InputState input, bool pressOnInterface, float scale)
+    internal void Step(InputState input, bool pressOnInterface, bool covered, float scale)
     {
         ScreenRadius = radius * scale;
-        if (input.PointerWentUp && input.PointerHeld)
+        if (covered || (input.PointerWentUp && input.PointerHeld))
         {
             Release();
         }

@@ -28,6 +28,9 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>Sizes texts for wrapping and alignment: the attached back-end's font, or the headless estimate.</summary>
     public ITextMeasurer TextMeasurer => runtime.Backends.TextMeasurer ?? HeadlessTextMeasurer.Instance;
 
+    /// <summary>Raised for every click of a button, by pointer or by keyboard and pad, before its handlers run.</summary>
+    public event Action<UiButton>? Clicked;
+
     /// <summary>Whether this frame's pointer press landed on a button or a pointer-blocking graphic.</summary>
     public bool PressLandedOnInterface { get; private set; }
 
@@ -85,8 +88,19 @@ public sealed class UiSystem : IEngineSystem
 
         for (var i = 0; i < joysticks.Count; i++)
         {
-            joysticks[i].Step(input, PressLandedOnInterface, ScaleOf(joysticks[i]));
+            // A dialog or panel shown over a running drag takes the stick away: it stays beneath the interface.
+            var stick = joysticks[i];
+            var covered = stick.IsActive && HitTest(stick.Origin) is not null;
+            stick.Step(input, PressLandedOnInterface, covered, ScaleOf(stick));
         }
+    }
+
+    /// <summary>Clicks <paramref name="button"/> as a pointer release on it would.</summary>
+    public void Click(UiButton button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        Clicked?.Invoke(button);
+        button.OnClick.Invoke();
     }
 
     /// <summary>Lays out what is shown and lists its graphics in draw order; the renderer calls this once per frame.</summary>
@@ -201,7 +215,7 @@ public sealed class UiSystem : IEngineSystem
         if (button is { Interactable: true, IsActiveAndEnabled: true, IsDestroyed: false }
             && button.Rect.ScreenRect.Contains(input.PointerPosition))
         {
-            button.OnClick.Invoke();
+            Click(button);
         }
     }
 

@@ -24,6 +24,7 @@ public sealed class UiText : UiGraphic
     private bool layoutDirty = true;
     private ITextMeasurer? layoutMeasurer;
     private float layoutWidth = -1f;
+    private float fittedFontSize = -1f;
 
     public string Text
     {
@@ -103,7 +104,13 @@ public sealed class UiText : UiGraphic
     /// <summary>Width of line <paramref name="index"/> in reference pixels.</summary>
     public float LineWidth(int index) => lineWidths[index];
 
-    public float LineHeight => fontSize * LineSpacing;
+    public float LineHeight => DrawnFontSize * LineSpacing;
+
+    /// <summary>Shrinks a one-line text that would overflow its rectangle until it fits; never grows it.</summary>
+    public bool ShrinkToFit { get; set; }
+
+    /// <summary>The size the text is drawn at: <see cref="FontSize"/>, or smaller when shrunk to fit.</summary>
+    public float DrawnFontSize => fittedFontSize > 0f ? fittedFontSize : fontSize;
 
     protected internal override void OnCreate()
     {
@@ -128,6 +135,18 @@ public sealed class UiText : UiGraphic
         LayoutCount++;
         lines.Clear();
         lineWidths.Clear();
+        fittedFontSize = -1f;
+        if (ShrinkToFit && !wrap)
+        {
+            var whole = measurer.MeasureWidth(text, fontSize);
+            if (whole > width && width > 0f)
+            {
+                fittedFontSize = fontSize * width / whole;
+                AddLine(text, width);
+                return;
+            }
+        }
+
         if (text.IndexOf('\n', StringComparison.Ordinal) < 0)
         {
             AddParagraph(measurer, text, width);

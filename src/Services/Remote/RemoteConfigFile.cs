@@ -36,7 +36,7 @@ public static class RemoteConfigFile
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);
         var temp = Path.Combine(folder, "." + Path.GetFileName(path) + ".tmp");
-        File.WriteAllText(temp, JsonSerializer.Serialize(values, new JsonSerializerOptions { WriteIndented = true }));
+        File.WriteAllText(temp, JsonSerializer.Serialize(values, ServicesJson.Default.IReadOnlyDictionaryStringString));
         File.Move(temp, path, overwrite: true);
     }
 }

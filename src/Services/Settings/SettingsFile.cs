@@ -7,14 +7,6 @@ public static class SettingsFile
 {
     public const string FileName = "services.json";
 
-    internal static readonly JsonSerializerOptions Json = new()
-    {
-        WriteIndented = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        PropertyNameCaseInsensitive = true,
-    };
-
     /// <summary>The settings in the folder; a missing file is created, a broken one logged and the defaults used.</summary>
     public static ServiceSettings Load(string? dataDirectory, ServiceLog log)
     {
@@ -31,11 +23,11 @@ public static class SettingsFile
             {
                 var defaults = new ServiceSettings();
                 Directory.CreateDirectory(dataDirectory);
-                File.WriteAllText(path, JsonSerializer.Serialize(defaults, Json));
+                File.WriteAllText(path, JsonSerializer.Serialize(defaults, ServicesJson.Default.ServiceSettings));
                 return defaults;
             }
 
-            var settings = JsonSerializer.Deserialize<ServiceSettings>(File.ReadAllText(path), Json) ?? new ServiceSettings();
+            var settings = JsonSerializer.Deserialize(File.ReadAllText(path), ServicesJson.Default.ServiceSettings) ?? new ServiceSettings();
             return Checked(settings, path, log);
         }
         catch (JsonException e)

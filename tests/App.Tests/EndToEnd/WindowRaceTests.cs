@@ -26,9 +26,10 @@ public sealed class WindowRaceTests : IDisposable
         var trace = Path.Combine(dataDirectory, "trace.jsonl");
         var screenshot = Path.Combine(dataDirectory, "last.png");
 
-        // The limit is a safety net: the test interrupts the app as soon as the bot has pressed NEXT.
+        // The limit is a safety net: the test interrupts the app as soon as the win dialog is up (the win saved
+        // the next level already, at the decision).
         using var app = RunningApp.Start(["--autoplay", "win", "--seed", "1", "--seconds", "120", "--profile", "--data-dir", dataDirectory, "--screenshot", screenshot], trace, display.Name);
-        app.WaitFor("\"kind\":\"prefs\",\"key\":\"Level\",\"value\":\"2\"", TimeSpan.FromSeconds(150));
+        app.WaitFor("\"kind\":\"dialog\",\"name\":\"WinDialog\",\"shown\":true", TimeSpan.FromSeconds(150));
         var (exitCode, error) = app.Interrupt(TimeSpan.FromSeconds(30));
 
         Assert.True(exitCode == 0, $"exit {exitCode}: {error}");
@@ -40,6 +41,7 @@ public sealed class WindowRaceTests : IDisposable
         Assert.Contains(lines, l => l.Contains("\"kind\":\"state\",\"state\":\"Win\"", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.Contains("\"kind\":\"dialog\",\"name\":\"WinDialog\",\"shown\":true", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.Contains("\"kind\":\"prefs\",\"key\":\"Currency\",\"value\":\"10\"", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("\"kind\":\"prefs\",\"key\":\"Level\",\"value\":\"2\"", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.Contains("\"kind\":\"log\",\"level\":\"error\"", StringComparison.Ordinal));
 
         // The window's profile includes the drawing and presenting the headless run has not.

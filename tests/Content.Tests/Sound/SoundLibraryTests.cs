@@ -27,6 +27,7 @@ public sealed class SoundLibraryTests
         { "count_1", 0.12, 0.18 },
         { "count_2", 0.12, 0.18 },
         { "count_3", 0.12, 0.18 },
+        { "land", 0.14, 0.18 },
     };
 
     public static TheoryData<string> ClipNames => new(ClipLengths.Select(row => (string)row[0]));
@@ -38,6 +39,17 @@ public sealed class SoundLibraryTests
 
         Assert.Equal(ClipLengths.Select(row => (string)row[0]).Order(), names.Order());
         Assert.All(Library.All, clip => Assert.Equal(Synth.SampleRate, clip.SampleRate));
+    }
+
+    [Fact]
+    public void Music_is_a_soft_loop_that_joins_without_a_click()
+    {
+        float[] samples = Library.Music.Samples;
+
+        Assert.InRange(Library.Music.Length, 9.0, 10.0);
+        Assert.InRange(Measure.Peak(samples), 0.2f, 0.45f);
+        Assert.True(Measure.Rms(samples) > 0.03, "the loop is nearly silent");
+        Assert.InRange(Math.Abs(samples[^1] - samples[0]), 0f, 0.02f);
     }
 
     [Theory]

@@ -1,8 +1,9 @@
+using System.Text.Json.Serialization;
 using TetherRun.Engine.Storage;
 
 namespace TetherRun.Engine.Tests.Storage;
 
-public sealed class PlainJsonTests : IDisposable
+public sealed partial class PlainJsonTests : IDisposable
 {
     private readonly TempDirectory temp = new();
 
@@ -14,13 +15,13 @@ public sealed class PlainJsonTests : IDisposable
     [InlineData(null, """{"order":null}""")]
     public void ToJson_writes_compact_json_of_the_fields(int[]? order, string expected)
     {
-        Assert.Equal(expected, PlainJson.ToJson(new OrderRecord { order = order }));
+        Assert.Equal(expected, PlainJson.ToJson(new OrderRecord { order = order }, RecordJson.Default));
     }
 
     [Fact]
     public void ToJson_takes_public_instance_fields_and_skips_properties()
     {
-        var json = PlainJson.ToJson(new FieldsAndProperties { best = 7 });
+        var json = PlainJson.ToJson(new FieldsAndProperties { best = 7 }, RecordJson.Default);
 
         Assert.Equal("""{"best":7}""", json);
     }
@@ -30,14 +31,14 @@ public sealed class PlainJsonTests : IDisposable
     {
         using (var store = new PreferenceStore(temp.Path, _ => { }))
         {
-            store.SetString("order", PlainJson.ToJson(new OrderRecord { order = [2, 0, 1] }));
+            store.SetString("order", PlainJson.ToJson(new OrderRecord { order = [2, 0, 1] }, RecordJson.Default));
         }
 
         using var reopened = new PreferenceStore(temp.Path, _ => { });
         var text = reopened.GetString("order");
 
         Assert.Equal("""{"order":[2,0,1]}""", text);
-        var record = PlainJson.FromJson<OrderRecord>(text);
+        var record = PlainJson.FromJson<OrderRecord>(text, RecordJson.Default);
         Assert.NotNull(record);
         Assert.Equal(new[] { 2, 0, 1 }, record.order);
     }
@@ -53,7 +54,7 @@ public sealed class PlainJsonTests : IDisposable
     [InlineData("""{"order":[99999999999]}""")]
     public void FromJson_gives_null_for_empty_or_malformed_text(string json)
     {
-        Assert.Null(PlainJson.FromJson<OrderRecord>(json));
+        Assert.Null(PlainJson.FromJson<OrderRecord>(json, RecordJson.Default));
     }
 
     public sealed class OrderRecord
@@ -69,4 +70,9 @@ public sealed class PlainJsonTests : IDisposable
 
         public string Label { get; set; } = "derived";
     }
+
+    [JsonSourceGenerationOptions(IncludeFields = true)]
+    [JsonSerializable(typeof(OrderRecord))]
+    [JsonSerializable(typeof(FieldsAndProperties))]
+    internal sealed partial class RecordJson : JsonSerializerContext;
 }

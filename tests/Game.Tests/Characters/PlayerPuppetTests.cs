@@ -32,6 +32,6 @@ public sealed class PlayerPuppetTests : IDisposable
         Assert.Equal(PuppetBalance.Balanced, puppet.Balance);
         Assert.Equal(["dead", "alive", "alive", "alive"], world.Trace.Values("puppet", "life"));
         Assert.Equal(["lost balance", "lost balance", "getting up", "balanced"], world.Trace.Values("puppet", "balance"));
-        Assert.Single(world.Trace.OfKind("sound"));
+        Assert.Single(world.Trace.Values("sound", "clip"), clip => clip != "music");
     }
 }

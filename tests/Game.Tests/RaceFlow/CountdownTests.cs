@@ -25,7 +25,7 @@ public sealed class CountdownTests : IDisposable
         Assert.True(world.Assets.Settings.IsPreGameStart);
         Assert.Equal(1f, world.Assets.Settings.MaxSpeed);
         Assert.Equal(-1f, Hud.startTimerCount);
-        Assert.Empty(world.Trace.Values("sound", "clip"));
+        Assert.Empty(CountdownClips());
     }
 
     [Fact]
@@ -36,12 +36,12 @@ public sealed class CountdownTests : IDisposable
 
         world.Tap();
         Assert.Equal("3", Counter);
-        Assert.Equal(["count_3"], world.Trace.Values("sound", "clip"));
+        Assert.Equal(["count_3"], CountdownClips());
 
         world.Frames(70);
         world.Tap();
         Assert.Equal("2", Counter);
-        Assert.Equal(["count_3", "count_2"], world.Trace.Values("sound", "clip"));
+        Assert.Equal(["count_3", "count_2"], CountdownClips());
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public sealed class CountdownTests : IDisposable
         world.Tap();
         world.Frames(4 * 60);
 
-        Assert.Equal(["count_3", "count_2", "count_1", "count_0"], world.Trace.Values("sound", "clip"));
+        Assert.Equal(["count_3", "count_2", "count_1", "count_0"], CountdownClips());
         Assert.True(world.Assets.Settings.IsGamePlayState);
         Assert.False(Hud._CounterText!.SceneObject.ActiveSelf);
         Assert.Equal(-1f, Hud.startTimerCount);
@@ -70,7 +70,7 @@ public sealed class CountdownTests : IDisposable
         world.Frames(1, dt: 1.5);
 
         Assert.Equal("1", Counter);
-        Assert.Equal(["count_3", "count_1"], world.Trace.Values("sound", "clip"));
+        Assert.Equal(["count_3", "count_1"], CountdownClips());
     }
 
     [Fact]
@@ -181,4 +181,7 @@ public sealed class CountdownTests : IDisposable
 
         Assert.False(Hud._Parent!.ActiveSelf);
     }
+
+    // The music loop starts with the scene; these tests listen to the countdown.
+    private List<string> CountdownClips() => world.Trace.Values("sound", "clip").Where(c => c != "music").ToList();
 }

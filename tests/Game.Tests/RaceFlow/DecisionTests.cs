@@ -104,16 +104,18 @@ public sealed class DecisionTests : IDisposable
     }
 
     [Fact]
-    public void WinNext_AsksForTheAdWithTheValuesBeforeProgression_ThenAdvancesAndReloads()
+    public void WinNext_AsksForTheAdWithTheValuesOfTheRaceWon_AndReloadsOnceOnTheSavedLevel()
     {
         world.Runtime.Prefs.SetInt("Level", 3);
         world.Runtime.Prefs.SetInt("LevelIndex", 2);
+        Relay<Win_Area_Detector>().TriggerEnterEvent!(PlayerObject);
         var loads = world.Trace.OfKind("scene").Count();
 
         Win.ButtonClick();
+        Win.ButtonClick();
         world.Frames(3);
 
-        Assert.Equal([(3, "NextLevel", 2)], interstitials);
+        Assert.Equal([(3, "NextLevel", 2), (3, "NextLevel", 2)], interstitials);
         Assert.Equal(4, world.Assets.SaveData.GetLevelNumber());
         Assert.Equal(3, world.Assets.SaveData.GetLevelIndex());
         Assert.Equal(loads + 1, world.Trace.OfKind("scene").Count());
@@ -136,6 +138,11 @@ public sealed class DecisionTests : IDisposable
         var loads = world.Trace.OfKind("scene").Count();
         var win = Win;
         var fail = Fail;
+        if (first is "next" or "advance")
+        {
+            // NEXT is only shown after a win, which has saved the next level already.
+            Relay<Win_Area_Detector>().TriggerEnterEvent!(PlayerObject);
+        }
 
         foreach (var press in new[] { first, second })
         {

@@ -38,7 +38,7 @@ public static class LevelBuilder
         FinishBuilder.Build(runtime, root, level.Finish);
         AreaBuilder.Trigger<GameOver_Area_Detector>(runtime, "Fail", root, level.Fail.Position, Quaternion.Identity, level.Fail.Size);
         var (starting, course) = WayPointBuilder.Build(runtime, root, level);
-        AutoJumpBuilder.Build(runtime, root, level.Course);
+        AutoJumpBuilder.Build(runtime, root, level.Course, level.Pieces);
         DecorationBuilder.Build(runtime, root, level.Decorations);
         LabPropBuilder.Build(runtime, root, level.LabProps);
         Describe(root.AddComponent<LevelCourse>(), level, starting, course);

@@ -18,6 +18,12 @@ internal static class StartBuilder
         var barrier = MeshParts.Child(runtime, "Barrier", group, start.Barrier.Position, MathEx.FromEulerDegrees(start.Barrier.Rotation));
         MeshParts.Mesh(barrier, MeshShape.Box, Vector3.Zero, start.Barrier.Size, start.Barrier.Color);
         MeshParts.Box(barrier, Vector3.Zero, start.Barrier.Size);
+        var ghost = MeshParts.Child(runtime, "Barrier Drop", group, start.Barrier.Position, MathEx.FromEulerDegrees(start.Barrier.Rotation));
+        MeshParts.Mesh(ghost, MeshShape.Box, Vector3.Zero, start.Barrier.Size, start.Barrier.Color);
+        ghost.SetActive(false);
+        var drop = group.AddComponent<BarrierDrop>();
+        drop.Ghost = ghost;
+        drop.Depth = start.Barrier.Size.Y;
 
         var particles = new ParticleSystem[start.Emitters.Count];
         for (var i = 0; i < particles.Length; i++)

@@ -25,12 +25,12 @@ internal static class StartEffects
         }
     }
 
-    private static void Confetti(ParticleSystem p)
+    internal static void Confetti(ParticleSystem p)
     {
-        p.MaxParticles = 120;
+        p.MaxParticles = 180;
         p.Duration = 1.5f;
         p.RatePerSecond = 0f;
-        p.BurstCount = 90;
+        p.BurstCount = 140;
         p.Shape = ParticleShape.Cone;
         p.ShapeRadius = 0.2f;
         p.SpreadAngle = 28f;
@@ -38,8 +38,9 @@ internal static class StartEffects
         p.Lifetime = new FloatRange(2.2f, 3.2f);
         p.GravityMultiplier = 0.55f;
         p.Drag = 0.9f;
-        p.StartSize = new FloatRange(0.16f, 0.26f);
-        p.EndSize = new FloatRange(0.12f, 0.2f);
+        // Big enough to read as confetti in a small portrait window.
+        p.StartSize = new FloatRange(0.3f, 0.45f);
+        p.EndSize = new FloatRange(0.22f, 0.34f);
         p.StartColor = Color.White;
         p.EndColor = Color.White.WithAlpha(0.2f);
         p.Palette = Palette.Confetti;

@@ -69,6 +69,7 @@ internal static class DialogBuilder
     {
         var dialog = UiFactory.Group(runtime, name, canvas, active: false);
         dialog.AddComponent<DialogTrace>();
+        PauseMenuBuilder.FocusOn(runtime, dialog);
         var shade = new SceneObject(runtime, name + "Shade", dialog).AddComponent<UiImage>();
         shade.Rect.Stretch();
         shade.Color = Palette.TextOutline.WithAlpha(0.45f);

@@ -9,7 +9,7 @@ public sealed class FirstTapRelay : Component
 
     protected override void OnUpdate()
     {
-        if (Controls.PointerWentDown)
+        if (Controls.PointerWentDownOffInterface || Controls.ButtonDown("Submit"))
         {
             Tutorial?.TapToPlay();
             Enabled = false;

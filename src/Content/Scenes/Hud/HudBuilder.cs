@@ -15,6 +15,11 @@ internal static class HudBuilder
 
         var levelBadge = UiFactory.Panel(runtime, "LevelBadge", root, UiFactory.Top, new Vector2(0, -70), new Vector2(420, 130), Palette.PanelShade, 65);
         var levelText = UiFactory.Text(runtime, "LevelNumberText", levelBadge.SceneObject, string.Empty, 78, UiFactory.Centre, Vector2.Zero, new Vector2(420, 130), Palette.TextLight);
+        levelText.Wrap = false;
+        levelText.ShrinkToFit = true;
+        var pillFade = levelBadge.SceneObject.AddComponent<LevelPillFade>();
+        pillFade.Pill = levelBadge;
+        pillFade.Text = levelText;
 
         var counter = UiFactory.Text(runtime, "CounterText", root, string.Empty, 340, UiFactory.Centre, new Vector2(0, 260), new Vector2(600, 420), Palette.Accent);
 
@@ -22,7 +27,7 @@ internal static class HudBuilder
         PopIn.Add(tapToPlay, 0.15f, Prompt(runtime, "TapToPlayText", tapToPlay, "TAP TO PLAY"));
 
         var infinityTap = UiFactory.Group(runtime, "InfinityTap", root, active: false);
-        var help = UiFactory.Text(runtime, "InfinityTapHelp", infinityTap, "then drag to run", 64, UiFactory.Centre, new Vector2(0, -500), new Vector2(1000, 110), Palette.TextLight);
+        var help = UiFactory.Text(runtime, "InfinityTapHelp", infinityTap, "then drag to run", 64, UiFactory.Centre, new Vector2(0, 210), new Vector2(1000, 110), Palette.TextLight);
         PopIn.Add(infinityTap, 0.15f, Prompt(runtime, "InfinityTapText", infinityTap, "TAP TO START"), help.Transform);
 
         var hand = UiFactory.Group(runtime, "Hand", root, active: false);
@@ -32,10 +37,12 @@ internal static class HudBuilder
         UiFactory.Panel(runtime, "FingerTip", finger.SceneObject, UiFactory.Centre, Vector2.Zero, new Vector2(56, 56), Palette.Calm, 28);
 
         var manager = canvas.SceneObject.AddComponent<GamePlay_UI_Manager>();
-        UiFactory.Button(runtime, "RetryButton", root, "RETRY", UiFactory.TopRight, new Vector2(-40, -90), new Vector2(220, 100), Palette.Calm, manager, nameof(GamePlay_UI_Manager.RetryButton));
+        UiFactory.Button(runtime, "RetryButton", root, "RETRY", UiFactory.TopRight, new Vector2(-40, -90), new Vector2(220, 100), Palette.Calm, manager, nameof(GamePlay_UI_Manager.RetryButton))
+            .SceneObject.AddComponent<LandscapeScale>();
 
         var jump = UiFactory.Button(runtime, "JumpButton", root, "JUMP", new Vector2(1f, 0f), new Vector2(-60, 140), new Vector2(260, 260), Palette.Accent, jumps, nameof(JumpManager.JumpItButton));
         jump.SceneObject.GetComponent<UiImage>()!.CornerRadius = 130;
+        jump.SceneObject.AddComponent<LandscapeScale>();
         jump.SceneObject.GetComponentInChildren<UiText>(includeInactive: true)!.FontSize = 76;
 
         var audio = new SceneObject(runtime, "HudAudio", canvas.SceneObject).AddComponent<AudioSource>();
@@ -61,7 +68,8 @@ internal static class HudBuilder
     private static Transform Prompt(Runtime runtime, string name, SceneObject group, string text)
     {
         var box = new SceneObject(runtime, name + "Pop", group);
-        box.AddComponent<UiRect>().Place(UiFactory.Centre, new Vector2(0, -380), new Vector2(1000, 180));
+        // Above the runner, who stands in the lower half of a portrait screen.
+        box.AddComponent<UiRect>().Place(UiFactory.Centre, new Vector2(0, 330), new Vector2(1000, 180));
         var label = UiFactory.Text(runtime, name, box, text, 120, UiFactory.Centre, Vector2.Zero, new Vector2(1000, 180), Palette.TextLight);
         PopIn.Breathe(label.SceneObject);
         return box.Transform;

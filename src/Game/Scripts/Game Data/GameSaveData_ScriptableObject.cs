@@ -13,6 +13,7 @@ public class GameSaveData_ScriptableObject : DataAsset
     public readonly string LevelRandomization;
     public readonly string FTUEMainMenu;
     public readonly string FTUEGamePlay;
+    private int loggedBadLevel = 1;
 
     public GameSaveData_ScriptableObject()
     {
@@ -30,7 +31,23 @@ public class GameSaveData_ScriptableObject : DataAsset
 
     public void SetLevelNumber(int level) => Prefs.SetInt(Level, level);
 
-    public int GetLevelNumber() => Prefs.GetInt(Level, 1);
+    /// <summary>The saved level number; a hand-edited value below 1 reads as 1, logged once per value.</summary>
+    public int GetLevelNumber()
+    {
+        var level = Prefs.GetInt(Level, 1);
+        if (level >= 1)
+        {
+            return level;
+        }
+
+        if (level != loggedBadLevel)
+        {
+            loggedBadLevel = level;
+            Log.Warning($"The saved level number {level} is below 1; playing level 1.");
+        }
+
+        return 1;
+    }
 
     public void DeleteLevelNumber() => Prefs.DeleteKey(Level);
 
@@ -43,6 +60,14 @@ public class GameSaveData_ScriptableObject : DataAsset
     public void SetCurrency(int amount) => Prefs.SetInt(Currency, amount);
 
     public int GetCurrency() => Prefs.GetInt(Currency, 0);
+
+    /// <summary>Adds to the saved coins, stopping at the largest storable amount rather than wrapping.</summary>
+    public int AddCurrency(int amount)
+    {
+        var total = (int)Math.Clamp((long)GetCurrency() + amount, int.MinValue, int.MaxValue);
+        SetCurrency(total);
+        return total;
+    }
 
     public void SetFTUEMainMenu(int level) => Prefs.SetInt(FTUEMainMenu, level);
 
@@ -64,7 +89,7 @@ public class GameSaveData_ScriptableObject : DataAsset
         }
 
         var stored = LR.order is null ? new LevelRandomization() : LR;
-        Prefs.SetString(LevelRandomization, PlainJson.ToJson(stored));
+        Prefs.SetString(LevelRandomization, PlainJson.ToJson(stored, SaveDataJson.Default));
     }
 
     /// <summary>The stored order, or none when absent or empty; text that does not parse is logged and reads as none.</summary>
@@ -76,7 +101,7 @@ public class GameSaveData_ScriptableObject : DataAsset
             return null;
         }
 
-        var record = PlainJson.FromJson<LevelRandomization>(text);
+        var record = PlainJson.FromJson<LevelRandomization>(text, SaveDataJson.Default);
         if (record is null)
         {
             Log.Error($"The stored level order is not readable and is ignored: {text}");

@@ -10,6 +10,7 @@ namespace GamePlay
     public class GamePlay_UI_Manager : Component
     {
         private const string LevelPrefix = "LEVEL ";
+        private const string SubmitButton = "Submit";
 
         public SceneObject? _Parent;
         public UiText? _CounterText;
@@ -59,7 +60,8 @@ namespace GamePlay
 
         protected override void OnUpdate()
         {
-            if (!StartGameTap && Controls.PointerWentDown)
+            // A press on a button (RETRY) belongs to that button only; a frozen (paused) race does not start.
+            if (!StartGameTap && Clock.TimeScale > 0f && (Controls.PointerWentDownOffInterface || Controls.ButtonDown(SubmitButton)))
             {
                 StartGameTap = true;
                 _PlayStartButtonFunc();

@@ -99,13 +99,11 @@ namespace GamePlay
                 return;
             }
 
-            var c = data.GetCurrency() + payment;
+            var c = data.AddCurrency(payment);
             if (_CurrencyText is not null)
             {
                 _CurrencyText.Text = NumberText.Of(c);
             }
-
-            data.SetCurrency(c);
         }
     }
 }

@@ -2,9 +2,16 @@ using System.Collections;
 
 namespace GamePlay
 {
-    /// <summary>The win: state Win, +10, the win dialog after its delay with the win jingle; next goes on a level.</summary>
+    /// <summary>
+    /// The win: state Win, +10 and the next level saved at once (a race won stays won if the game is closed at
+    /// the dialog), the win dialog after its delay with the win jingle; next reloads on the saved level.
+    /// </summary>
     public class Win_Manager : Decision_Manager
     {
+        // The level played, kept for the ad placement, which reports the race that was won.
+        private int wonLevelNumber = 1;
+        private int wonLevelIndex;
+
         protected override void OnEnable() => Static_Events.Win.OpenDialogue += MakeDecision;
 
         protected override void OnDisable() => Static_Events.Win.OpenDialogue -= MakeDecision;
@@ -16,12 +23,19 @@ namespace GamePlay
                 return;
             }
 
-            if (Data is { } data)
+            if (Data is not { } data)
             {
-                Static_Events.AnalyticsEvents.WinLog?.Invoke(data.GetLevelNumber());
+                return;
             }
 
+            wonLevelNumber = data.GetLevelNumber();
+            wonLevelIndex = data.GetLevelIndex();
+            Static_Events.AnalyticsEvents.WinLog?.Invoke(wonLevelNumber);
             Pay(10);
+            if (IsLinked(_GameSetting?.LevelData))
+            {
+                _GameSetting.LevelData.ApplyProgression(data);
+            }
         }
 
         public override IEnumerator delayMakeDecision(float time)
@@ -31,14 +45,15 @@ namespace GamePlay
             PlaySound();
         }
 
+        /// <summary>The progression was saved at the decision; this only asks for the ad and reloads once.</summary>
         public override void ButtonClick()
         {
-            if (Data is { } data)
+            if (Data is not null)
             {
-                Static_Events.AdsEvents.ShowInstertitial?.Invoke(data.GetLevelNumber(), "NextLevel", data.GetLevelIndex());
+                Static_Events.AdsEvents.ShowInstertitial?.Invoke(wonLevelNumber, "NextLevel", wonLevelIndex);
             }
 
-            NextLevelButton();
+            base.ButtonClick();
         }
 
         public override void PlaySound() => _GameSetting?.SoundData?.PlayLevelWinSound(_AudioSource);

@@ -1,0 +1,86 @@
+using TetherRun.Engine.Audio;
+using TetherRun.Engine.Storage;
+
+namespace TetherRun.Content.Settings;
+
+/// <summary>
+/// The player's own settings, kept in the preference store under keys of their own (volumes in percent,
+/// switches as 0 or 1), and applied to the mixer and the window.
+/// </summary>
+public static class PlayerSettings
+{
+    public const string MasterVolumeKey = "MasterVolume";
+    public const string MusicVolumeKey = "MusicVolume";
+    public const string EffectsVolumeKey = "EffectsVolume";
+    public const string MuteKey = "Mute";
+    public const string FullscreenKey = "Fullscreen";
+    public const string ShowFrameRateKey = "ShowFrameRate";
+
+    public const int DefaultVolume = 100;
+    public const int DefaultMusicVolume = 50;
+    public const int VolumeStep = 10;
+
+    public static int Volume(PreferenceStore prefs, string key)
+    {
+        ArgumentNullException.ThrowIfNull(prefs);
+        return Math.Clamp(prefs.GetInt(key, key == MusicVolumeKey ? DefaultMusicVolume : DefaultVolume), 0, 100);
+    }
+
+    public static bool Switch(PreferenceStore prefs, string key)
+    {
+        ArgumentNullException.ThrowIfNull(prefs);
+        return prefs.GetInt(key, 0) != 0;
+    }
+
+    /// <summary>Moves a volume by <paramref name="steps"/> steps within 0..100, saves it and applies it.</summary>
+    public static int StepVolume(Runtime runtime, string key, int steps)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var value = Math.Clamp(Volume(runtime.Prefs, key) + (steps * VolumeStep), 0, 100);
+        runtime.Prefs.SetInt(key, value);
+        ApplyAudio(runtime);
+        return value;
+    }
+
+    /// <summary>Flips a switch, saves it and applies the audio part; the caller applies the others.</summary>
+    public static bool Toggle(Runtime runtime, string key)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var value = !Switch(runtime.Prefs, key);
+        runtime.Prefs.SetInt(key, value ? 1 : 0);
+        ApplyAudio(runtime);
+        if (key == FullscreenKey)
+        {
+            runtime.Screen.FullscreenRequest = value;
+        }
+
+        return value;
+    }
+
+    /// <summary>Applies everything stored; full screen only at the first call of a run, so F11 keeps its say.</summary>
+    public static void Apply(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ApplyAudio(runtime);
+        if (runtime.GetService<Applied>() is null)
+        {
+            runtime.SetService(new Applied());
+            if (Switch(runtime.Prefs, FullscreenKey))
+            {
+                runtime.Screen.FullscreenRequest = true;
+            }
+        }
+    }
+
+    private static void ApplyAudio(Runtime runtime)
+    {
+        var mixer = AudioMixer.Of(runtime);
+        var prefs = runtime.Prefs;
+        mixer.MasterVolume = Volume(prefs, MasterVolumeKey) / 100f;
+        mixer.MusicVolume = Volume(prefs, MusicVolumeKey) / 100f;
+        mixer.EffectsVolume = Volume(prefs, EffectsVolumeKey) / 100f;
+        mixer.Muted = Switch(prefs, MuteKey);
+    }
+
+    private sealed class Applied;
+}

@@ -1,0 +1,38 @@
+using TetherRun.Content.Characters;
+using TetherRun.Game.Tests.Support;
+using static GameSetting_ScriptableObject;
+
+namespace TetherRun.Game.Tests.PlayerControl;
+
+/// <summary>Holding only Up follows every shipped course to its finish; the take-off strips do the jumping.</summary>
+public sealed class HoldingUpTests
+{
+    private const int MaxSeconds = 120;
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void HoldingUp_ReachesTheFinish(int levelIndex)
+    {
+        using var world = new GameWorld();
+        world.Runtime.Prefs.SetInt("Level", levelIndex + 1);
+        world.Runtime.Prefs.SetInt("LevelIndex", levelIndex);
+        world.LoadGameplay();
+        world.Frames(2);
+        world.Tap();
+        world.Input.Hold(Key.Up);
+
+        var settings = world.Assets.Settings;
+        for (var frame = 0; frame < MaxSeconds * 60 && !settings.IsDecision; frame++)
+        {
+            world.Frames(1);
+        }
+
+        var player = world.Find<UserControlThirdPerson>().Transform.Position;
+        Assert.True(settings._GameState == GameState.Win, $"level {levelIndex}: {settings._GameState} at {player}, heading {world.Find<SteeringFrame>().Heading:F2}");
+    }
+}
