@@ -71,6 +71,13 @@ internal sealed class TraceFileWriter : ITraceSink, IDisposable
             case double d:
                 json.WriteNumber(key, Math.Round(d, 4));
                 break;
+            case System.Numerics.Vector3 v:
+                json.WriteStartArray(key);
+                json.WriteNumberValue(Math.Round(v.X, 2));
+                json.WriteNumberValue(Math.Round(v.Y, 2));
+                json.WriteNumberValue(Math.Round(v.Z, 2));
+                json.WriteEndArray();
+                break;
             default:
                 json.WriteString(key, value.ToString());
                 break;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using GamePlay;
 using TetherRun.Engine.Audio;
+using TetherRun.Engine.Navigation;
 using TetherRun.Engine.Physics;
 using TetherRun.Engine.Puppets;
 
@@ -48,6 +49,8 @@ public static class PlayerBuilder
         motor.GroundProbe = CapsuleHeight / 2f;
         motor.GroundMask = Layers.StandableMask;
 
+        // Runners give way to the player rather than shoving through.
+        root.AddComponent<NavObstacle>().Radius = CapsuleRadius + 0.1f;
         var puppet = root.AddComponent<Puppet>();
         puppet.GroundMask = Layers.StandableMask;
         var knockDown = root.AddComponent<CharacterFake_Death_Effect>();

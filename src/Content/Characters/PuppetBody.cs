@@ -10,7 +10,8 @@ namespace TetherRun.Content.Characters;
 /// </summary>
 internal static class PuppetBody
 {
-    public static void Build(Runtime runtime, SceneObject root, Puppet puppet, RunnerLook look)
+    /// <summary>Builds the meshes and returns the head, where hair and hats go.</summary>
+    public static SceneObject Build(Runtime runtime, SceneObject root, Puppet puppet, RunnerLook look)
     {
         Part(runtime, root, puppet, PuppetBone.Pelvis, "Hips", MeshShape.Capsule, new Vector3(0.36f, 0.13f, 0.26f), look.Shorts);
         Part(runtime, root, puppet, PuppetBone.Chest, "Torso", MeshShape.Capsule, new Vector3(0.42f, 0.22f, 0.3f), look.Shirt);
@@ -27,6 +28,7 @@ internal static class PuppetBody
         var rightShin = Part(runtime, root, puppet, PuppetBone.RightLowerLeg, "RightLowerLegMesh", MeshShape.Capsule, new Vector3(0.14f, 0.22f, 0.14f), look.Skin);
         Child(runtime, leftShin, "LeftShoe", MeshShape.Sphere, new Vector3(0f, -0.8f, 0.35f), new Vector3(1.4f, 0.5f, 2f), look.Shoes);
         Child(runtime, rightShin, "RightShoe", MeshShape.Sphere, new Vector3(0f, -0.8f, 0.35f), new Vector3(1.4f, 0.5f, 2f), look.Shoes);
+        return head;
     }
 
     private static SceneObject Part(Runtime runtime, SceneObject root, Puppet puppet, PuppetBone bone, string name, MeshShape shape, Vector3 scale, Color color)
@@ -40,12 +42,13 @@ internal static class PuppetBody
     }
 
     /// <summary>A mesh inside a part's scaled frame.</summary>
-    private static void Child(Runtime runtime, SceneObject parent, string name, MeshShape shape, Vector3 position, Vector3 scale, Color color)
+    internal static SceneObject Child(Runtime runtime, SceneObject parent, string name, MeshShape shape, Vector3 position, Vector3 scale, Color color)
     {
         var child = new SceneObject(runtime, name, parent);
         child.Transform.LocalPosition = position;
         child.Transform.LocalScale = scale;
         AddRenderer(child, shape, color);
+        return child;
     }
 
     private static void AddRenderer(SceneObject target, MeshShape shape, Color color)

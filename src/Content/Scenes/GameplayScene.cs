@@ -38,6 +38,8 @@ public static class GameplayScene
         managers.AddComponent<FpsToggle>().Readout = fps;
 
         var player = PlayerBuilder.Build(runtime, assets.Settings);
+        NameTagBuilder.Build(runtime, player.SceneObject, assets.Settings, isPlayer: true, Palette.Accent);
+        var roster = RunnerBuilder.Build(runtime, managers, player.SceneObject, assets.Settings);
         var focus = new SceneObject(runtime, "CameraFocus").AddComponent<CameraFocus>();
         focus.Runner = player.Transform;
         focus.Settings = assets.Settings;
@@ -56,6 +58,7 @@ public static class GameplayScene
         placer.Director = director;
         var jumps = managers.AddComponent<JumpManager>();
         var hud = HudBuilder.Build(runtime, assets, jumps);
+        CourseBarBuilder.Build(runtime, hud.Manager._Parent!, player.Transform, roster._AIPlayers);
         DialogBuilder.Build(runtime, assets);
         PauseMenuBuilder.Build(runtime, assets, fps);
         SaveNoticeBuilder.Build(runtime);

@@ -48,7 +48,9 @@ public sealed partial class NavMeshAgent
         }
 
         EnsurePath(query);
-        if (status != NavPathStatus.Invalid && !path.AdvanceTo(Polygon) && AutoRepath)
+        // Off its corridor (pushed aside in a crowd, moved by its body) the agent always plans again from where it
+        // stands: steering on by corners of a corridor it left can pin it against a joint for good.
+        if (status != NavPathStatus.Invalid && !path.AdvanceTo(Polygon))
         {
             pathDirty = true;
             EnsurePath(query);

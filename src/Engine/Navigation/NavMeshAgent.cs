@@ -81,7 +81,10 @@ public sealed partial class NavMeshAgent : Component, INavigationAgent
     /// <summary>Slow down on the last stretch so the agent stops at the destination instead of running into it.</summary>
     public bool AutoBraking { get; set; } = true;
 
-    /// <summary>Plan again by itself when the path stops being usable (the agent left its corridor, the mesh changed).</summary>
+    /// <summary>
+    /// Whether the agent plans again by itself when its path stops being usable. Track meshes never change under a
+    /// path and leaving the corridor always replans, so this only records the choice.
+    /// </summary>
     public bool AutoRepath { get; set; } = true;
 
     /// <summary>Whether the agent may cross off-mesh links by itself; the meshes built from tracks have none, so this only records the choice.</summary>

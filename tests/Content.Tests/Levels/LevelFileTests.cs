@@ -38,6 +38,8 @@ public sealed class LevelFileTests
         { LevelFixture.With("$.start.barrier.position", "[0, 0.8, -2]"), "$.start.barrier.position", "must stand ahead of the start line" },
         { LevelFixture.With("$.startingSets[0][0]", "[-4.5, 0, 4]"), "$.startingSets[0][0]", "must lie behind the start barrier" },
         { LevelFixture.With("$.courseSets[0][2]", "[0, 0, 60]"), "$.courseSets[0][2]", "is not on any walkable piece" },
+        { LevelFixture.With("$.courseSets[0][2]", "[0, 3, 15]"), "$.courseSets[0][2]", "(0, 3, 15) is off the walkable mesh" },
+        { LevelFixture.With("$.startingSets[0][4]", "[3, 2.5, -0.6]"), "$.startingSets[0][4]", "is off the walkable mesh" },
         { LevelFixture.With("$.course[1]", "[0, 9, 15]"), "$.course[1]", "is not on any walkable piece" },
         { LevelFixture.With("$.course[2]", "[0, 0, 20]"), "$.course[2]", "the course must end inside the finish trigger" },
         { LevelFixture.With("$.finish.position", "[0, -3, 30]"), "$.finish.position", "is not on any walkable piece" },

@@ -6,7 +6,7 @@ namespace TetherRun.Content.Levels;
 /// <summary>
 /// Turns a validated level into a template. Every copy builds this tree afresh:
 /// <code>
-/// [level name]  Level_Info or Tutorial_Level_Info, LevelCourse, LevelSky, NavMeshSurface (the mesh from LevelNavMesh)
+/// [level name]  Level_Info or Tutorial_Level_Info, WayPoints_Manager, LevelCourse, LevelSky, NavMeshSurface (the mesh from LevelNavMesh)
 ///   Track       one box per piece (walkable ones on Layers.Ground) with its edge strips
 ///   Start       Level_Start_CheckPoint; start line, Barrier (solid), the start effects
 ///   Finish      gate posts, banner, chequered strip; Win Area (trigger, relay, Win_Area_Detector)
@@ -38,6 +38,10 @@ public static class LevelBuilder
         FinishBuilder.Build(runtime, root, level.Finish);
         AreaBuilder.Trigger<GameOver_Area_Detector>(runtime, "Fail", root, level.Fail.Position, Quaternion.Identity, level.Fail.Size);
         var (starting, course) = WayPointBuilder.Build(runtime, root, level);
+        var wayPoints = root.AddComponent<WayPoints_Manager>();
+        wayPoints._StartingWayPoints = starting;
+        wayPoints._WayPoints = course;
+        wayPoints._GameSetting = settings;
         AutoJumpBuilder.Build(runtime, root, level.Course, level.Pieces);
         DecorationBuilder.Build(runtime, root, level.Decorations);
         LabPropBuilder.Build(runtime, root, level.LabProps);

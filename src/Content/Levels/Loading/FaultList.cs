@@ -11,5 +11,18 @@ internal sealed class FaultList(string file)
 
     public IReadOnlyList<LevelFault> All => faults;
 
+    public bool Has(string path)
+    {
+        foreach (var fault in faults)
+        {
+            if (fault.Path == path)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public void Add(string path, string reason) => faults.Add(new LevelFault(File, path, reason));
 }

@@ -35,6 +35,7 @@ internal static class LevelRules
 
         CheckCourse(level, surface, faults);
         CheckSets(level, surface, faults);
+        WayPointMeshRules.Check(level, faults);
         CheckDecorations(level, surface, faults);
     }
 

@@ -1,0 +1,107 @@
+using GamePlay;
+using TetherRun.Engine.Animation;
+using TetherRun.Engine.Audio;
+using TetherRun.Engine.Navigation;
+using TetherRun.Engine.Puppets;
+using TetherRun.Engine.Rendering;
+
+namespace TetherRun.Content.Characters;
+
+/// <summary>
+/// The AI runners and their roster: each runner is an inactive root with a puppet standing on a navigation
+/// agent, its driver, info, two effects, sounds, hair variants and a name tag. The level start switches them on.
+/// </summary>
+public static class RunnerBuilder
+{
+    public const int Count = 5;
+
+    private static readonly (RunnerLook Look, Color Hair)[] Looks =
+    [
+        (new RunnerLook(Palette.Teal, Palette.Ink, Palette.Skin, Palette.White), Color.FromHex("#3B2A20")),
+        (new RunnerLook(Palette.Violet, Color.FromHex("#F2F2F2"), Color.FromHex("#C98E62"), Palette.Ink), Color.FromHex("#F5D76E")),
+        (new RunnerLook(Palette.Rose, Color.FromHex("#3A3A3A"), Color.FromHex("#8D5A3B"), Palette.White), Color.FromHex("#15151C")),
+        (new RunnerLook(Palette.Gold, Color.FromHex("#2E8B57"), Palette.Skin, Palette.Rose), Color.FromHex("#D2562B")),
+        (new RunnerLook(Color.FromHex("#6ED36E"), Color.FromHex("#7A3E9D"), Color.FromHex("#E8B48A"), Palette.Sky), Color.FromHex("#6B4A9C")),
+    ];
+
+    /// <summary>Runner <paramref name="index"/>'s shirt colour, for what marks the runner elsewhere (the course bar).</summary>
+    public static Color Colour(int index) => Looks[index % Looks.Length].Look.Shirt;
+
+    public static Characters_Manager Build(Runtime runtime, SceneObject managers, SceneObject player, GameSetting_ScriptableObject settings)
+    {
+        var roster = managers.AddComponent<Characters_Manager>();
+        roster._Player = player;
+        var runners = new SceneObject[Count];
+        var drivers = new NavMeshPuppet[Count];
+        // The player is character 0, so the tutorial's reduced start (characters 0 and 1) races the player against runner 0 alone.
+        var characters = new CharactersData_Struct[Count + 1];
+        characters[0] = new CharactersData_Struct { CharacterObj = player, character_Info = player.GetComponent<Character_Info>() };
+        for (var i = 0; i < Count; i++)
+        {
+            var (root, driver, info) = BuildRunner(runtime, i, settings);
+            runners[i] = root;
+            drivers[i] = driver;
+            characters[i + 1] = new CharactersData_Struct { CharacterObj = root, character_Info = info };
+        }
+
+        roster._AIPlayers = runners;
+        roster._AIPuppets = drivers;
+        roster._Characters = characters;
+        return roster;
+    }
+
+    private static (SceneObject Root, NavMeshPuppet Driver, Character_AI_Info Info) BuildRunner(Runtime runtime, int index, GameSetting_ScriptableObject settings)
+    {
+        var (look, hair) = Looks[index % Looks.Length];
+        var root = new SceneObject(runtime, $"Runner {index}") { Layer = Layers.Characters };
+        root.SetActive(false);
+        var placer = root.AddComponent<RunnerStartPlacer>();
+        placer.Slot = index;
+
+        var agent = root.AddComponent<NavMeshAgent>();
+        agent.Radius = 0.4f;
+        var driver = root.AddComponent<NavMeshPuppet>();
+        placer.Driver = driver;
+        driver.agent = agent;
+        driver.animator = root.AddComponent<Animator>();
+
+        var puppet = root.AddComponent<Puppet>();
+        puppet.GroundMask = Layers.StandableMask;
+        driver.puppet = puppet;
+
+        var info = root.AddComponent<Character_AI_Info>();
+        info._GameSetting = settings;
+        info._AudioSourcce = root.AddComponent<AudioSource>();
+        info._NavMeshAgent = agent;
+        info._NavMeshPuppet = driver;
+        var knockDown = root.AddComponent<CharacterFake_Death_Effect>();
+        var slowDown = root.AddComponent<AI_Fake_Speed_Effect>();
+        slowDown._NavMeshAgent = agent;
+        foreach (var effect in new Character_Ability_Effect[] { knockDown, slowDown })
+        {
+            effect._PuppetMaster = puppet;
+            effect._GameSetting = settings;
+            effect._AudioSource = info._AudioSourcce;
+        }
+
+        info.CharacterFakeDeathEffect = knockDown;
+        info.CharacterFakeSpeedEffect = slowDown;
+
+        var sounds = root.AddComponent<Character_Sound_Handler>();
+        sounds._GameSetting = settings;
+        sounds._AudioSource = new SceneObject(runtime, "FootAudio", root).AddComponent<AudioSource>();
+        var cue = root.AddComponent<FootstepCue>();
+        cue.Sounds = sounds;
+        cue.Puppet = puppet;
+
+        var head = PuppetBody.Build(runtime, root, puppet, look);
+        root.AddComponent<Character_Hairs_Manager>()._HairsPrefab = RunnerHair.Build(runtime, head, hair);
+        var tag = NameTagBuilder.Build(runtime, root, settings, isPlayer: false, Palette.White);
+        var trace = root.AddComponent<RunnerTrace>();
+        trace.Index = index;
+        trace.Agent = agent;
+        trace.Tag = tag;
+        root.AddComponent<PuppetLabels>().Puppet = puppet;
+        return (root, driver, info);
+    }
+}

@@ -1,0 +1,37 @@
+using GamePlay;
+using TetherRun.Engine.Navigation;
+
+namespace TetherRun.Content.Characters;
+
+/// <summary>Traces an AI runner twice a second: index, name, position, agent on or off, path status.</summary>
+public sealed class RunnerTrace : Component
+{
+    private const float Interval = 0.5f;
+    private static readonly string[] StatusNames = Enum.GetNames<NavPathStatus>();
+    private float next;
+
+    public int Index { get; set; }
+
+    public NavMeshAgent? Agent { get; set; }
+
+    public Character_UI_Info? Tag { get; set; }
+
+    protected override void OnUpdate()
+    {
+        var trace = Runtime.Trace;
+        if (!trace.IsEnabled || Runtime.Time.UnscaledTime < next || Agent is null)
+        {
+            return;
+        }
+
+        next = Runtime.Time.UnscaledTime + Interval;
+        trace.Write("runner",
+        [
+            new("index", Index),
+            new("name", Tag?.TakenName ?? Name),
+            new("position", Transform.Position),
+            new("agent", Agent.IsOn),
+            new("path", StatusNames[(int)Agent.PathStatus]),
+        ]);
+    }
+}
