@@ -1,7 +1,9 @@
+using System.Numerics;
 using GamePlay;
 using TetherRun.Engine.Animation;
 using TetherRun.Engine.Audio;
 using TetherRun.Engine.Navigation;
+using TetherRun.Engine.Physics;
 using TetherRun.Engine.Puppets;
 using TetherRun.Engine.Rendering;
 
@@ -53,8 +55,17 @@ public static class RunnerBuilder
     private static (SceneObject Root, NavMeshPuppet Driver, Character_AI_Info Info) BuildRunner(Runtime runtime, int index, GameSetting_ScriptableObject settings)
     {
         var (look, hair) = Looks[index % Looks.Length];
-        var root = new SceneObject(runtime, $"Runner {index}") { Layer = Layers.Characters };
+        var root = new SceneObject(runtime, $"Runner {index}") { Tag = Tags.Character, Layer = Layers.Characters };
         root.SetActive(false);
+
+        // What the obstacles see of a runner: a kinematic trigger capsule that follows the agent, tagged "Character"
+        // beside its Character_Info. A trigger, so it never pushes or blocks anybody.
+        root.AddComponent<RigidBody>().IsKinematic = true;
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.3f;
+        capsule.Height = 1.7f;
+        capsule.Center = new Vector3(0f, 0.85f, 0f);
+        capsule.IsTrigger = true;
         var placer = root.AddComponent<RunnerStartPlacer>();
         placer.Slot = index;
 

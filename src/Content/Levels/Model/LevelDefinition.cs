@@ -31,4 +31,7 @@ public sealed record LevelDefinition
 
     /// <summary>Test obstacles; only lab levels have them.</summary>
     public IReadOnlyList<LabProp> LabProps { get; init; } = [];
+
+    /// <summary>Obstacles and props on the track: knockers, slowing patches, fires, grass.</summary>
+    public IReadOnlyList<LevelObstacle> Obstacles { get; init; } = [];
 }
