@@ -161,6 +161,12 @@ public sealed partial class RigidBody : Component
         }
     }
 
+    /// <summary>
+    /// A kinematic body that stands in for a dynamic one, carried along an animated pose (a resting rag-doll):
+    /// ropes leave it to the pull at their ends, as they do the dynamic body it replaces.
+    /// </summary>
+    internal bool StandsInForDynamic { get; set; }
+
     /// <summary>Metres per second. A kinematic body reports the velocity of its last motion; setting it does nothing.</summary>
     public Vector3 Velocity
     {

@@ -108,10 +108,13 @@ public sealed partial class Puppet
         jointedPelvis = pelvis;
         jointWorld = world;
         var specs = RigLayout.Bones;
+        joints.Clear();
         for (var i = 1; i < specs.Length; i++)
         {
             Join(world, specs[i]);
         }
+
+        SetJoints(!resting);
 
         senseContacts ??= SenseContacts;
         world.PostSubStep += senseContacts;
@@ -123,19 +126,27 @@ public sealed partial class Puppet
         var child = bodies[(int)spec.Bone]!.Native!;
         var turn = Transform.Rotation;
         var anchor = RestPoint(spec.Joint);
-        world.CreateConstraint<BallSocket>(parent, child).Initialize(anchor);
+        var socket = world.CreateConstraint<BallSocket>(parent, child);
+        socket.Initialize(anchor);
+        joints.Add(socket);
         if (spec.Kind == JointKind.Hinge)
         {
             var axis = Vector3.Transform(spec.Axis, turn);
-            world.CreateConstraint<HingeAngle>(parent, child).Initialize(axis, AngularLimit.FromDegree(spec.TwistMin, spec.TwistMax));
+            var hinge = world.CreateConstraint<HingeAngle>(parent, child);
+            hinge.Initialize(axis, AngularLimit.FromDegree(spec.TwistMin, spec.TwistMax));
+            joints.Add(hinge);
             return;
         }
 
         var restAxis = Vector3.Normalize(spec.Center - spec.Joint);
         var bone = Vector3.Transform(restAxis, turn);
         var cone = Vector3.Transform(spec.Axis, turn);
-        world.CreateConstraint<ConeLimit>(parent, child).Initialize(cone, bone, AngularLimit.FromDegree(0f, spec.Cone));
-        world.CreateConstraint<TwistAngle>(parent, child).Initialize(bone, bone, AngularLimit.FromDegree(spec.TwistMin, spec.TwistMax));
+        var coneLimit = world.CreateConstraint<ConeLimit>(parent, child);
+        coneLimit.Initialize(cone, bone, AngularLimit.FromDegree(0f, spec.Cone));
+        var twist = world.CreateConstraint<TwistAngle>(parent, child);
+        twist.Initialize(bone, bone, AngularLimit.FromDegree(spec.TwistMin, spec.TwistMax));
+        joints.Add(coneLimit);
+        joints.Add(twist);
     }
 
     /// <summary>How far apart the two ends of the joint above <paramref name="bone"/> are, in metres.</summary>

@@ -121,6 +121,7 @@ public sealed partial class Puppet : Component
     /// <summary>Changes the velocity of every body of the rig at once by <paramref name="change"/> (a push, a blast).</summary>
     public void Shove(Vector3 change)
     {
+        Wake();
         for (var i = 0; i < bodies.Length; i++)
         {
             bodies[i]?.AddVelocityChange(change);
@@ -192,7 +193,15 @@ public sealed partial class Puppet : Component
             return;
         }
 
+        UpdateDetail(dt);
         TrackRoot(dt);
+        if (resting)
+        {
+            EvaluatePose(dt);
+            Follow();
+            return;
+        }
+
         UpdateBalance(dt);
         EvaluatePose(dt);
         Drive(dt);
@@ -205,6 +214,7 @@ public sealed partial class Puppet : Component
             return;
         }
 
+        Wake();
         var was = life;
         life = value;
         if (IsBuilt)

@@ -27,7 +27,7 @@ internal sealed class RopeObstacles
                 continue;
             }
 
-            if (body.MotionType == MotionType.Dynamic || start.IsHeldBy(shape.Owner) || end.IsHeldBy(shape.Owner) || !settings.LayersCollide(ropeLayer, shape.Owner.Layer))
+            if (body.MotionType == MotionType.Dynamic || shape.Owner.Body is { StandsInForDynamic: true } || start.IsHeldBy(shape.Owner) || end.IsHeldBy(shape.Owner) || !settings.LayersCollide(ropeLayer, shape.Owner.Layer))
             {
                 continue;
             }
