@@ -102,6 +102,16 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
         set => jitter.AllowDeactivation = value;
     }
 
+    /// <summary>
+    /// From this many bodies on, a step runs on Jitter's worker threads in its deterministic solve mode (same
+    /// results as any other run with the same bodies); 0, the default, keeps every step on the calling thread.
+    /// </summary>
+    public int ParallelFrom
+    {
+        get;
+        set => field = Math.Max(0, value);
+    }
+
     public int BodyCount => bodies.Count;
 
     public int ColliderCount => colliders.Count;
@@ -150,7 +160,13 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
         }
 
         SyncBeforeStep(deltaTime);
-        jitter.Step(deltaTime, multiThread: false);
+        var parallel = ParallelFrom > 0 && bodies.Count >= ParallelFrom;
+        if (parallel)
+        {
+            jitter.SolveMode = SolveMode.Deterministic;
+        }
+
+        jitter.Step(deltaTime, multiThread: parallel);
         SyncAfterStep();
         stepCount++;
         reporter.Collect(triggers, jitter.DynamicTree);
