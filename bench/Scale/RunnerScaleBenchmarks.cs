@@ -22,12 +22,25 @@ public class RunnerScaleBenchmarks
     private const float Width = 12f;
     private const int Across = 4;
     private const float RowGap = 3f;
+    private const float FarDistance = 25f;
+    private const int ParallelFrom = 200;
 
     private Runtime runtime = null!;
     private NavMeshAgent[] agents = [];
 
     [Params(1, 8, 32, 64, 128, 256)]
     public int Runners { get; set; }
+
+    /// <summary>Full rigs everywhere; rigs resting past <see cref="FarDistance"/> from the camera; and with the parallel step too.</summary>
+    [Params(RunnerDetail.Full, RunnerDetail.Near, RunnerDetail.NearParallel)]
+    public RunnerDetail Detail { get; set; }
+
+    public enum RunnerDetail
+    {
+        Full,
+        Near,
+        NearParallel,
+    }
 
     [GlobalSetup]
     public void Setup()
@@ -39,14 +52,34 @@ public class RunnerScaleBenchmarks
         var surface = new NavSurface(ground.Transform.Position, Quaternion.Identity, new Vector3(Width, 1f, Length));
         ground.AddComponent<NavMeshSurface>().Mesh = NavMeshBuilder.Build([surface]);
 
+        if (Detail == RunnerDetail.NearParallel)
+        {
+            PhysicsWorld.Get(runtime, runtime.Scenes.ActiveScene).ParallelFrom = ParallelFrom;
+        }
+
         agents = new NavMeshAgent[Runners];
         var puppets = new Puppet[Runners];
         var random = new Random(1);
         for (var i = 0; i < Runners; i++)
         {
-            // Rows go backwards from the front, so runner 0 leads and the camera sits with it.
-            var start = new Vector3(((i % Across) - ((Across - 1) / 2f)) * 2f, 0f, 10f + ((Runners / Across) - (i / Across)) * RowGap);
+            // Rows go backwards from the front, so runner 0 leads and the camera sits with it; every other row runs
+            // the other way across, so each runner's neighbour in the chain stands next to it.
+            var row = i / Across;
+            var column = row % 2 == 0 ? i % Across : Across - 1 - (i % Across);
+            var start = new Vector3((column - ((Across - 1) / 2f)) * 2f, 0f, 10f + (((Runners / Across) - row) * RowGap));
             (agents[i], puppets[i]) = Runner(i, start, 3f + (0.3f * (float)random.NextDouble()));
+        }
+
+        // The camera trails the leader, as the game's trails the player.
+        var camera = new SceneObject(runtime, "Camera", agents[0].SceneObject);
+        camera.Transform.LocalPosition = new Vector3(0f, 4f, -6f);
+        if (Detail != RunnerDetail.Full)
+        {
+            for (var i = 0; i < Runners; i++)
+            {
+                puppets[i].Focus = camera.Transform;
+                puppets[i].FarDistance = FarDistance;
+            }
         }
 
         // The rigs are built in the first frame; the ropes go on their pelvises after it.
