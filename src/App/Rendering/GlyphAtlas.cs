@@ -61,7 +61,11 @@ internal sealed class GlyphAtlas : IDisposable
         else
         {
             var texture = Font.Texture;
-            Raylib.GenTextureMipmaps(ref texture);
+            if (texture.Mipmaps <= 1)
+            {
+                Raylib.GenTextureMipmaps(ref texture);
+            }
+
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             var font = Font;
             font.Texture = texture;

@@ -89,6 +89,70 @@ internal sealed unsafe class FontRaster
             glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
         }
 
-        return new FontRaster(size, codepoints.Length, glyphs, recs, atlas);
+        return new FontRaster(size, codepoints.Length, glyphs, recs, WithMipmaps(atlas));
     }
+
+    /// <summary>
+    /// The atlas with its mipmap chain, each level averaged from the one above as the GL driver does it (two
+    /// neighbours across rounded, then the two rows rounded), so text looks as with mipmaps made on the GPU,
+    /// without the GPU's time on the main thread. Left without mipmaps unless it is grey-alpha with sides a
+    /// power of two; the GPU then makes them.
+    /// </summary>
+    private static Image WithMipmaps(Image atlas)
+    {
+        const int Channels = 2;
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || !IsPowerOfTwo(atlas.Width) || !IsPowerOfTwo(atlas.Height))
+        {
+            return atlas;
+        }
+
+        var levels = 1;
+        var bytes = atlas.Width * atlas.Height * Channels;
+        for (int w = atlas.Width, h = atlas.Height; w > 1 || h > 1; levels++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            bytes += w * h * Channels;
+        }
+
+        var data = (byte*)Raylib.MemAlloc((uint)bytes);
+        var top = atlas.Width * atlas.Height * Channels;
+        new ReadOnlySpan<byte>(atlas.Data, top).CopyTo(new Span<byte>(data, top));
+        var source = data;
+        var width = atlas.Width;
+        var height = atlas.Height;
+        for (var level = 1; level < levels; level++)
+        {
+            var target = source + (width * height * Channels);
+            var nextWidth = Math.Max(1, width / 2);
+            var nextHeight = Math.Max(1, height / 2);
+            for (var y = 0; y < nextHeight; y++)
+            {
+                var row0 = source + (Math.Min(2 * y, height - 1) * width * Channels);
+                var row1 = source + (Math.Min((2 * y) + 1, height - 1) * width * Channels);
+                var output = target + (y * nextWidth * Channels);
+                for (var x = 0; x < nextWidth; x++)
+                {
+                    var left = Math.Min(2 * x, width - 1) * Channels;
+                    var right = Math.Min((2 * x) + 1, width - 1) * Channels;
+                    for (var c = 0; c < Channels; c++)
+                    {
+                        var upper = (row0[left + c] + row0[right + c] + 1) >> 1;
+                        var lower = (row1[left + c] + row1[right + c] + 1) >> 1;
+                        output[(x * Channels) + c] = (byte)((upper + lower + 1) >> 1);
+                    }
+                }
+            }
+
+            source = target;
+            width = nextWidth;
+            height = nextHeight;
+        }
+
+        var result = atlas with { Data = data, Mipmaps = levels };
+        Raylib.UnloadImage(atlas);
+        return result;
+    }
+
+    private static bool IsPowerOfTwo(int value) => value > 0 && (value & (value - 1)) == 0;
 }
