@@ -45,6 +45,7 @@ public static class LevelBuilder
         AutoJumpBuilder.Build(runtime, root, level.Course, level.Pieces);
         DecorationBuilder.Build(runtime, root, level.Decorations);
         LabPropBuilder.Build(runtime, root, level.LabProps);
+        ChainBuilder.Build(runtime, root, level.Chains, settings);
         Describe(root.AddComponent<LevelCourse>(), level, starting, course);
         root.AddComponent<LevelSky>().Theme = level.Theme;
         return root;

@@ -31,4 +31,7 @@ public sealed record LevelDefinition
 
     /// <summary>Test obstacles; only lab levels have them.</summary>
     public IReadOnlyList<LabProp> LabProps { get; init; } = [];
+
+    /// <summary>The rope chains between characters, in the order the level start switches them on.</summary>
+    public IReadOnlyList<LevelChain> Chains { get; init; } = [];
 }
