@@ -169,6 +169,12 @@ internal sealed class AutoplayBot : IInputSource
             state.SetKey(JumpKey(state), true);
         }
 
+        // Trying to win, it steps round a knocker or a fire, or backs off until it has passed; chaos runs straight into them.
+        if (mode == AutoplayMode.Win)
+        {
+            direction = view.Knockers.Dodge(player.Position, direction, Clock.UnscaledDeltaTime, view.Motor is not { IsGrounded: false });
+        }
+
         // Input is relative to the frame the controller steers by (the course heading), not the camera itself.
         var frame = view.Player!.cam ?? camera.Transform;
         Deflect(state, StickFor(direction, frame.Forward));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using GamePlay;
 using TetherRun.Content.Levels;
+using TetherRun.Engine.Puppets;
 using TetherRun.Engine.Rendering;
 using TetherRun.Engine.UI;
 
@@ -12,6 +13,8 @@ internal sealed class GameView
     private readonly Runtime runtime;
     private readonly List<UiButton> buttons = [];
     private LevelCourse? course;
+    private KnockerWatch? knockers;
+    private CharacterMotor? motor;
 
     public GameView(Runtime runtime)
     {
@@ -39,6 +42,11 @@ internal sealed class GameView
 
     /// <summary>The level is created in the scene's first frame, so it is looked up late.</summary>
     public LevelCourse? Course => course ??= runtime.Scenes.FindComponent<LevelCourse>();
+
+    public CharacterMotor? Motor => motor ??= Player?.GetComponent<CharacterMotor>();
+
+    /// <summary>The level's knockers, looked up once the level is there.</summary>
+    public KnockerWatch Knockers => knockers ??= new KnockerWatch(Scene);
 
     public bool IsGameplay => Hud is not null && Player is not null;
 

@@ -1,7 +1,7 @@
+using System.Numerics;
 using GamePlay;
 using TetherRun.Engine.Animation;
 using TetherRun.Engine.Audio;
-using System.Numerics;
 using TetherRun.Engine.Navigation;
 using TetherRun.Engine.Physics;
 using TetherRun.Engine.Puppets;

@@ -6,6 +6,7 @@ namespace TetherRun.Engine.Puppets;
 public sealed partial class Puppet
 {
     private const float NudgeSpin = 2f;
+    private const float FallFollowDepth = 1.5f;
     private float lostFor;
     private float settledFor;
     private float riseTime;
@@ -24,6 +25,7 @@ public sealed partial class Puppet
 
                 break;
             case PuppetBalance.LostBalance:
+                FollowFall();
                 lostFor += dt;
                 settledFor = TrunkStill() ? settledFor + dt : 0f;
                 if (life == PuppetLife.Alive && (settledFor >= SettleTime || lostFor >= MaxLostTime))
@@ -57,6 +59,28 @@ public sealed partial class Puppet
         {
             Notify();
         }
+    }
+
+    /// <summary>
+    /// A body that fell off the track takes the root with it, step by step, so the root's collider passes through
+    /// whatever catches falls instead of staying on the edge and jumping far below it when the body gets up.
+    /// </summary>
+    private void FollowFall()
+    {
+        var pelvis = bodies[0]!.Transform.Position;
+        var foot = pelvis - (Vector3.UnitY * RigLayout.PelvisHeight);
+        if (Transform.Position.Y - foot.Y < FallFollowDepth)
+        {
+            return;
+        }
+
+        Transform.Position = foot;
+        if (rootBody is { IsKinematic: false })
+        {
+            rootBody.Velocity = bodies[0]!.Velocity;
+        }
+
+        lastRoot = foot;
     }
 
     /// <summary>A limp rig from a perfectly upright pose topples slowly; a small forward spin starts the fall.</summary>

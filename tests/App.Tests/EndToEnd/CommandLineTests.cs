@@ -103,7 +103,8 @@ public sealed class HeadlessRunTests : CommandLineTest
         var lab = Path.Combine(AppContext.BaseDirectory, "Levels", "puppet-lab.json");
         try
         {
-            var result = AppProcess.Run(["--headless", "--level", lab, "--autoplay", "win", "--seed", "1", "--seconds", "20", "--data-dir", DataDirectory, "--trace", trace]);
+            // The winning bot steps back from a knocker that spans the track; the random one runs into it.
+            var result = AppProcess.Run(["--headless", "--level", lab, "--autoplay", "chaos", "--seed", "3", "--seconds", "20", "--data-dir", DataDirectory, "--trace", trace]);
 
             Assert.Equal(0, result.ExitCode);
             var puppet = File.ReadAllLines(trace).Where(l => l.Contains("\"kind\":\"puppet\"", StringComparison.Ordinal)).ToList();

@@ -23,6 +23,9 @@ public sealed class HoldingUpTests
         world.Runtime.Prefs.SetInt("LevelIndex", levelIndex);
         world.LoadGameplay();
         world.Frames(2);
+
+        // Only the course steering is under test: the obstacles are the player's to dodge, and holding Up does not.
+        world.Find<GamePlay.Level_Info>().Transform.Find("Obstacles")?.SceneObject.SetActive(false);
         world.Tap();
         world.Input.Hold(Key.Up);
 

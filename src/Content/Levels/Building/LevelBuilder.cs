@@ -14,6 +14,7 @@ namespace TetherRun.Content.Levels;
 ///   WayPoints   Start i / Course i, each with Point 0..4 (WayPoint_Info)
 ///   AutoJumps   a trigger with Character_Auto_Jump_Handler at every take-off point of the course
 ///   Decoration  scenery, solid only where asked
+///   Obstacles   knockers moved by DotweenAnimationSystem, slowing patches, fires on a schedule, grass
 ///   Lab         test obstacles of a lab level: swinging balls, push pads, knock-down volumes
 /// </code>
 /// </summary>
@@ -45,6 +46,7 @@ public static class LevelBuilder
         AutoJumpBuilder.Build(runtime, root, level.Course, level.Pieces);
         DecorationBuilder.Build(runtime, root, level.Decorations);
         LabPropBuilder.Build(runtime, root, level.LabProps);
+        ObstacleBuilder.Build(runtime, root, level.Obstacles);
         ChainBuilder.Build(runtime, root, level.Chains, settings);
         Describe(root.AddComponent<LevelCourse>(), level, starting, course);
         root.AddComponent<LevelSky>().Theme = level.Theme;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GamePlay;
 using TetherRun.Engine.Physics;
 using TetherRun.Engine.Rendering;
 
@@ -30,7 +31,8 @@ internal static class LabPropBuilder
                     Volume(runtime, group, "PushPad", prop).AddComponent<PushPad>().Push = prop.Push;
                     break;
                 default:
-                    Volume(runtime, group, "KnockDown", prop).AddComponent<KnockDownVolume>();
+                    var volume = Volume(runtime, group, "KnockDown", prop);
+                    volume.AddComponent<TemporaryDeath_Obstacle>()._GenericTriggerEnter = volume.AddComponent<Generic_Trigger_Enter>();
                     break;
             }
         }

@@ -7,7 +7,7 @@ namespace TetherRun.Content.Levels;
 /// <summary>Turns the JSON tree of one level file into a <see cref="LevelDefinition"/>, recording every structural fault.</summary>
 internal sealed class LevelReader(JsonValues json)
 {
-    private static readonly string[] LevelMembers = ["name", "kind", "theme", "pieces", "start", "finish", "fail", "startingSets", "courseSets", "course", "decorations", "labProps", "chains"];
+    private static readonly string[] LevelMembers = ["name", "kind", "theme", "pieces", "start", "finish", "fail", "startingSets", "courseSets", "course", "decorations", "labProps", "obstacles", "chains"];
     private static readonly string[] ChainMembers = ["from", "to"];
     private static readonly string[] ThemeMembers = ["track", "edge", "skyZenith", "skyHorizon", "skyGround", "fog"];
     private static readonly string[] PieceMembers = ["size", "position", "rotation", "colour", "walkable", "edges", "edgeColour"];
@@ -41,6 +41,7 @@ internal sealed class LevelReader(JsonValues json)
             Course = json.List(level.Required("course"), 2, LevelLimits.MaxCoursePoints, "point", "points", Point),
             Decorations = json.List(level.Optional("decorations"), 0, LevelLimits.MaxDecorations, "decoration", "decorations", Decoration),
             LabProps = json.List(level.Optional("labProps"), 0, LevelLimits.MaxLabProps, "lab prop", "lab props", LabProp),
+            Obstacles = new ObstacleReader(json).Read(level.Optional("obstacles")),
             Chains = json.List(level.Optional("chains"), 0, LevelLimits.MaxChains, "chain", "chains", Chain),
         };
     }

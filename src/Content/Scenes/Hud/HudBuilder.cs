@@ -36,6 +36,11 @@ internal static class HudBuilder
         finger.SceneObject.AddComponent<SwipeHint>();
         UiFactory.Panel(runtime, "FingerTip", finger.SceneObject, UiFactory.Centre, Vector2.Zero, new Vector2(56, 56), Palette.Calm, 28);
 
+        var obstacleHint = canvas.SceneObject.AddComponent<ObstacleHint>();
+        obstacleHint.Settings = assets.Settings;
+        obstacleHint.Text = UiFactory.Text(runtime, "ObstacleHintText", root, "Mud slows you down.\nDodge the red hammer!", 64, UiFactory.Centre, new Vector2(0, 560), new Vector2(1000, 200), Palette.TextLight).SceneObject;
+        obstacleHint.Text.SetActive(false);
+
         var manager = canvas.SceneObject.AddComponent<GamePlay_UI_Manager>();
         UiFactory.Button(runtime, "RetryButton", root, "RETRY", UiFactory.TopRight, new Vector2(-40, -90), new Vector2(220, 100), Palette.Calm, manager, nameof(GamePlay_UI_Manager.RetryButton))
             .SceneObject.AddComponent<LandscapeScale>();

@@ -1,0 +1,66 @@
+using System.Collections;
+using TetherRun.Engine.Audio;
+using TetherRun.Engine.Physics;
+using TetherRun.Engine.Rendering;
+
+/// <summary>
+/// A hazard of particles, a box collider and a sound, on from the start. <see cref="DeactivateObstacle"/> switches
+/// it off for <see cref="offDuration"/> seconds: emission stops but the particles in the air finish their flight.
+/// </summary>
+#pragma warning disable CS8981 // the designers' name for this component
+public class fireblast : Component
+#pragma warning restore CS8981
+{
+    public ParticleSystem? particleSystem;
+    public BoxCollider? boxCollider;
+    public AudioSource? audioSource;
+    public float offDuration = 2f;
+
+    // The engine keeps the emission switch on the system itself.
+    private ParticleSystem? emissionModule;
+
+    protected override void OnStart()
+    {
+        emissionModule = particleSystem;
+        ActivateObstacle();
+    }
+
+    public void DeactivateObstacle() => StartRoutine(DeactivateObstacleRoutine());
+
+    private IEnumerator DeactivateObstacleRoutine()
+    {
+        if (emissionModule is not null)
+        {
+            emissionModule.EmissionEnabled = false;
+        }
+
+        if (boxCollider is not null)
+        {
+            boxCollider.Enabled = false;
+        }
+
+        audioSource?.Stop();
+        yield return new WaitSeconds(offDuration);
+        ActivateObstacle();
+    }
+
+    private void ActivateObstacle()
+    {
+        if (emissionModule is not null)
+        {
+            emissionModule.EmissionEnabled = true;
+        }
+
+        if (particleSystem is not null && !particleSystem.IsPlaying)
+        {
+            particleSystem.Play();
+        }
+
+        if (boxCollider is not null)
+        {
+            boxCollider.Enabled = true;
+        }
+
+        audioSource?.Play();
+    }
+}
