@@ -48,10 +48,14 @@ public sealed class ChainTie : Component
 
     public bool IsTied => first is not null;
 
+    private bool tieWanted;
     private Puppet? first;
     private Puppet? second;
     private NavMeshAgentJump? firstJump;
     private NavMeshAgentJump? secondJump;
+
+    // Read once when the chain is switched on: the store is not for every physics step.
+    protected override void OnEnable() => tieWanted = Runtime.Prefs.GetInt(TiePreference) != 0;
 
     protected override void OnFixedUpdate()
     {
@@ -102,7 +106,7 @@ public sealed class ChainTie : Component
 
     private void TryTie()
     {
-        if (Settings is { IsGamePlayState: false } || Runtime.Prefs.GetInt(TiePreference) == 0)
+        if (!tieWanted || Settings is { IsGamePlayState: false })
         {
             return;
         }
