@@ -137,13 +137,15 @@ internal static class Program
         return code;
     }
 
-    /// <summary>The profile table on stdout and, when tracing, the same figures as one <c>profile</c> line.</summary>
+    /// <summary>The profile table and the memory line on stdout and, when tracing, the same figures as one <c>profile</c> line.</summary>
     private static void ReportProfile(Runtime runtime)
     {
         var profiler = runtime.Profiler;
         var summary = profiler.Summarize();
+        var memory = MemoryFigures.Read();
         Console.Out.Write(summary.ToTable(profiler.WarmUpFrames));
-        runtime.Trace.Write("profile", summary.ToTraceFields(profiler.WarmUpFrames));
+        Console.Out.Write(memory.ToText());
+        runtime.Trace.Write("profile", [.. summary.ToTraceFields(profiler.WarmUpFrames), .. memory.ToTraceFields()]);
     }
 
     /// <param name="boot">Loads the first scene once the window is open.</param>

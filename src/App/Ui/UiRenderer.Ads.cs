@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using TetherRun.App.Ads;
+using TetherRun.Content.Scenes.Hud;
 using TetherRun.Engine.UI;
 using TetherRun.Services;
 using TetherRun.Services.Ads;
@@ -10,7 +11,10 @@ using RlColor = Raylib_cs.Color;
 
 namespace TetherRun.App.Ui;
 
-/// <summary>The ad client's views, over everything else: banners, then the full-screen ad with its close button.</summary>
+/// <summary>
+/// The ad client's views, over everything else: banners (under the pause menu's shade while it is open), then the
+/// full-screen ad with its close button.
+/// </summary>
 public sealed partial class UiRenderer
 {
     private static readonly RlColor Ink = new(30, 32, 60, 255);
@@ -28,9 +32,15 @@ public sealed partial class UiRenderer
         }
 
         screen.GetBanners(bannerViews);
+        var shade = runtime.GetService<BannerShade>()?.Color;
         foreach (var banner in bannerViews)
         {
-            DrawBanner(banner, AdOverlayLayout.Banner(banner, width, height), AdOverlayLayout.Scale(width, height));
+            var rect = AdOverlayLayout.Banner(banner, width, height);
+            DrawBanner(banner, rect, AdOverlayLayout.Scale(width, height));
+            if (shade is { } cover)
+            {
+                DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), UiColors.ToRaylib(cover));
+            }
         }
 
         if (screen.FullScreen is { } overlay)

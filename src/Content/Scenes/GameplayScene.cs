@@ -33,6 +33,7 @@ public static class GameplayScene
         new SceneObject(runtime, "Lighting").AddComponent<SceneLighting>();
         var fps = new SceneObject(runtime, "Fps");
         fps.AddComponent<Fps>();
+        fps.AddComponent<GuiFit>();
         fps.SetActive(false);
         managers.AddComponent<FpsToggle>().Readout = fps;
 

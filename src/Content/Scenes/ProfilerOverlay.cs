@@ -72,8 +72,10 @@ public sealed class ProfilerOverlay : Component
         Gui.Depth = GuiDepth;
         const int x = 5;
         var style = Gui.Skin.Label;
-        var (size, alignment, colour) = (style.FontSize, style.Alignment, Gui.Color);
-        Gui.Color = Color.White;
+        var (size, alignment, colour, scale) = (style.FontSize, style.Alignment, Gui.Color, Gui.Scale);
+
+        // A developer's table: full size whatever the window, unlike the read-out above it.
+        (Gui.Color, Gui.Scale) = (Color.White, 1f);
         Gui.DrawTexture(new RectF(x, Top, Width, (Names.Length * RowHeight) + 10), Backdrop);
         style.FontSize = 18;
         for (var i = 0; i < Names.Length; i++)
@@ -86,7 +88,7 @@ public sealed class ProfilerOverlay : Component
             Gui.Label(new RectF(x + 235, y, 85, RowHeight), p99s[i]);
         }
 
-        (style.FontSize, style.Alignment, Gui.Color) = (size, alignment, colour);
+        (style.FontSize, style.Alignment, Gui.Color, Gui.Scale) = (size, alignment, colour, scale);
     }
 
     private static string[] BuildNames()

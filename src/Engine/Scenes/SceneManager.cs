@@ -120,6 +120,16 @@ public sealed class SceneManager
         var scene = new Scene(runtime, definition.Name, definition.BuildIndex);
         ActiveScene = scene;
         runtime.Trace.Write("scene", "name", definition.Name, "index", definition.BuildIndex);
+
+        // Each load leaves the old scene's objects (~1 MB a race) as garbage; left to the allocation budget the
+        // GC keeps committing memory for it (24 MB committed against 3 MB live after a few dozen races). One
+        // full compacting collection here, while the frame is spent loading anyway, keeps the heap at what lives.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        if (runtime.Trace.IsEnabled)
+        {
+            runtime.Trace.Write("memory", MemoryFigures.Read().ToTraceFields());
+        }
+
         using (runtime.Lifecycle.Build())
         {
             definition.Build(scene);

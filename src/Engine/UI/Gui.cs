@@ -22,6 +22,13 @@ public static class Gui
         set => Current.Color = value;
     }
 
+    /// <summary>Uniform scale about the top-left corner of what is drawn after it is set, kept from one pass to the next.</summary>
+    public static float Scale
+    {
+        get => Current.Scale;
+        set => Current.Scale = value;
+    }
+
     public static GuiSkin Skin => Current.Skin;
 
     private static ImmediateGui Current => ImmediateGui.Of(Runtime.Current);

@@ -16,6 +16,7 @@ public sealed class ImmediateGui
     private int count;
     private int frame = -1;
     private int depth;
+    private float scale = 1f;
 
     private ImmediateGui(GameTime time)
     {
@@ -31,6 +32,16 @@ public sealed class ImmediateGui
 
     /// <summary>Tint multiplied into everything drawn after it is set.</summary>
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>
+    /// The gui matrix: a uniform scale about the screen's top-left corner, applied to the rectangles and font
+    /// sizes of the calls that follow, so the commands are recorded in screen pixels.
+    /// </summary>
+    public float Scale
+    {
+        get => scale;
+        set => scale = float.IsFinite(value) && value > 0f ? value : 1f;
+    }
 
     public GuiSkin Skin { get; } = new();
 
@@ -76,14 +87,17 @@ public sealed class ImmediateGui
     public void DrawTexture(RectF rect, GuiTexture texture)
     {
         ArgumentNullException.ThrowIfNull(texture);
-        Record(new GuiCommand(GuiCommandKind.Texture, rect, texture.Color * Color, Depth, null, 0, HorizontalAlignment.Left));
+        Record(new GuiCommand(GuiCommandKind.Texture, Scaled(rect), texture.Color * Color, Depth, null, 0, HorizontalAlignment.Left));
     }
 
     public void Label(RectF rect, string? text)
     {
         var style = Skin.Label;
-        Record(new GuiCommand(GuiCommandKind.Label, rect, style.TextColor * Color, Depth, text ?? string.Empty, style.EffectiveFontSize, style.Alignment));
+        var fontSize = scale == 1f ? style.EffectiveFontSize : Math.Max(1, (int)MathF.Round(style.EffectiveFontSize * scale));
+        Record(new GuiCommand(GuiCommandKind.Label, Scaled(rect), style.TextColor * Color, Depth, text ?? string.Empty, fontSize, style.Alignment));
     }
+
+    private RectF Scaled(RectF rect) => scale == 1f ? rect : new RectF(rect.X * scale, rect.Y * scale, rect.Width * scale, rect.Height * scale);
 
     private void Record(GuiCommand command)
     {

@@ -34,6 +34,29 @@ public class ImmediateGuiTests
         Assert.Equal(["bottom", "a", "b", "top"], drawn);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(0f, 1f)]
+    public void Scale_ShrinksRectanglesAndFontSizesAboutTheTopLeft(float scale, float applied)
+    {
+        using var ui = new UiFixture();
+        new SceneObject("Hud").AddComponent<FrameProbe>().GuiStep = () =>
+        {
+            Gui.Scale = scale;
+            Gui.Skin.Label.FontSize = 50;
+            Gui.DrawTexture(new RectF(5, 5, 300, 50), GuiTexture.Grey);
+            Gui.Label(new RectF(5, 5, 300, 50), "x");
+        };
+
+        ui.Frame();
+
+        var commands = ImmediateGui.Of(ui.Runtime).Commands.ToArray();
+        var expected = new RectF(5 * applied, 5 * applied, 300 * applied, 50 * applied);
+        Assert.All(commands, command => Assert.Equal(expected, command.Rect));
+        Assert.Equal((int)(50 * applied), commands[1].FontSize);
+    }
+
     [Fact]
     public void ColourAndLabelSize_AreKeptFromOnePassToTheNext_WhileTheRecordStartsAfresh()
     {

@@ -5,7 +5,10 @@ using TetherRun.Game.Tests.Support;
 
 namespace TetherRun.Game.Tests.Scenes;
 
-/// <summary>Corner buttons stay comfortable in landscape; the LEVEL pill gives way to the finish banner.</summary>
+/// <summary>
+/// Corner buttons stay comfortable in landscape; the LEVEL pill gives way to the finish banner; the frame-rate
+/// read-out keeps clear of the pill and small in small windows.
+/// </summary>
 public sealed class HudReadabilityTests : IDisposable
 {
     private readonly GameWorld world = new();
@@ -49,6 +52,30 @@ public sealed class HudReadabilityTests : IDisposable
 
         Assert.Equal(LevelPillFade.FadedAlpha, fade.Visibility, 3);
         Assert.True(fade.Pill!.Color.A < 0.3f);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 25)]
+    [InlineData(1280, 720, 19)]
+    [InlineData(360, 640, 17)]
+    [InlineData(1080, 1920, 50)]
+    [InlineData(1600, 2400, 50)]
+    public void TheFrameRateReadOut_ScalesWithTheWindow_AndKeepsClearOfTheLevelPill(int width, int height, int fontSize)
+    {
+        world.Runtime.Screen.Width = width;
+        world.Runtime.Screen.Height = height;
+        world.Find<Fps>().SceneObject.SetActive(true);
+        world.Frames(2);
+        UiSystem.Of(world.Runtime).PrepareDrawList();
+
+        var commands = ImmediateGui.Of(world.Runtime).Commands.ToArray();
+        var label = Assert.Single(commands, c => c.Kind == GuiCommandKind.Label);
+        var box = Assert.Single(commands, c => c.Kind == GuiCommandKind.Texture).Rect;
+        Assert.Equal(fontSize, label.FontSize);
+        Assert.Equal(box, label.Rect);
+        var pill = world.Find<LevelPillFade>().Pill!.Rect.ScreenRect;
+        var apart = box.X + box.Width <= pill.X || box.Y + box.Height <= pill.Y;
+        Assert.True(apart, $"the read-out {box} overlaps the LEVEL pill {pill}");
     }
 
     private UiButton FindButton(string name)

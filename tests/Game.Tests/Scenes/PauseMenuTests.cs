@@ -1,3 +1,4 @@
+using TetherRun.Content;
 using TetherRun.Content.Scenes.Hud;
 using TetherRun.Content.Settings;
 using TetherRun.Engine.Audio;
@@ -37,6 +38,23 @@ public sealed class PauseMenuTests : IDisposable
         Assert.False(Menu.IsOpen);
         world.Frames(10);
         Assert.True(world.Find<GamePlay.GamePlay_UI_Manager>().startTimerCount < counter);
+    }
+
+    [Fact]
+    public void WhileTheMenuIsOpen_ItsShadeCoversTheBanners_AndLeavesThemWhenItCloses()
+    {
+        Assert.Null(BannerShade.Of(world.Runtime).Color);
+
+        Press(Key.Escape);
+        Assert.Equal(Palette.TextOutline.WithAlpha(0.55f), BannerShade.Of(world.Runtime).Color);
+
+        Press(Key.Escape);
+        Assert.Null(BannerShade.Of(world.Runtime).Color);
+
+        Press(Key.Escape);
+        world.LoadGameplay();
+        world.Frames(2);
+        Assert.Null(BannerShade.Of(world.Runtime).Color);
     }
 
     [Fact]

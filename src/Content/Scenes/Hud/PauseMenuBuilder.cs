@@ -19,6 +19,7 @@ internal static class PauseMenuBuilder
         shade.Rect.Stretch();
         shade.Color = Palette.TextOutline.WithAlpha(0.55f);
         shade.BlocksPointer = true;
+        shade.SceneObject.AddComponent<BannerShadeSource>();
 
         var main = Page(runtime, "PauseMain", root, new Vector2(820, 900), "PAUSED");
         UiFactory.Button(runtime, "ResumeButton", main, "RESUME", UiFactory.Top, new Vector2(0, -260), WideButton, Palette.Good, menu, nameof(PauseMenu.Resume));
