@@ -1,4 +1,5 @@
 using Raylib_cs;
+using TetherRun.App.Ui;
 
 namespace TetherRun.App.Rendering;
 
@@ -12,6 +13,8 @@ internal sealed class GlyphAtlas : IDisposable
     private const int TableSize = 0x2800;
 
     private readonly int[] glyphOf = new int[TableSize];
+    private Task<FontRaster?>? raster;
+    private string? rasterPath;
     private bool ownsFont;
     private int fallbackGlyph;
 
@@ -22,14 +25,33 @@ internal sealed class GlyphAtlas : IDisposable
     /// <summary>Line height of the font in atlas pixels.</summary>
     public float LineHeight => Font.BaseSize;
 
+    /// <summary>Starts rasterising the font on a worker; needs no window.</summary>
+    public void Rasterise(string path)
+    {
+        if (raster is null && File.Exists(path))
+        {
+            raster = FontRaster.Start(path, PixelSize, Codepoints());
+            rasterPath = path;
+        }
+    }
+
+    /// <summary>Makes the atlas texture (on the GL thread), from the raster of <see cref="Rasterise"/> when it ran for this path.</summary>
     public unsafe void Load(string path)
     {
-        if (File.Exists(path))
+        if (rasterPath != path)
         {
-            var codepoints = Codepoints();
-            Font = Raylib.LoadFontEx(path, PixelSize, codepoints, codepoints.Length);
+            raster = null;
+            Rasterise(path);
+        }
+
+        if (raster?.GetAwaiter().GetResult() is { } ready)
+        {
+            Font = ready.Upload();
             ownsFont = Font.GlyphCount > 0;
         }
+
+        raster = null;
+        rasterPath = null;
 
         if (!ownsFont)
         {
@@ -39,7 +61,11 @@ internal sealed class GlyphAtlas : IDisposable
         else
         {
             var texture = Font.Texture;
-            Raylib.GenTextureMipmaps(ref texture);
+            if (texture.Mipmaps <= 1)
+            {
+                Raylib.GenTextureMipmaps(ref texture);
+            }
+
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             var font = Font;
             font.Texture = texture;

@@ -8,7 +8,9 @@ namespace TetherRun.App.Rendering;
 /// Draws a runtime's 3D world with raylib: opaque lit meshes nearest first, ropes, debug overlays, the sky in
 /// what they left empty, see-through meshes, particles, then world text, seen through the main camera. Only for
 /// window mode: <see cref="Load"/> after the window exists, <see cref="Draw"/> once per frame
-/// between BeginDrawing and the interface, <see cref="Unload"/> before the window closes.
+/// between BeginDrawing and the interface, <see cref="Unload"/> before the window closes. Only the sky is
+/// loaded at once (a frame without a camera draws nothing else); the other passes load one per frame after
+/// the first, or all at once before the first frame that has a camera.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
@@ -16,13 +18,19 @@ internal sealed class WorldRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    // Meshes, ropes, particles, world text: loaded after the first frame.
+    private const int DeferredPasses = 4;
+
     private readonly SkyPass sky = new();
     private readonly MeshPass meshes = new();
     private readonly RopePass ropes = new();
     private readonly ParticlePass particles = new();
     private readonly WorldTextPass texts = new();
     private readonly DebugLinePass debugLines = new();
+    private string fontPath = GlyphAtlas.DefaultPath;
+    private int deferredLoaded = DeferredPasses;
     private bool loaded;
+    private bool drawn;
 
     /// <summary>Meshes drawn in the last frame, after culling.</summary>
     public int DrawnMeshes => meshes.DrawnCount;
@@ -30,8 +38,15 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Draw calls those meshes took in the last frame; repeated parts share one.</summary>
     public int MeshDrawCalls => meshes.DrawCalls;
 
-    /// <summary>Loads shaders, meshes, textures and the world-text font (<see cref="GlyphAtlas.DefaultPath"/> unless given).</summary>
-    public void Load(string? fontPath = null)
+    /// <summary>Starts what needs no window (rasterising the world-text font) so it overlaps the window's opening.</summary>
+    public void Prepare(string? fontPath = null)
+    {
+        this.fontPath = fontPath ?? GlyphAtlas.DefaultPath;
+        texts.Rasterise(this.fontPath);
+    }
+
+    /// <summary>Loads the sky now; shaders, meshes, textures and the world-text font follow from <see cref="Draw"/>.</summary>
+    public void Load()
     {
         if (loaded)
         {
@@ -39,10 +54,7 @@ internal sealed class WorldRenderer : IDisposable
         }
 
         sky.Load();
-        meshes.Load();
-        ropes.Load();
-        particles.Load();
-        texts.Load(fontPath ?? GlyphAtlas.DefaultPath);
+        deferredLoaded = 0;
         loaded = true;
     }
 
@@ -58,6 +70,7 @@ internal sealed class WorldRenderer : IDisposable
         var registry = RenderRegistry.Find(runtime);
         var view = FrameView.From(registry?.MainCamera, width / (float)Math.Max(1, height));
         var look = SceneLook.Of(registry?.Lighting);
+        LoadDeferred(registry is not null && view.HasCamera);
         Raylib.ClearBackground(new Raylib_cs.Color(ToByte(look.Horizon.X), ToByte(look.Horizon.Y), ToByte(look.Horizon.Z), (byte)255));
         if (registry is null || !view.HasCamera)
         {
@@ -101,10 +114,51 @@ internal sealed class WorldRenderer : IDisposable
         particles.Dispose();
         meshes.Dispose();
         sky.Dispose();
+        deferredLoaded = DeferredPasses;
         loaded = false;
+        drawn = false;
     }
 
     public void Dispose() => Unload();
+
+    /// <summary>Everything before a frame with a camera; otherwise one pass per frame, none before the first is shown.</summary>
+    private void LoadDeferred(bool drawsWorld)
+    {
+        if (drawsWorld)
+        {
+            while (deferredLoaded < DeferredPasses)
+            {
+                LoadDeferredPass();
+            }
+        }
+        else if (drawn && deferredLoaded < DeferredPasses)
+        {
+            LoadDeferredPass();
+        }
+
+        drawn = true;
+    }
+
+    private void LoadDeferredPass()
+    {
+        switch (deferredLoaded)
+        {
+            case 0:
+                meshes.Load();
+                break;
+            case 1:
+                ropes.Load();
+                break;
+            case 2:
+                particles.Load();
+                break;
+            default:
+                texts.Load(fontPath);
+                break;
+        }
+
+        deferredLoaded++;
+    }
 
     private static byte ToByte(float channel) => (byte)(Math.Clamp(channel, 0f, 1f) * 255f);
 }

@@ -16,6 +16,9 @@ internal sealed class WorldTextPass : IDisposable
     private float[] distances = new float[16];
     private WorldText[] order = new WorldText[16];
 
+    /// <summary>Starts rasterising the font on a worker, before the window exists.</summary>
+    public void Rasterise(string fontPath) => atlas.Rasterise(fontPath);
+
     public void Load(string fontPath) => atlas.Load(fontPath);
 
     public void Draw(ComponentSet<WorldText> texts, in FrameView view)

@@ -20,11 +20,15 @@ internal sealed class FontFace
 
     public int BaseSize => Font.BaseSize;
 
-    /// <summary>Wraps a loaded font; its atlas gets mipmaps and trilinear filtering so it stays smooth when drawn smaller.</summary>
+    /// <summary>Wraps a loaded font; its atlas gets mipmaps (unless uploaded with them) and trilinear filtering so it stays smooth when drawn smaller.</summary>
     public static unsafe FontFace From(Font font)
     {
         var texture = font.Texture;
-        Raylib.GenTextureMipmaps(&texture);
+        if (texture.Mipmaps <= 1)
+        {
+            Raylib.GenTextureMipmaps(&texture);
+        }
+
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         font.Texture = texture;
 

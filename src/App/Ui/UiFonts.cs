@@ -16,12 +16,33 @@ internal sealed class UiFonts
     private const int DisplaySize = 224;
 
     private readonly List<FontFace> faces = [];
+    private Task<FontRaster?>[]? rasters;
     private bool ownsFonts;
 
     public static string FontPath => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", FileName);
 
     public bool IsLoaded => faces.Count > 0;
 
+    /// <summary>Starts rasterising the faces on workers; needs no window, so it can overlap the window's opening.</summary>
+    public void Rasterise()
+    {
+        if (rasters is not null || IsLoaded || !File.Exists(FontPath))
+        {
+            return;
+        }
+
+        var full = UiCodepoints.All;
+        var ascii = UiCodepoints.Ascii;
+        rasters = new Task<FontRaster?>[TextSizes.Length + 1];
+        for (var i = 0; i < TextSizes.Length; i++)
+        {
+            rasters[i] = FontRaster.Start(FontPath, TextSizes[i], full);
+        }
+
+        rasters[^1] = FontRaster.Start(FontPath, DisplaySize, ascii);
+    }
+
+    /// <summary>Makes the faces' textures (on the GL thread), from the rasters of <see cref="Rasterise"/> when it ran.</summary>
     public void Load()
     {
         if (IsLoaded)
@@ -29,21 +50,22 @@ internal sealed class UiFonts
             return;
         }
 
-        if (!File.Exists(FontPath))
+        Rasterise();
+        var pending = rasters;
+        rasters = null;
+        if (pending is null)
         {
             Log.Warning($"The interface font is missing ({FontPath}); drawing text with the built-in font.");
             faces.Add(FontFace.From(Raylib.GetFontDefault()));
             return;
         }
 
-        var full = UiCodepoints.All;
-        foreach (var size in TextSizes)
+        foreach (var raster in pending)
         {
-            faces.Add(FontFace.From(Raylib.LoadFontEx(FontPath, size, full, full.Length)));
+            var ready = raster.GetAwaiter().GetResult();
+            faces.Add(FontFace.From(ready?.Upload() ?? Raylib.GetFontDefault()));
         }
 
-        var ascii = UiCodepoints.Ascii;
-        faces.Add(FontFace.From(Raylib.LoadFontEx(FontPath, DisplaySize, ascii, ascii.Length)));
         ownsFonts = true;
     }
 

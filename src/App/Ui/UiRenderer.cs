@@ -22,6 +22,9 @@ public sealed partial class UiRenderer
     /// <summary>Measures with the interface font once loaded; the host attaches it with the renderer.</summary>
     public ITextMeasurer TextMeasurer => measurer;
 
+    /// <summary>Starts rasterising the fonts on workers; needs no window, so it can run while the window opens.</summary>
+    public void Prepare() => fonts.Rasterise();
+
     public void Load() => fonts.Load();
 
     /// <summary>Draws one frame's interface; the layout follows <c>runtime.Screen</c>, which is the <paramref name="width"/> x <paramref name="height"/> surface.</summary>

@@ -25,6 +25,13 @@ internal sealed class RaylibFrameRenderer : IRenderer
 
     public ITextMeasurer TextMeasurer => ui.TextMeasurer;
 
+    /// <summary>Starts the CPU work of loading (font rasters) on workers; call before the window opens.</summary>
+    public void Prepare()
+    {
+        world.Prepare();
+        ui.Prepare();
+    }
+
     public void Load()
     {
         world.Load();

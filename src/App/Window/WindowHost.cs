@@ -38,6 +38,8 @@ internal static class WindowHost
         }
 
         runtime.MakeCurrent();
+        var renderer = new RaylibFrameRenderer();
+        renderer.Prepare();
         var (width, height) = WindowSize(options);
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(options.Msaa == MsaaMode.Off ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -50,7 +52,6 @@ internal static class WindowHost
         }
 
         ApplyMsaa(options.Msaa);
-        var renderer = new RaylibFrameRenderer();
         IAudioOutput? audio = null;
         int code;
         try

@@ -1,0 +1,158 @@
+using Raylib_cs;
+
+namespace TetherRun.App.Ui;
+
+/// <summary>
+/// A TrueType font's glyphs and atlas image, rasterised on the CPU without touching GL, so it can be made on
+/// a worker while the window opens. <see cref="Upload"/> (on the GL thread) turns it into the same font raylib's
+/// LoadFontEx would give.
+/// </summary>
+internal sealed unsafe class FontRaster
+{
+    // raylib's padding around each glyph of a TrueType atlas.
+    private const int GlyphPadding = 4;
+
+    private readonly int size;
+    private readonly int count;
+    private GlyphInfo* glyphs;
+    private Rectangle* recs;
+    private Image atlas;
+
+    private FontRaster(int size, int count, GlyphInfo* glyphs, Rectangle* recs, Image atlas)
+    {
+        this.size = size;
+        this.count = count;
+        this.glyphs = glyphs;
+        this.recs = recs;
+        this.atlas = atlas;
+    }
+
+    /// <summary>Rasterises on the thread pool; the result is null when the file is missing or unreadable.</summary>
+    public static Task<FontRaster?> Start(string path, int size, int[] codepoints) =>
+        Task.Run(() => Rasterise(path, size, codepoints));
+
+    /// <summary>Makes the atlas texture and hands glyphs and rectangles to the font, which owns them from now on.</summary>
+    public Font Upload()
+    {
+        if (glyphs is null)
+        {
+            throw new InvalidOperationException("This font raster has already been uploaded.");
+        }
+
+        var font = new Font
+        {
+            BaseSize = size,
+            GlyphCount = count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = Raylib.LoadTextureFromImage(atlas),
+        };
+        Raylib.UnloadImage(atlas);
+        glyphs = null;
+        recs = null;
+        atlas = default;
+        return font;
+    }
+
+    private static FontRaster? Rasterise(string path, int size, int[] codepoints)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        GlyphInfo* glyphs;
+        fixed (byte* file = data)
+        fixed (int* points = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(file, data.Length, size, points, codepoints.Length, FontType.Default);
+        }
+
+        if (glyphs is null)
+        {
+            return null;
+        }
+
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+
+        // As raylib does: each glyph's own image becomes its cut from the atlas (the grey-alpha form).
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+
+        return new FontRaster(size, codepoints.Length, glyphs, recs, WithMipmaps(atlas));
+    }
+
+    /// <summary>
+    /// The atlas with its mipmap chain, each level averaged from the one above as the GL driver does it (two
+    /// neighbours across rounded, then the two rows rounded), so text looks as with mipmaps made on the GPU,
+    /// without the GPU's time on the main thread. Left without mipmaps unless it is grey-alpha with sides a
+    /// power of two; the GPU then makes them.
+    /// </summary>
+    private static Image WithMipmaps(Image atlas)
+    {
+        const int Channels = 2;
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || !IsPowerOfTwo(atlas.Width) || !IsPowerOfTwo(atlas.Height))
+        {
+            return atlas;
+        }
+
+        var levels = 1;
+        var bytes = atlas.Width * atlas.Height * Channels;
+        for (int w = atlas.Width, h = atlas.Height; w > 1 || h > 1; levels++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            bytes += w * h * Channels;
+        }
+
+        var data = (byte*)Raylib.MemAlloc((uint)bytes);
+        var top = atlas.Width * atlas.Height * Channels;
+        new ReadOnlySpan<byte>(atlas.Data, top).CopyTo(new Span<byte>(data, top));
+        var source = data;
+        var width = atlas.Width;
+        var height = atlas.Height;
+        for (var level = 1; level < levels; level++)
+        {
+            var target = source + (width * height * Channels);
+            var nextWidth = Math.Max(1, width / 2);
+            var nextHeight = Math.Max(1, height / 2);
+            for (var y = 0; y < nextHeight; y++)
+            {
+                var row0 = source + (Math.Min(2 * y, height - 1) * width * Channels);
+                var row1 = source + (Math.Min((2 * y) + 1, height - 1) * width * Channels);
+                var output = target + (y * nextWidth * Channels);
+                for (var x = 0; x < nextWidth; x++)
+                {
+                    var left = Math.Min(2 * x, width - 1) * Channels;
+                    var right = Math.Min((2 * x) + 1, width - 1) * Channels;
+                    for (var c = 0; c < Channels; c++)
+                    {
+                        var upper = (row0[left + c] + row0[right + c] + 1) >> 1;
+                        var lower = (row1[left + c] + row1[right + c] + 1) >> 1;
+                        output[(x * Channels) + c] = (byte)((upper + lower + 1) >> 1);
+                    }
+                }
+            }
+
+            source = target;
+            width = nextWidth;
+            height = nextHeight;
+        }
+
+        var result = atlas with { Data = data, Mipmaps = levels };
+        Raylib.UnloadImage(atlas);
+        return result;
+    }
+
+    private static bool IsPowerOfTwo(int value) => value > 0 && (value & (value - 1)) == 0;
+}
