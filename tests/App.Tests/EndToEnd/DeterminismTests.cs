@@ -45,7 +45,6 @@ public sealed class DeterminismTests : IDisposable
         var trace = Path.Combine(data, "trace.jsonl");
         var result = AppProcess.Run(["--headless", "--level", level, "--autoplay", "win", "--seed", "1", "--seconds", "40", "--data-dir", data, "--trace", trace]);
         Assert.True(result.ExitCode == 0, result.Error);
-        // Memory lines measure the process (resident size, GC pauses), not the game, so they differ by nature.
-        return File.ReadAllLines(trace).Where(l => !l.Contains("\"kind\":\"memory\"", StringComparison.Ordinal)).ToArray();
+        return File.ReadAllLines(trace);
     }
 }
