@@ -18,10 +18,25 @@ public static class Layers
     /// </summary>
     public const int CharacterSensors = 10;
 
+    /// <summary>Rope chains: they drape over the track and obstacles, never over the characters they tie together.</summary>
+    public const int Ropes = 11;
+
+    /// <summary>An AI runner's own capsule, solid only while a jump throws it: it meets the track and obstacles, never a character or a rope.</summary>
+    public const int RunnerBodies = 12;
+
     /// <summary>What a character stands on: everything but characters and their own capsule.</summary>
-    public const int StandableMask = ~(1 << Characters);
+    public const int StandableMask = ~((1 << Characters) | (1 << RunnerBodies));
 
     /// <summary>The game's collision matrix, applied once per runtime.</summary>
-    public static void Configure(Runtime runtime) =>
-        PhysicsSettings.Of(runtime).IgnoreLayerCollision(CharacterSensors, CharacterSensors);
+    public static void Configure(Runtime runtime)
+    {
+        var settings = PhysicsSettings.Of(runtime);
+        settings.IgnoreLayerCollision(CharacterSensors, CharacterSensors);
+        settings.IgnoreLayerCollision(Ropes, Characters);
+        settings.IgnoreLayerCollision(Ropes, CharacterSensors);
+        settings.IgnoreLayerCollision(Ropes, RunnerBodies);
+        settings.IgnoreLayerCollision(RunnerBodies, RunnerBodies);
+        settings.IgnoreLayerCollision(RunnerBodies, Characters);
+        settings.IgnoreLayerCollision(RunnerBodies, CharacterSensors);
+    }
 }

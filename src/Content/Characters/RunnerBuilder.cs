@@ -11,11 +11,17 @@ namespace TetherRun.Content.Characters;
 
 /// <summary>
 /// The AI runners and their roster: each runner is an inactive root with a puppet standing on a navigation
-/// agent, its driver, info, two effects, sounds, hair variants and a name tag. The level start switches them on.
+/// agent, its driver, info, two effects, sounds, hair variants, a name tag and its jump. The root is the runner's
+/// "Character"-tagged sensor (so obstacles find its <see cref="Character_Info"/>) and carries a kinematic body
+/// whose capsule only a jump turns into a thrown one. The level start switches them on.
 /// </summary>
 public static class RunnerBuilder
 {
     public const int Count = 5;
+
+    /// <summary>Seconds after the jump broadcast that runner 0 takes off; each next runner a little later.</summary>
+    public const float FirstJumpDelay = 0.08f;
+    public const float JumpDelayStep = 0.06f;
 
     private static readonly (RunnerLook Look, Color Hair)[] Looks =
     [
@@ -40,7 +46,7 @@ public static class RunnerBuilder
         characters[0] = new CharactersData_Struct { CharacterObj = player, character_Info = player.GetComponent<Character_Info>() };
         for (var i = 0; i < Count; i++)
         {
-            var (root, driver, info) = BuildRunner(runtime, i, settings);
+            var (root, driver, info) = BuildRunner(runtime, i, settings, player.GetComponent<RigidBody>());
             runners[i] = root;
             drivers[i] = driver;
             characters[i + 1] = new CharactersData_Struct { CharacterObj = root, character_Info = info };
@@ -52,20 +58,15 @@ public static class RunnerBuilder
         return roster;
     }
 
-    private static (SceneObject Root, NavMeshPuppet Driver, Character_AI_Info Info) BuildRunner(Runtime runtime, int index, GameSetting_ScriptableObject settings)
+    private static (SceneObject Root, NavMeshPuppet Driver, Character_AI_Info Info) BuildRunner(Runtime runtime, int index, GameSetting_ScriptableObject settings, RigidBody? playerBody)
     {
         var (look, hair) = Looks[index % Looks.Length];
-        var root = new SceneObject(runtime, $"Runner {index}") { Tag = Tags.Character, Layer = Layers.Characters };
+        var root = new SceneObject(runtime, $"Runner {index}") { Tag = Tags.Character, Layer = Layers.CharacterSensors };
         root.SetActive(false);
-
-        // What the obstacles see of a runner: a kinematic trigger capsule that follows the agent, tagged "Character"
-        // beside its Character_Info. A trigger, so it never pushes or blocks anybody.
-        root.AddComponent<RigidBody>().IsKinematic = true;
-        var capsule = root.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.3f;
-        capsule.Height = 1.7f;
-        capsule.Center = new Vector3(0f, 0.85f, 0f);
-        capsule.IsTrigger = true;
+        var sensor = root.AddComponent<SphereCollider>();
+        sensor.Radius = 0.35f;
+        sensor.Center = new Vector3(0f, 1f, 0f);
+        sensor.IsTrigger = true;
         var placer = root.AddComponent<RunnerStartPlacer>();
         placer.Slot = index;
 
@@ -78,7 +79,9 @@ public static class RunnerBuilder
 
         var puppet = root.AddComponent<Puppet>();
         puppet.GroundMask = Layers.StandableMask;
+        puppet.RigLayer = Layers.Characters;
         driver.puppet = puppet;
+        AddJump(runtime, root, agent, playerBody, index);
 
         var info = root.AddComponent<Character_AI_Info>();
         info._GameSetting = settings;
@@ -114,5 +117,28 @@ public static class RunnerBuilder
         trace.Tag = tag;
         root.AddComponent<PuppetLabels>().Puppet = puppet;
         return (root, driver, info);
+    }
+
+    private static void AddJump(Runtime runtime, SceneObject root, NavMeshAgent agent, RigidBody? playerBody, int index)
+    {
+        var body = root.AddComponent<RigidBody>();
+        body.Mass = 60f;
+        body.Locks = BodyLocks.Upright;
+        body.IsKinematic = true;
+        var capsuleObject = new SceneObject(runtime, "JumpBody", root) { Layer = Layers.RunnerBodies };
+        var capsule = capsuleObject.AddComponent<CapsuleCollider>();
+        capsule.Radius = PlayerBuilder.CapsuleRadius;
+        capsule.Height = PlayerBuilder.CapsuleHeight;
+        capsule.Center = new Vector3(0f, PlayerBuilder.CapsuleHeight / 2f, 0f);
+        capsule.Friction = 0f;
+        var ray = new SceneObject(runtime, "GroundRay", root);
+        ray.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
+
+        var jump = root.AddComponent<NavMeshAgentJump>();
+        jump.agent = agent;
+        jump._PlayerRigidbody = playerBody;
+        jump._DelayJumpValue = FirstJumpDelay + (JumpDelayStep * index);
+        jump.groundLayer = Layers.StandableMask;
+        jump.RaycastPosition = ray;
     }
 }

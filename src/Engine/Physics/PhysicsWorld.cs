@@ -6,7 +6,7 @@ namespace TetherRun.Engine.Physics;
 /// <summary>
 /// The simulation of one scene over a Jitter world, made on first use and disposed with the scene. Each fixed
 /// step it carries moved transforms to static and kinematic volumes, steps the world on this thread (repeatable
-/// for the same input), writes dynamic poses back to their transforms and then reports triggers.
+/// for the same input, from run to run), writes dynamic poses back to their transforms and then reports triggers.
 /// <para>Trigger rules: a trigger overlapping another collider reports enter once, stay on every fixed step
 /// (asleep or not), and exit once the overlap ends, to every enabled component of both colliders' own objects
 /// that handles that report, each hearing about the other collider's object. A pair reports only when at least one of the two colliders
@@ -55,6 +55,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
             SubstepCount = 1,
             SolverIterations = (6, 4),
             AllowDeactivation = true,
+
+            // The regular solver's contact order is not repeatable from one process to the next, even stepped
+            // on one thread, once a scene holds a few hundred bodies; this one sorts contacts and joints first.
+            SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = new ContactFilter(settings),
         };
         reporter = new TriggerReporter(settings);

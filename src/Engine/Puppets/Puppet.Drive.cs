@@ -21,6 +21,10 @@ public sealed partial class Puppet
     private CharacterMotor? motor;
     private RigidBody? rootBody;
     private Vector3 lastRoot;
+    private Vector3 lastRootVelocity;
+
+    /// <summary>A change of the root body's velocity in one step beyond this (m/s) is a throw or a stop the whole rig takes at once.</summary>
+    private const float ThrowChange = 8f;
     private Vector3 nextRootPosition;
     private Quaternion nextRootRotation = Quaternion.Identity;
     private float phase;
@@ -40,6 +44,7 @@ public sealed partial class Puppet
             return;
         }
 
+        FollowThrow();
         var moved = root - lastRoot;
         var speed = motor?.Speed ?? (new Vector2(moved.X, moved.Z).Length() / dt);
         lastRoot = root;
@@ -58,6 +63,21 @@ public sealed partial class Puppet
         run += (Math.Clamp(speed / fullSpeed, 0f, 1f) - run) * blend;
         var airborne = motor is { IsGrounded: false } ? 1f : 0f;
         air += (airborne - air) * Math.Clamp(dt * 8f, 0f, 1f);
+    }
+
+    /// <summary>
+    /// A root body thrown (or stopped) harder than the pins can follow in a step carries the rig with it, so a
+    /// thrown character flies as one instead of leaving its body behind and losing its balance.
+    /// </summary>
+    private void FollowThrow()
+    {
+        var velocity = rootBody is { IsKinematic: false } ? rootBody.Velocity : Vector3.Zero;
+        var change = velocity - lastRootVelocity;
+        lastRootVelocity = velocity;
+        if (change.LengthSquared() > ThrowChange * ThrowChange && float.IsFinite(change.LengthSquared()))
+        {
+            Shove(change);
+        }
     }
 
     /// <summary>World targets of every bone at the end of this step, blended from the lying pose while getting up.</summary>

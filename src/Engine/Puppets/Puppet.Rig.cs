@@ -31,7 +31,8 @@ public sealed partial class Puppet
         }
 
         var scene = SceneObject.Scene;
-        rig = new SceneObject(Runtime, Name + " Rig") { Layer = SceneObject.Layer };
+        var layer = RigLayer >= 0 ? RigLayer : SceneObject.Layer;
+        rig = new SceneObject(Runtime, Name + " Rig") { Layer = layer };
         if (rig.Scene != scene)
         {
             Log.Warning($"Puppet on '{Name}': its rig was made in another scene than the character.");
@@ -41,7 +42,7 @@ public sealed partial class Puppet
         for (var i = 0; i < specs.Length; i++)
         {
             var spec = specs[i];
-            var bone = new SceneObject(Runtime, spec.Name, rig) { Layer = SceneObject.Layer };
+            var bone = new SceneObject(Runtime, spec.Name, rig) { Layer = layer };
             bone.Transform.SetPositionAndRotation(RestPoint(spec.Center), Transform.Rotation);
             bone.AddComponent<PuppetPart>().Puppet = this;
             var body = bone.AddComponent<RigidBody>();

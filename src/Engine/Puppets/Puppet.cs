@@ -56,6 +56,9 @@ public sealed partial class Puppet : Component
     /// <summary>What counts as ground when the root is put back under the body.</summary>
     public int GroundMask { get; set; } = Physics.Physics.AllLayers;
 
+    /// <summary>The physics layer of the rig's bodies; negative for the root's own layer.</summary>
+    public int RigLayer { get; set; } = -1;
+
     /// <summary>Physics sub-steps the scene's world is raised to, so the joints hold.</summary>
     public int Substeps { get; set; } = 2;
 
@@ -125,6 +128,15 @@ public sealed partial class Puppet : Component
         for (var i = 0; i < bodies.Length; i++)
         {
             bodies[i]?.AddVelocityChange(change);
+        }
+    }
+
+    /// <summary>Counts <paramref name="impulse"/> newton-seconds of pull on the pelvis (a rope, a tow) as a blow in this step's balance test.</summary>
+    public void Tug(float impulse)
+    {
+        if (float.IsFinite(impulse) && impulse > 0f)
+        {
+            stepImpulses[0] += impulse;
         }
     }
 

@@ -125,7 +125,8 @@ public sealed class SceneManager
         // GC keeps committing memory for it (24 MB committed against 3 MB live after a few dozen races). One
         // full compacting collection here, while the frame is spent loading anyway, keeps the heap at what lives.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-        if (runtime.Trace.IsEnabled)
+        // Only while profiling: these measure the process, and a headless trace must repeat for a seed.
+        if (runtime.Trace.IsEnabled && runtime.Profiler.Enabled)
         {
             runtime.Trace.Write("memory", MemoryFigures.Read().ToTraceFields());
         }

@@ -48,6 +48,9 @@ public sealed class LevelFileTests
         { LevelFixture.With("$.labProps", """[{"kind": "trap", "position": [0, 0, 10]}]"""), "$.labProps[0].kind", "must be one of \"ball\", \"pushpad\", \"knockdown\"" },
         { LevelFixture.With("$.labProps", """[{"kind": "pushpad", "position": [0, 0, 10]}]"""), "$.labProps[0].size", "required member is missing" },
         { LevelFixture.With("$.labProps", """[{"kind": "ball", "position": [0, 6, 10], "period": 0}]"""), "$.labProps[0].period", "must be at least 0.5" },
+        { LevelFixture.With("$.chains", """[{"from": "player", "to": "runner 5"}]"""), "$.chains[0].to", "\"runner 5\" is no character of the race" },
+        { LevelFixture.With("$.chains", """[{"from": "coach", "to": "runner 0"}]"""), "$.chains[0].from", "\"coach\" is no character of the race" },
+        { LevelFixture.With("$.chains", """[{"from": "runner 1", "to": "runner 1"}]"""), "$.chains[0]", "ties \"runner 1\" to itself" },
     };
 
     [Fact]

@@ -15,6 +15,7 @@ internal static class LevelLimits
     public const int MaxDecorations = 2000;
     public const int MaxEmitters = 16;
     public const int MaxLabProps = 64;
+    public const int MaxChains = 16;
     public const int MaxSets = 200;
     public const int MaxLevels = 200;
     public const int MaxCoursePoints = 1000;

@@ -7,7 +7,8 @@ namespace TetherRun.Content.Levels;
 /// <summary>Turns the JSON tree of one level file into a <see cref="LevelDefinition"/>, recording every structural fault.</summary>
 internal sealed class LevelReader(JsonValues json)
 {
-    private static readonly string[] LevelMembers = ["name", "kind", "theme", "pieces", "start", "finish", "fail", "startingSets", "courseSets", "course", "decorations", "labProps", "obstacles"];
+    private static readonly string[] LevelMembers = ["name", "kind", "theme", "pieces", "start", "finish", "fail", "startingSets", "courseSets", "course", "decorations", "labProps", "obstacles", "chains"];
+    private static readonly string[] ChainMembers = ["from", "to"];
     private static readonly string[] ThemeMembers = ["track", "edge", "skyZenith", "skyHorizon", "skyGround", "fog"];
     private static readonly string[] PieceMembers = ["size", "position", "rotation", "colour", "walkable", "edges", "edgeColour"];
     private static readonly string[] StartMembers = ["position", "rotation", "width", "barrier", "emitters"];
@@ -41,6 +42,7 @@ internal sealed class LevelReader(JsonValues json)
             Decorations = json.List(level.Optional("decorations"), 0, LevelLimits.MaxDecorations, "decoration", "decorations", Decoration),
             LabProps = json.List(level.Optional("labProps"), 0, LevelLimits.MaxLabProps, "lab prop", "lab props", LabProp),
             Obstacles = new ObstacleReader(json).Read(level.Optional("obstacles")),
+            Chains = json.List(level.Optional("chains"), 0, LevelLimits.MaxChains, "chain", "chains", Chain),
         };
     }
 
@@ -184,5 +186,29 @@ internal sealed class LevelReader(JsonValues json)
             json.Scale(decoration.Optional("scale")),
             json.OptionalColour(decoration.Optional("colour")),
             json.Flag(decoration.Optional("solid"), false));
+    }
+
+    private LevelChain Chain(JsonField field)
+    {
+        var chain = json.Object(field, ChainMembers);
+        var from = CharacterName(chain.Required("from"));
+        var to = CharacterName(chain.Required("to"));
+        if (from.Length > 0 && from == to)
+        {
+            json.Faults.Add(field.Path, $"ties \"{from}\" to itself");
+        }
+
+        return new LevelChain(from, to);
+    }
+
+    private string CharacterName(JsonField field)
+    {
+        var name = json.Text(field, LevelLimits.MaxNameLength);
+        if (field.Present && LevelChain.Character(name, LevelLimits.RunnersPerSet) is null)
+        {
+            json.Faults.Add(field.Path, $"\"{name}\" is no character of the race (\"player\" or \"runner 0\" to \"runner {LevelLimits.RunnersPerSet - 1}\")");
+        }
+
+        return name;
     }
 }

@@ -34,4 +34,7 @@ public sealed record LevelDefinition
 
     /// <summary>Obstacles and props on the track: knockers, slowing patches, fires, grass.</summary>
     public IReadOnlyList<LevelObstacle> Obstacles { get; init; } = [];
+
+    /// <summary>The rope chains between characters, in the order the level start switches them on.</summary>
+    public IReadOnlyList<LevelChain> Chains { get; init; } = [];
 }

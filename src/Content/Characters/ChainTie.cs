@@ -1,0 +1,154 @@
+using System.Numerics;
+using GamePlay;
+using TetherRun.Engine.Physics;
+using TetherRun.Engine.Puppets;
+using TetherRun.Engine.Ropes;
+
+namespace TetherRun.Content.Characters;
+
+/// <summary>
+/// Ties a chain's rope to the pelvis of its two characters once their rigs exist, and feeds each end's pull
+/// into that puppet's balance: a jerk on the rope knocks a runner over, a steady pull only drags it.
+/// </summary>
+public sealed class ChainTie : Component
+{
+    /// <summary>Rope between two neighbours, in metres; about the gap between start slots with some slack.</summary>
+    public const float RestLength = 3f;
+
+    /// <summary>Newtons for a doubled length: taut enough to drag, soft enough not to yank on every stride.</summary>
+    public const float Stiffness = 1200f;
+
+    /// <summary>Share of a step's rope impulse (pull × step) that counts as a blow on a runner's pelvis; the player only feels the drag.</summary>
+    public const float TugShare = 3f;
+
+    /// <summary>Newtons of steady pull a standing runner holds against; beyond it the rope drags the runner along.</summary>
+    public const float DragStart = 200f;
+
+    /// <summary>Newtons of pull beyond <see cref="DragStart"/> per metre a second of drag.</summary>
+    public const float DragPerSpeed = 150f;
+
+    public const float MaxDragSpeed = 3f;
+
+    /// <summary>
+    /// Preference (int, 0 or 1) that ties the ropes. Off by default: tied chains still make runners that jump
+    /// into a gap drag the player in after them (see the chains notes), so the race ships with the ropes built
+    /// and switched on but not tied until that is tuned.
+    /// </summary>
+    public const string TiePreference = "TieRopes";
+
+    /// <summary>-1 for the player, else the runner index.</summary>
+    public int From { get; set; } = -1;
+
+    public int To { get; set; }
+
+    public Rope? Rope { get; set; }
+
+    /// <summary>Gives the race state: the ends are tied when the race begins, so nothing tugs behind the barrier.</summary>
+    public GameSetting_ScriptableObject? Settings { get; set; }
+
+    public bool IsTied => first is not null;
+
+    private bool tieWanted;
+    private Puppet? first;
+    private Puppet? second;
+    private NavMeshAgentJump? firstJump;
+    private NavMeshAgentJump? secondJump;
+
+    // Read once when the chain is switched on: the store is not for every physics step.
+    protected override void OnEnable() => tieWanted = Runtime.Prefs.GetInt(TiePreference) != 0;
+
+    protected override void OnFixedUpdate()
+    {
+        if (Rope is null)
+        {
+            return;
+        }
+
+        if (first is null || second is null)
+        {
+            TryTie();
+            return;
+        }
+
+        var dt = Runtime.Time.FixedDeltaTime;
+        if (From >= 0)
+        {
+            first.Tug(Rope.Start.Tension * dt * TugShare);
+            Drag(first, firstJump, Rope.Start, dt);
+        }
+
+        if (To >= 0)
+        {
+            second.Tug(Rope.End.Tension * dt * TugShare);
+            Drag(second, secondJump, Rope.End, dt);
+        }
+    }
+
+    /// <summary>A standing runner pulled harder than it holds is moved along the pull; its agent picks it up where it stands.</summary>
+    private static void Drag(Puppet puppet, NavMeshAgentJump? jump, RopeEnd end, float dt)
+    {
+        var excess = end.Tension - DragStart;
+        if (excess <= 0f || !puppet.CanMove || jump is { isJumping: true })
+        {
+            return;
+        }
+
+        var pull = new Vector3(end.Pull.X, 0f, end.Pull.Z);
+        var length = pull.Length();
+        if (length < 1e-3f)
+        {
+            return;
+        }
+
+        var speed = MathF.Min(excess / DragPerSpeed, MaxDragSpeed);
+        puppet.Transform.Position += pull * (speed * dt / length);
+    }
+
+    private void TryTie()
+    {
+        if (!tieWanted || Settings is { IsGamePlayState: false })
+        {
+            return;
+        }
+
+        var a = Find(From);
+        var b = Find(To);
+        if (a is not { IsBuilt: true } || b is not { IsBuilt: true })
+        {
+            return;
+        }
+
+        // Never tied taut: a rope shorter than the gap between the start slots would jerk both at once.
+        Rope!.RestLength = MathF.Max(RestLength, Vector3.Distance(a.BodyPosition, b.BodyPosition) + 0.3f);
+
+        Attach(Rope.Start, a, From);
+        Attach(Rope.End, b, To);
+        Rope.ResetLayout();
+        Rope.Enabled = true;
+        first = a;
+        second = b;
+        firstJump = a.GetComponent<NavMeshAgentJump>();
+        secondJump = b.GetComponent<NavMeshAgentJump>();
+    }
+
+    /// <summary>
+    /// A runner is tied at its pelvis; the player at pelvis height on the capsule its controller drives, so a
+    /// runner that lags slows the player down instead of yanking the player's body off its feet at every stride.
+    /// </summary>
+    private static void Attach(RopeEnd end, Puppet puppet, int character)
+    {
+        if (character < 0 && puppet.GetComponent<RigidBody>() is { } capsule)
+        {
+            end.AttachTo(capsule, Vector3.UnitY * Puppet.RestCenter(PuppetBone.Pelvis).Y);
+            return;
+        }
+
+        end.AttachTo(puppet.Body(PuppetBone.Pelvis)!, Vector3.Zero);
+    }
+
+    private static Puppet? Find(int character)
+    {
+        var root = character < 0 ? Static_Events.CharactersData.GetPlayer?.Invoke() : Static_Events.CharactersData.Get_AIPlayer?.Invoke(character);
+        return root is { ActiveInHierarchy: true } ? root.GetComponent<Puppet>() : null;
+    }
+}
