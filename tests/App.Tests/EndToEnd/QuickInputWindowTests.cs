@@ -3,24 +3,12 @@ using TetherRun.App.Tests.Support;
 
 namespace TetherRun.App.Tests.EndToEnd;
 
-/// <summary>Real clicks and keys, sent by xdotool, reach only what they land on, and a won race stays won.</summary>
-public sealed class QuickInputWindowTests : IDisposable
+/// <summary>Real clicks and keys, sent by xdotool, reach only what they land on.</summary>
+public sealed class QuickInputWindowTests : WindowSessionTests
 {
     // Inside the small RETRY button at the top right of a 540x960 window.
     private const string RetryX = "495";
     private const string RetryY = "57";
-
-    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "tetherrun-quick-" + Guid.NewGuid().ToString("N"));
-    private VirtualDisplay? display;
-
-    public void Dispose()
-    {
-        display?.Dispose();
-        if (Directory.Exists(dataDirectory))
-        {
-            Directory.Delete(dataDirectory, recursive: true);
-        }
-    }
 
     [SkippableFact]
     public void AClickInsideOneFrame_StartsTheCountdown()
@@ -28,7 +16,7 @@ public sealed class QuickInputWindowTests : IDisposable
         using var game = Start("click", out var trace, out var window);
         for (var tries = 0; tries < 6 && !TraceHas(trace, "\"clip\":\"count_3\""); tries++)
         {
-            display!.XDoTool("mousemove", "--window", window, "270", "700", "click", "1");
+            Display.XDoTool("mousemove", "--window", window, "270", "700", "click", "1");
             Thread.Sleep(700);
         }
 
@@ -41,9 +29,9 @@ public sealed class QuickInputWindowTests : IDisposable
     {
         using var game = Start("retry", out var trace, out var window);
         var loads = Count(trace, "\"kind\":\"scene\"");
-        display!.XDoTool("mousemove", "--window", window, RetryX, RetryY, "mousedown", "1");
+        Display.XDoTool("mousemove", "--window", window, RetryX, RetryY, "mousedown", "1");
         Thread.Sleep(150);
-        display.XDoTool("mouseup", "1");
+        Display.XDoTool("mouseup", "1");
         WaitFor(() => Count(trace, "\"kind\":\"scene\"") > loads, "the RETRY press did not reload the level");
         Thread.Sleep(1500);
 
@@ -52,17 +40,39 @@ public sealed class QuickInputWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void PressingF12_WritesNothingIntoTheWorkingFolder()
+    {
+        var workingFolder = Path.Combine(DataDirectory, "cwd");
+        Directory.CreateDirectory(workingFolder);
+        using var game = Start("f12", out _, out var window, workingFolder);
+        Display.XDoTool("windowactivate", "--sync", window);
+        for (var i = 0; i < 3; i++)
+        {
+            Display.XDoTool("key", "F12");
+            Thread.Sleep(400);
+        }
+
+        game.Kill();
+        game.WaitForExit();
+        Assert.Empty(Directory.GetFileSystemEntries(workingFolder));
+    }
+}
+
+/// <summary>Its own class, so the longest window session runs beside the others: a won race stays won.</summary>
+public sealed class WinDialogWindowTests : WindowSessionTests
+{
+    [SkippableFact]
     public void ClosingTheGameAtTheWinDialog_KeepsTheNextLevel()
     {
-        var data = Path.Combine(dataDirectory, "win");
+        var data = Path.Combine(DataDirectory, "win");
         using (var game = Start("win", out var trace, out var window))
         {
-            display!.XDoTool("windowactivate", "--sync", window);
-            display.XDoTool("key", "Return");
+            Display.XDoTool("windowactivate", "--sync", window);
+            Display.XDoTool("key", "Return");
             WaitFor(() => TraceHas(trace, "\"state\":\"GamePlay\""), "the race did not start");
-            display.XDoTool("keydown", "Up");
+            Display.XDoTool("keydown", "Up");
             WaitFor(() => TraceHas(trace, "\"name\":\"WinDialog\",\"shown\":true"), "the tutorial was not won by running straight on", 90);
-            display.XDoTool("keyup", "Up");
+            Display.XDoTool("keyup", "Up");
 
             // Closed with the dialog up and nothing pressed.
             game.Kill();
@@ -74,26 +84,28 @@ public sealed class QuickInputWindowTests : IDisposable
         var index = AppProcess.Run(["prefs", "get", "LevelIndex", "--data-dir", data]);
         Assert.Equal("1", index.Output.Trim());
     }
+}
 
-    [SkippableFact]
-    public void PressingF12_WritesNothingIntoTheWorkingFolder()
+/// <summary>One game in a window on a virtual display of its own, driven by xdotool and read through its trace.</summary>
+public abstract class WindowSessionTests : IDisposable
+{
+    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "tetherrun-quick-" + Guid.NewGuid().ToString("N"));
+    private VirtualDisplay? display;
+
+    public void Dispose()
     {
-        var workingFolder = Path.Combine(dataDirectory, "cwd");
-        Directory.CreateDirectory(workingFolder);
-        using var game = Start("f12", out _, out var window, workingFolder);
-        display!.XDoTool("windowactivate", "--sync", window);
-        for (var i = 0; i < 3; i++)
+        display?.Dispose();
+        if (Directory.Exists(dataDirectory))
         {
-            display.XDoTool("key", "F12");
-            Thread.Sleep(400);
+            Directory.Delete(dataDirectory, recursive: true);
         }
-
-        game.Kill();
-        game.WaitForExit();
-        Assert.Empty(Directory.GetFileSystemEntries(workingFolder));
     }
 
-    private Process Start(string name, out string trace, out string window, string? workingFolder = null)
+    protected string DataDirectory => dataDirectory;
+
+    private protected VirtualDisplay Display => display ?? throw new InvalidOperationException("No game was started.");
+
+    protected Process Start(string name, out string trace, out string window, string? workingFolder = null)
     {
         display ??= new VirtualDisplay();
         trace = Path.Combine(dataDirectory, name + ".jsonl");
@@ -130,9 +142,9 @@ public sealed class QuickInputWindowTests : IDisposable
         return reader.ReadToEnd();
     }
 
-    private static bool TraceHas(string trace, string text) => Read(trace).Contains(text, StringComparison.Ordinal);
+    protected static bool TraceHas(string trace, string text) => Read(trace).Contains(text, StringComparison.Ordinal);
 
-    private static int Count(string trace, string text)
+    protected static int Count(string trace, string text)
     {
         var all = Read(trace);
         var count = 0;
@@ -144,7 +156,7 @@ public sealed class QuickInputWindowTests : IDisposable
         return count;
     }
 
-    private static void WaitFor(Func<bool> condition, string failure, int seconds = 30)
+    protected static void WaitFor(Func<bool> condition, string failure, int seconds = 30)
     {
         var watch = Stopwatch.StartNew();
         while (!condition())
