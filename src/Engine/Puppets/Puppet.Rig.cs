@@ -38,29 +38,29 @@ public sealed partial class Puppet
             Log.Warning($"Puppet on '{Name}': its rig was made in another scene than the character.");
         }
 
-        var specs = RigLayout.Bones;
-        for (var i = 0; i < specs.Length; i++)
+        var layouts = RigLayout.Bones;
+        for (var i = 0; i < layouts.Length; i++)
         {
-            var spec = specs[i];
-            var bone = new SceneObject(Runtime, spec.Name, rig) { Layer = layer };
-            bone.Transform.SetPositionAndRotation(RestPoint(spec.Center), Transform.Rotation);
+            var layout = layouts[i];
+            var bone = new SceneObject(Runtime, layout.Name, rig) { Layer = layer };
+            bone.Transform.SetPositionAndRotation(RestPoint(layout.Center), Transform.Rotation);
             bone.AddComponent<PuppetPart>().Puppet = this;
             var body = bone.AddComponent<RigidBody>();
-            body.Mass = spec.Mass;
+            body.Mass = layout.Mass;
             body.Drag = 0.1f;
             body.AngularDrag = 3f;
             body.CollisionGroup = group;
             Collider collider;
-            if (spec.IsBox)
+            if (layout.IsBox)
             {
                 collider = bone.AddComponent<BoxCollider>();
-                ((BoxCollider)collider).Size = spec.Size;
+                ((BoxCollider)collider).Size = layout.Size;
             }
             else
             {
                 var capsule = bone.AddComponent<CapsuleCollider>();
-                capsule.Radius = spec.Radius;
-                capsule.Height = spec.Length;
+                capsule.Radius = layout.Radius;
+                capsule.Height = layout.Length;
                 collider = capsule;
             }
 
@@ -108,11 +108,11 @@ public sealed partial class Puppet
         var world = bodies[0]!.World!.Native;
         jointedPelvis = pelvis;
         jointWorld = world;
-        var specs = RigLayout.Bones;
+        var layouts = RigLayout.Bones;
         joints.Clear();
-        for (var i = 1; i < specs.Length; i++)
+        for (var i = 1; i < layouts.Length; i++)
         {
-            Join(world, specs[i]);
+            Join(world, layouts[i]);
         }
 
         SetJoints(!resting);
@@ -121,31 +121,31 @@ public sealed partial class Puppet
         world.PostSubStep += senseContacts;
     }
 
-    private void Join(World world, BoneSpec spec)
+    private void Join(World world, BoneLayout layout)
     {
-        var parent = bodies[(int)spec.Parent]!.Native!;
-        var child = bodies[(int)spec.Bone]!.Native!;
+        var parent = bodies[(int)layout.Parent]!.Native!;
+        var child = bodies[(int)layout.Bone]!.Native!;
         var turn = Transform.Rotation;
-        var anchor = RestPoint(spec.Joint);
+        var anchor = RestPoint(layout.Joint);
         var socket = world.CreateConstraint<BallSocket>(parent, child);
         socket.Initialize(anchor);
         joints.Add(socket);
-        if (spec.Kind == JointKind.Hinge)
+        if (layout.Kind == JointKind.Hinge)
         {
-            var axis = Vector3.Transform(spec.Axis, turn);
+            var axis = Vector3.Transform(layout.Axis, turn);
             var hinge = world.CreateConstraint<HingeAngle>(parent, child);
-            hinge.Initialize(axis, AngularLimit.FromDegree(spec.TwistMin, spec.TwistMax));
+            hinge.Initialize(axis, AngularLimit.FromDegree(layout.TwistMin, layout.TwistMax));
             joints.Add(hinge);
             return;
         }
 
-        var restAxis = Vector3.Normalize(spec.Center - spec.Joint);
+        var restAxis = Vector3.Normalize(layout.Center - layout.Joint);
         var bone = Vector3.Transform(restAxis, turn);
-        var cone = Vector3.Transform(spec.Axis, turn);
+        var cone = Vector3.Transform(layout.Axis, turn);
         var coneLimit = world.CreateConstraint<ConeLimit>(parent, child);
-        coneLimit.Initialize(cone, bone, AngularLimit.FromDegree(0f, spec.Cone));
+        coneLimit.Initialize(cone, bone, AngularLimit.FromDegree(0f, layout.Cone));
         var twist = world.CreateConstraint<TwistAngle>(parent, child);
-        twist.Initialize(bone, bone, AngularLimit.FromDegree(spec.TwistMin, spec.TwistMax));
+        twist.Initialize(bone, bone, AngularLimit.FromDegree(layout.TwistMin, layout.TwistMax));
         joints.Add(coneLimit);
         joints.Add(twist);
     }
@@ -153,12 +153,12 @@ public sealed partial class Puppet
     /// <summary>How far apart the two ends of the joint above <paramref name="bone"/> are, in metres.</summary>
     internal float JointGap(PuppetBone bone)
     {
-        var spec = RigLayout.Bones[(int)bone];
-        var parentSpec = RigLayout.Bones[(int)spec.Parent];
-        var parent = bodies[(int)spec.Parent]!.Transform;
+        var layout = RigLayout.Bones[(int)bone];
+        var parentSpec = RigLayout.Bones[(int)layout.Parent];
+        var parent = bodies[(int)layout.Parent]!.Transform;
         var child = bodies[(int)bone]!.Transform;
-        var onParent = parent.Position + Vector3.Transform(spec.Joint - parentSpec.Center, parent.Rotation);
-        var onChild = child.Position + Vector3.Transform(spec.Joint - spec.Center, child.Rotation);
+        var onParent = parent.Position + Vector3.Transform(layout.Joint - parentSpec.Center, parent.Rotation);
+        var onChild = child.Position + Vector3.Transform(layout.Joint - layout.Center, child.Rotation);
         return Vector3.Distance(onParent, onChild);
     }
 

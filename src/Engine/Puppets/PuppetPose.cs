@@ -55,21 +55,21 @@ internal sealed class PuppetPose
         var bones = RigLayout.Bones;
         for (var i = 0; i < bones.Length; i++)
         {
-            var spec = bones[i];
+            var layout = bones[i];
             if (i == (int)PuppetBone.Pelvis)
             {
                 Rotations[i] = local[i];
-                Positions[i] = spec.Center + pelvisOffset;
+                Positions[i] = layout.Center + pelvisOffset;
                 continue;
             }
 
-            var parent = (int)spec.Parent;
-            var parentSpec = bones[parent];
+            var parent = (int)layout.Parent;
+            var parentLayout = bones[parent];
             var parentRotation = Rotations[parent];
-            var joint = Positions[parent] + Vector3.Transform(spec.Joint - parentSpec.Center, parentRotation);
+            var joint = Positions[parent] + Vector3.Transform(layout.Joint - parentLayout.Center, parentRotation);
             var rotation = parentRotation * local[i];
             Rotations[i] = rotation;
-            Positions[i] = joint + Vector3.Transform(spec.Center - spec.Joint, rotation);
+            Positions[i] = joint + Vector3.Transform(layout.Center - layout.Joint, rotation);
         }
     }
 

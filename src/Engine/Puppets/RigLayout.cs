@@ -10,7 +10,7 @@ internal static class RigLayout
 {
     public const float PelvisHeight = 0.95f;
 
-    public static readonly BoneSpec[] Bones =
+    public static readonly BoneLayout[] Bones =
     [
         new(PuppetBone.Pelvis, PuppetBone.Pelvis, "Pelvis", new(0f, PelvisHeight, 0f), new(0f, PelvisHeight, 0f), 0f, 0f, new(0.32f, 0.2f, 0.22f), 12f, JointKind.None, Vector3.Zero, 0f, 0f, 0f),
         new(PuppetBone.Chest, PuppetBone.Pelvis, "Chest", new(0f, 1.25f, 0f), new(0f, 1.06f, 0f), 0f, 0f, new(0.38f, 0.36f, 0.24f), 16f, JointKind.Socket, Vector3.UnitY, 35f, -25f, 25f),

@@ -6,7 +6,7 @@ namespace TetherRun.Engine.Puppets;
 /// One body of the rig in the standing rest pose, in the root's frame (origin at the feet, +Z forward): its
 /// shape, mass and the joint to its parent. Capsules lie along the bone's Y axis; a box has <see cref="Size"/>.
 /// </summary>
-internal sealed record BoneSpec(
+internal sealed record BoneLayout(
     PuppetBone Bone,
     PuppetBone Parent,
     string Name,
