@@ -71,7 +71,7 @@ public sealed class EffectTests : IDisposable
     [InlineData(0.5f, 6.4f)]
     public void AiSlowDown_RunsAtReferenceOverFakeSpeed_ForTheRestoreTime_ThenAt32(float fakeSpeed, float slowed)
     {
-        var agent = new FakeAgent { Speed = 3.05f };
+        var agent = new ScriptedAgent { IsOn = true, Speed = 3.05f };
         var effect = Link<AI_Fake_Speed_Effect>();
         effect._NavMeshAgent = agent;
         effect._FakeSpeed = fakeSpeed;
@@ -136,34 +136,5 @@ public sealed class EffectTests : IDisposable
         effect._GameSetting = world.Assets.Settings;
         effect._AudioSource = character.GetComponent<AudioSource>() ?? character.AddComponent<AudioSource>();
         return effect;
-    }
-
-    private sealed class FakeAgent : INavigationAgent
-    {
-        public bool IsOn { get; set; } = true;
-
-        public bool IsOnNavMesh => true;
-
-        public Vector3 Destination { get; set; }
-
-        public Vector3 Velocity => Vector3.Zero;
-
-        public float Speed { get; set; }
-
-        public float Acceleration { get; set; }
-
-        public float AngularSpeed { get; set; }
-
-        public float StoppingDistance { get; set; }
-
-        public float Radius { get; set; }
-
-        public bool IsStopped { get; set; }
-
-        public bool UpdatePosition { get; set; }
-
-        public NavPathStatus PathStatus => NavPathStatus.Complete;
-
-        public bool Warp(Vector3 position) => true;
     }
 }
