@@ -2,11 +2,12 @@ using System.Runtime.InteropServices;
 
 namespace TetherRun.App.Window;
 
-/// <summary>The two things asked of OpenGL directly, with the window's context current: who renders, and multisampling off.</summary>
+/// <summary>The things asked of OpenGL directly, with the window's context current: who renders, samples per pixel, multisampling off.</summary>
 internal static class GlInfo
 {
     private const uint Renderer = 0x1F01;
     private const uint Multisample = 0x809D;
+    private const uint SampleCount = 0x80A9;
 
     private static readonly string[] SoftwareNames = ["llvmpipe", "softpipe", "swrast", "software rasterizer", "software renderer", "gdi generic"];
 
@@ -42,6 +43,23 @@ internal static class GlInfo
         }
 
         return false;
+    }
+
+    /// <summary>Samples per pixel of the window's framebuffer (0 and 1 both mean one), or null when it cannot be read.</summary>
+    public static int? Samples()
+    {
+        var gl = Library();
+        if (gl == IntPtr.Zero || !NativeLibrary.TryGetExport(gl, "glGetIntegerv", out var address))
+        {
+            return null;
+        }
+
+        unsafe
+        {
+            var value = 0;
+            ((delegate* unmanaged<uint, int*, void>)address)(SampleCount, &value);
+            return value;
+        }
     }
 
     /// <summary>Stops sampling more than once per pixel in a window that was made multisampled.</summary>

@@ -11,6 +11,7 @@ internal sealed class RaylibFrameRenderer : IRenderer
 {
     private readonly WorldRenderer world = new();
     private readonly UiRenderer ui = new();
+    private readonly FramePacer pacer = new();
     private bool worldLoaded;
     private bool uiLoaded;
 
@@ -24,6 +25,9 @@ internal sealed class RaylibFrameRenderer : IRenderer
     public bool? CaptureWritten { get; private set; }
 
     public ITextMeasurer TextMeasurer => ui.TextMeasurer;
+
+    /// <summary>Holds presented frames to the frame-rate cap.</summary>
+    public FramePacer Pacer => pacer;
 
     /// <summary>Starts the CPU work of loading (font rasters) on workers; call before the window opens.</summary>
     public void Prepare()
@@ -76,12 +80,14 @@ internal sealed class RaylibFrameRenderer : IRenderer
 
     /// <summary>
     /// The library's end of drawing without its built-in screenshot key, which would write files into the
-    /// working folder whenever F12 (the frame-rate read-out's key) is pressed.
+    /// working folder whenever F12 (the frame-rate read-out's key) is pressed, and with our own wait for the
+    /// cap, which sleeps where the library's would spin. Input is read after the wait, as late as it can be.
     /// </summary>
-    private static void EndFrame()
+    private void EndFrame()
     {
         Rlgl.DrawRenderBatchActive();
         SwapScreenBuffer();
+        pacer.Wait();
         PollInputEvents();
     }
 

@@ -42,7 +42,8 @@ internal static class WindowHost
         renderer.Prepare();
         var (width, height) = WindowSize(options);
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(options.Msaa == MsaaMode.Off ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        var multisampled = options.Msaa == MsaaMode.On || (options.Msaa == MsaaMode.Auto && !SoftwareGuess.BeforeWindow());
+        SetConfigFlags(multisampled ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         WindowOpening.Open(width, height, string.IsNullOrWhiteSpace(options.Title) ? runtime.ProductName : options.Title);
         X11.ReleaseProbe();
         if (!IsWindowReady())
@@ -51,7 +52,7 @@ internal static class WindowHost
             return WindowOpening.FailureExitCode;
         }
 
-        ApplyMsaa(options.Msaa);
+        ApplyMsaa(options.Msaa, multisampled);
         IAudioOutput? audio = null;
         int code;
         try
@@ -100,17 +101,22 @@ internal static class WindowHost
         CloseWindow();
     }
 
-    /// <summary>A software renderer pays for every extra sample on the CPU and shows no difference, so auto turns it off there.</summary>
-    private static void ApplyMsaa(MsaaMode mode)
+    /// <summary>
+    /// A software renderer pays for every extra sample on the CPU and shows no difference, so auto opens its
+    /// window single-sampled; one that was not foreseen still stops sampling more than once per pixel.
+    /// </summary>
+    private static void ApplyMsaa(MsaaMode mode, bool multisampled)
     {
         var renderer = GlInfo.RendererName();
         var software = GlInfo.IsSoftware(renderer);
-        if (mode == MsaaMode.Auto && software)
+        var on = multisampled && !(mode == MsaaMode.Auto && software);
+        if (multisampled && !on)
         {
             GlInfo.DisableMultisample();
         }
 
-        Log.Info($"Renderer: {renderer ?? "unknown"}; MSAA {(mode == MsaaMode.On || (mode == MsaaMode.Auto && !software) ? "on" : "off")}.");
+        var samples = Math.Max(1, GlInfo.Samples() ?? 1);
+        Log.Info($"Renderer: {renderer ?? "unknown"}; MSAA {(on ? "on" : "off")}, {samples} {(samples == 1 ? "sample" : "samples")} per pixel.");
     }
 
     private static void Report(FrameTimes times, RaylibFrameRenderer renderer)
@@ -121,7 +127,7 @@ internal static class WindowHost
 
     private static int Loop(Runtime runtime, WindowOptions options, RaylibFrameRenderer renderer)
     {
-        var sync = new WindowSync(runtime, options.Uncapped);
+        var sync = new WindowSync(runtime, renderer.Pacer, options.Uncapped);
         sync.ReadRefreshRate();
         var frames = 0;
         var times = new FrameTimes();

@@ -10,7 +10,7 @@ namespace TetherRun.App.Window;
 /// debug view on F4, pause and resume when the window loses or regains the foreground or a full-screen ad
 /// covers it, and the frame-rate cap the game asks for.
 /// </summary>
-internal sealed class WindowSync(Runtime runtime, bool uncapped = false)
+internal sealed class WindowSync(Runtime runtime, FramePacer? pacer = null, bool uncapped = false)
 {
     private const int FallbackRefreshRate = 60;
 
@@ -72,14 +72,16 @@ internal sealed class WindowSync(Runtime runtime, bool uncapped = false)
         var rate = requested > 0 ? requested : runtime.Time.DisplayRefreshRate;
         if (uncapped)
         {
-            // raylib reads a target of 0 as no cap.
             rate = 0;
         }
 
         if (rate != appliedFrameRate)
         {
             appliedFrameRate = rate;
-            SetTargetFPS(rate);
+            if (pacer is not null)
+            {
+                pacer.Rate = rate;
+            }
         }
     }
 }

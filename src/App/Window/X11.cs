@@ -2,10 +2,12 @@ using System.Runtime.InteropServices;
 
 namespace TetherRun.App.Window;
 
-/// <summary>The one question asked of Xlib directly: does the display named by DISPLAY accept a connection.</summary>
+/// <summary>The questions asked of Xlib directly: does the display named by DISPLAY accept a connection, and can it render on a graphics card.</summary>
 internal static partial class X11
 {
     private const string Library = "libX11.so.6";
+
+    private static readonly string[] DirectRenderingExtensions = ["DRI3", "DRI2", "NV-GLX"];
 
     private static IntPtr probe;
 
@@ -38,8 +40,34 @@ internal static partial class X11
         }
     }
 
+    /// <summary>
+    /// Whether the display offers one of the extensions through which a client draws on a graphics card (Mesa's
+    /// DRI2/DRI3, NVIDIA's own GLX). Without them OpenGL falls back to a software renderer. Null without the
+    /// connection of <see cref="Answers"/>.
+    /// </summary>
+    public static bool? OffersDirectRendering()
+    {
+        if (probe == IntPtr.Zero)
+        {
+            return null;
+        }
+
+        foreach (var name in DirectRenderingExtensions)
+        {
+            if (XQueryExtension(probe, name, out _, out _, out _) != 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     [LibraryImport(Library)]
     private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 
     [LibraryImport(Library)]
     private static partial int XCloseDisplay(IntPtr display);

@@ -44,6 +44,9 @@ public sealed class WindowRaceTests : IDisposable
         Assert.Contains(lines, l => l.Contains("\"kind\":\"prefs\",\"key\":\"Level\",\"value\":\"2\"", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.Contains("\"kind\":\"log\",\"level\":\"error\"", StringComparison.Ordinal));
 
+        // The virtual display draws in software, where the window is made with one sample per pixel.
+        Assert.Contains(lines, l => l.Contains("MSAA off, 1 sample per pixel.", StringComparison.Ordinal));
+
         // The window's profile includes the drawing and presenting the headless run has not.
         var profile = Assert.Single(lines, l => l.Contains("\"kind\":\"profile\"", StringComparison.Ordinal));
         Assert.DoesNotContain("\"drawing_ms_p50\":0,", profile, StringComparison.Ordinal);
