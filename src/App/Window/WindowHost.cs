@@ -42,6 +42,7 @@ internal static class WindowHost
         renderer.Prepare();
         var (width, height) = WindowSize(options);
         SetTraceLogLevel(TraceLogLevel.Warning);
+        RasterThreads.Limit();
         var multisampled = options.Msaa == MsaaMode.On || (options.Msaa == MsaaMode.Auto && !SoftwareGuess.BeforeWindow());
         SetConfigFlags(multisampled ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         WindowOpening.Open(width, height, string.IsNullOrWhiteSpace(options.Title) ? runtime.ProductName : options.Title);
