@@ -16,9 +16,9 @@ internal sealed class LitProgram : IDisposable
     private Material material;
     private float currentEmissive = float.NaN;
 
-    public unsafe LitProgram(string vertex, string what, bool instanced)
+    public unsafe LitProgram(string vertex, string fragment, string what, bool instanced)
     {
-        var shader = ShaderSources.Compile(vertex, ShaderSources.LitFragment, what);
+        var shader = ShaderSources.Compile(vertex, fragment, what);
         if (instanced)
         {
             // raylib 5.5 takes the instance matrix attribute from the model-matrix slot.
@@ -62,7 +62,13 @@ internal sealed class LitProgram : IDisposable
 
     public void Draw(Mesh mesh, in Matrix4x4 transposed) => Raylib.DrawMesh(mesh, material, transposed);
 
-    public void DrawInstanced(Mesh mesh, Matrix4x4[] transposed, int count) => Raylib.DrawMeshInstanced(mesh, material, transposed, count);
+    public unsafe void DrawInstanced(Mesh mesh, Matrix4x4[] transposed, int start, int count)
+    {
+        fixed (Matrix4x4* first = &transposed[start])
+        {
+            Raylib.DrawMeshInstanced(mesh, material, first, count);
+        }
+    }
 
     /// <summary>Also unloads the shader.</summary>
     public void Dispose() => Raylib.UnloadMaterial(material);

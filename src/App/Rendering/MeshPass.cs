@@ -27,10 +27,12 @@ internal sealed class MeshPass : IDisposable
     /// <summary>Draw calls of the last frame's meshes; copies of one part in one colour share a call.</summary>
     public int DrawCalls { get; private set; }
 
-    public void Load()
+    /// <summary>Loads the shaders and parts; <paramref name="vertexLit"/> lights per vertex, for a renderer that shades pixels on the CPU.</summary>
+    public void Load(bool vertexLit)
     {
-        single = new LitProgram(ShaderSources.LitVertex, "lighting", instanced: false);
-        instanced = new LitProgram(ShaderSources.LitInstancedVertex, "instanced lighting", instanced: true);
+        var fragment = vertexLit ? ShaderSources.VertexLitFragment : ShaderSources.LitFragment;
+        single = new LitProgram(vertexLit ? ShaderSources.VertexLitVertex : ShaderSources.LitVertex, fragment, "lighting", instanced: false);
+        instanced = new LitProgram(vertexLit ? ShaderSources.VertexLitInstancedVertex : ShaderSources.LitInstancedVertex, fragment, "instanced lighting", instanced: true);
         for (var i = 0; i < Shapes.Length; i++)
         {
             meshes[i] = Upload(PrimitiveMeshes.Create(Shapes[i]));
@@ -69,6 +71,8 @@ internal sealed class MeshPass : IDisposable
             batches.Add((int)renderer.Shape, renderer.Color.ToRaylib(), renderer.Emissive, Matrix4x4.Transpose(renderer.DrawMatrix));
         }
 
+        batches.Seal();
+
         var calls = 0;
         for (var b = 0; b < batches.Count; b++)
         {
@@ -77,12 +81,12 @@ internal sealed class MeshPass : IDisposable
             if (batch.Count == 1)
             {
                 single.SetSurface(batch.Color, batch.Emissive);
-                single.Draw(mesh, in batch.Transforms[0]);
+                single.Draw(mesh, in batches.Transforms[batch.Offset]);
             }
             else
             {
                 instanced.SetSurface(batch.Color, batch.Emissive);
-                instanced.DrawInstanced(mesh, batch.Transforms, batch.Count);
+                instanced.DrawInstanced(mesh, batches.Transforms, batch.Offset, batch.Count);
             }
 
             calls++;

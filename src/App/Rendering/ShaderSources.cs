@@ -54,6 +54,90 @@ internal static class ShaderSources
         }
         """;
 
+    // The lit shading of the vertex-lit variants, the same terms as the per-pixel fragment shader's.
+    private const string VertexShading = """
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform float emissive;
+
+        vec3 shade(vec3 n, vec3 position)
+        {
+            float wrap = clamp(dot(n, -lightDirection) * 0.5 + 0.5, 0.0, 1.0);
+            float diffuse = wrap * wrap;
+            vec3 ambient = ambientColor * mix(0.75, 1.05, n.y * 0.5 + 0.5);
+            vec3 toEye = viewPosition - position;
+            float facing = clamp(dot(n, toEye / max(length(toEye), 0.0001)), 0.0, 1.0);
+            float edge = 1.0 - facing;
+            edge *= edge;
+            float rim = edge * edge * 0.18 * (1.0 - abs(n.y));
+            vec3 base = colDiffuse.rgb;
+            vec3 lit = base * (ambient + lightColor * diffuse) + rim * mix(base, lightColor, 0.5);
+            return mix(lit, base, emissive);
+        }
+        """;
+
+    /// <summary>
+    /// For a software renderer, which shades every pixel on the CPU: lighting per vertex, exact for the flat faces
+    /// of low-poly parts under a sun, with only the fog left per pixel.
+    /// </summary>
+    public const string VertexLitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragColor;
+        """ + VertexShading + """
+
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragColor = shade(normalize(vec3(matNormal * vec4(vertexNormal, 0.0))), fragPosition);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string VertexLitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec3 fragColor;
+        """ + VertexShading + """
+
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragColor = shade(normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal), fragPosition);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string VertexLitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPosition;
+        uniform vec3 fogColor;
+        uniform vec3 fogRange;
+        out vec4 finalColor;
+
+        void main()
+        {
+            float fog = fogRange.z * smoothstep(fogRange.x, fogRange.y, length(viewPosition - fragPosition));
+            finalColor = vec4(mix(fragColor, fogColor, fog), colDiffuse.a);
+        }
+        """;
+
     // Half-Lambert wrap keeps the shadow side soft and coloured instead of black; a hemisphere ambient and a
     // faint rim separate shapes from a bright background; fog melts the far track into the horizon.
     public const string LitFragment = """
@@ -122,11 +206,21 @@ internal static class ShaderSources
             vec3 color = height >= 0.0
                 ? mix(horizon, zenith, pow(clamp(height, 0.0, 1.0), 0.55))
                 : mix(horizon, ground, smoothstep(0.0, 0.35, -height));
+            // Powers by squaring: a software renderer pays for pow() as a logarithm and an exponential per pixel.
             float sun = max(dot(ray, sunDirection), 0.0);
-            color += sunColor * (pow(sun, 900.0) * 0.9 + pow(sun, 16.0) * 0.12);
+            float sun4 = sun * sun;
+            sun4 *= sun4;
+            float sun16 = sun4 * sun4;
+            sun16 *= sun16;
+            float sun128 = sun16 * sun16;
+            sun128 *= sun128;
+            sun128 *= sun128;
+            float sun256 = sun128 * sun128;
+            float sun900 = sun256 * sun256 * sun256 * sun128 * sun4;
+            color += sunColor * (sun900 * 0.9 + sun16 * 0.12);
 
-            // Half a step of noise hides the 8-bit bands of a wide soft gradient.
-            float noise = fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453);
+            // Half a step of noise hides the 8-bit bands of a wide soft gradient; a gradient hash, no sine.
+            float noise = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
             finalColor = vec4(color + (noise - 0.5) / 255.0, 1.0);
         }
         """;

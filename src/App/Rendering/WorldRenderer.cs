@@ -71,7 +71,7 @@ internal sealed class WorldRenderer : IDisposable
         var view = FrameView.From(registry?.MainCamera, width / (float)Math.Max(1, height));
         var look = SceneLook.Of(registry?.Lighting);
         LoadDeferred(registry is not null && view.HasCamera);
-        Raylib.ClearBackground(new Raylib_cs.Color(ToByte(look.Horizon.X), ToByte(look.Horizon.Y), ToByte(look.Horizon.Z), (byte)255));
+        FullClear.Clear(new Raylib_cs.Color(ToByte(look.Horizon.X), ToByte(look.Horizon.Y), ToByte(look.Horizon.Z), (byte)255));
         if (registry is null || !view.HasCamera)
         {
             sky.Draw(in view, in look);
@@ -144,7 +144,7 @@ internal sealed class WorldRenderer : IDisposable
         switch (deferredLoaded)
         {
             case 0:
-                meshes.Load();
+                meshes.Load(vertexLit: Window.GlInfo.IsSoftware(Window.GlInfo.RendererName()));
                 break;
             case 1:
                 ropes.Load();
