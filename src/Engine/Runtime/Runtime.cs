@@ -154,6 +154,7 @@ public sealed partial class Runtime : IDisposable
 
         Profiler.Lap(ProfilePhase.Drawing);
         Lifecycle.FlushDestroyed();
+        Scenes.CollectReplacedScene();
         if (Scenes.ApplyPendingLoad())
         {
             Input.SettleAfterLoad();
