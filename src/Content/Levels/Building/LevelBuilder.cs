@@ -26,8 +26,23 @@ public static class LevelBuilder
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(settings);
         var shapes = LevelShapes.Of(level);
-        shapes.Prepare();
         return new Template(level.Name, runtime => Build(runtime, level, shapes, settings));
+    }
+
+    /// <summary>
+    /// Works out the shared shapes of <paramref name="levels"/> on a worker, so that the first copy of each level
+    /// (the next level, not only a retry) finds them made; a copy that comes first makes them itself.
+    /// </summary>
+    public static Task PrepareInBackground(IReadOnlyList<LevelDefinition> levels)
+    {
+        ArgumentNullException.ThrowIfNull(levels);
+        return Task.Run(() =>
+        {
+            foreach (var level in levels)
+            {
+                LevelShapes.Of(level).Prepare();
+            }
+        });
     }
 
     private static SceneObject Build(Runtime runtime, LevelDefinition level, LevelShapes shapes, GameSetting_ScriptableObject settings)

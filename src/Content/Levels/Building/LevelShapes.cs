@@ -5,8 +5,9 @@ namespace TetherRun.Content.Levels;
 
 /// <summary>
 /// What every copy of a level would otherwise work out again at each race, worked out once per level: its
-/// navigation mesh (immutable, so the copies share it) and where each piece's edge strips go. The catalogue makes
-/// them while it loads (on the start-up worker), so a retry or the next level only builds objects.
+/// navigation mesh (immutable, so the copies share it; the level check already makes it while the catalogue loads)
+/// and where each piece's edge strips go (made on a worker after start-up, or by the first copy). A retry or the next
+/// level then only builds objects.
 /// </summary>
 internal sealed class LevelShapes
 {
@@ -27,7 +28,7 @@ internal sealed class LevelShapes
 
     private TrackEdges.Strip[][] AllEdgeStrips => Volatile.Read(ref edgeStrips) ?? Publish(ref edgeStrips, MakeEdgeStrips());
 
-    /// <summary>Makes both now, off the thread that will build the copies.</summary>
+    /// <summary>Makes both now; meant for a thread other than the one that builds the copies.</summary>
     public void Prepare()
     {
         _ = NavMesh;
