@@ -31,7 +31,7 @@ public class RunnerScaleBenchmarks
     [Params(1, 8, 32, 64, 128, 256)]
     public int Runners { get; set; }
 
-    /// <summary>Full rigs everywhere; rigs resting past <see cref="FarDistance"/> from the camera; and with the parallel step too.</summary>
+    /// <summary>Full rigs and ropes everywhere; rigs and the ropes between them resting past <see cref="FarDistance"/> from the camera; and with the parallel step too.</summary>
     [Params(RunnerDetail.Full, RunnerDetail.Near, RunnerDetail.NearParallel)]
     public RunnerDetail Detail { get; set; }
 
@@ -91,6 +91,11 @@ public class RunnerScaleBenchmarks
             rope.Segments = 16;
             rope.Start.AttachTo(puppets[i - 1].Body(PuppetBone.Pelvis)!, Vector3.Zero);
             rope.End.AttachTo(puppets[i].Body(PuppetBone.Pelvis)!, Vector3.Zero);
+            if (Detail != RunnerDetail.Full)
+            {
+                rope.Focus = camera.Transform;
+                rope.FarDistance = FarDistance;
+            }
         }
 
         for (var i = 0; i < 180; i++)
