@@ -37,8 +37,9 @@ internal sealed class RunnerPack : IDisposable
     public Transform Camera { get; }
 
     /// <summary>
-    /// <paramref name="runners"/> runners, their rigs built; ropes (if <paramref name="ropes"/>) go on in
-    /// <see cref="Tie"/>. <paramref name="farDistance"/> above 0 rests the rigs and ropes that far from the camera.
+    /// <paramref name="runners"/> runners, their rigs built; the ropes go on in <see cref="Tie"/>.
+    /// <paramref name="farDistance"/> above 0 rests the rigs that far from the camera. Speeds differ by a few
+    /// centimetres a second, so the pack keeps its formation and the ropes stay slack over a run.
     /// </summary>
     public static RunnerPack Build(int runners, float farDistance, int parallelFrom)
     {
@@ -60,7 +61,7 @@ internal sealed class RunnerPack : IDisposable
             var row = i / Across;
             var column = row % 2 == 0 ? i % Across : Across - 1 - (i % Across);
             var start = new Vector3((column - ((Across - 1) / 2f)) * 2f, 0f, 10f + (((runners / Across) - row) * RowGap));
-            (agents[i], puppets[i]) = Runner(runtime, i, start, 3f + (0.3f * (float)random.NextDouble()));
+            (agents[i], puppets[i]) = Runner(runtime, i, start, 3f + (0.03f * (float)random.NextDouble()));
         }
 
         var camera = new SceneObject(runtime, "Camera", agents[0].SceneObject);

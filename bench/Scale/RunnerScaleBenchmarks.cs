@@ -19,13 +19,17 @@ public class RunnerScaleBenchmarks
     [Params(1, 8, 32, 64, 128, 256)]
     public int Runners { get; set; }
 
-    /// <summary>Full rigs and ropes everywhere; rigs and the ropes between them resting past <see cref="FarDistance"/> from the camera; and with the parallel step too.</summary>
-    [Params(RunnerDetail.Full, RunnerDetail.Near, RunnerDetail.NearParallel)]
+    /// <summary>
+    /// Full rigs and ropes everywhere; rigs resting past <see cref="FarDistance"/> from the camera; the ropes between
+    /// resting rigs resting too; and that with the parallel step.
+    /// </summary>
+    [Params(RunnerDetail.Full, RunnerDetail.NearRigs, RunnerDetail.Near, RunnerDetail.NearParallel)]
     public RunnerDetail Detail { get; set; }
 
     public enum RunnerDetail
     {
         Full,
+        NearRigs,
         Near,
         NearParallel,
     }
@@ -35,7 +39,7 @@ public class RunnerScaleBenchmarks
     {
         var far = Detail == RunnerDetail.Full ? 0f : FarDistance;
         pack = RunnerPack.Build(Runners, far, Detail == RunnerDetail.NearParallel ? ParallelFrom : 0);
-        pack.Tie(far);
+        pack.Tie(Detail == RunnerDetail.NearRigs ? 0f : far);
         pack.Frames(180);
     }
 

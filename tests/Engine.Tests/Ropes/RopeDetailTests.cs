@@ -1,7 +1,9 @@
 using System.Numerics;
 using TetherRun.Engine.Physics;
+using TetherRun.Engine.Puppets;
 using TetherRun.Engine.Ropes;
 using TetherRun.Engine.Tests.Physics;
+using TetherRun.Engine.Tests.Puppets;
 
 namespace TetherRun.Engine.Tests.Ropes;
 
@@ -71,6 +73,36 @@ public sealed class RopeDetailTests
         {
             Assert.True(rope.Start.Tension > 0f, "the woken holder is pulled again");
         }
+    }
+
+    [Fact]
+    public void RopeBetweenTwoFarPuppets_RestsWithThem_AndWakesWhenOneIsShoved()
+    {
+        using var stage = new PuppetStage();
+        var other = stage.AddRunner("Other", new Vector3(2f, 0f, 0f)).Puppet;
+        var focus = new SceneObject(stage.World.Runtime, "Camera");
+        focus.Transform.Position = new Vector3(0f, 4f, -100f);
+        foreach (var puppet in new[] { stage.Puppet, other })
+        {
+            puppet.Focus = focus.Transform;
+            puppet.FarDistance = 30f;
+        }
+
+        stage.Frames(1);
+        var rope = new SceneObject(stage.World.Runtime, "Rope").AddComponent<Rope>();
+        rope.RestLength = Rest;
+        rope.Start.AttachTo(stage.Puppet.Body(PuppetBone.Pelvis)!, Vector3.Zero);
+        rope.End.AttachTo(other.Body(PuppetBone.Pelvis)!, Vector3.Zero);
+        rope.Focus = focus.Transform;
+        rope.FarDistance = 30f;
+        stage.Frames(60);
+        Assert.True(stage.Puppet.IsResting && other.IsResting && rope.IsResting);
+
+        other.Shove(new Vector3(0f, 0f, 2f));
+        stage.Frames(1);
+
+        Assert.False(rope.IsResting);
+        Assert.True(stage.AllFinite());
     }
 
     [Fact]
