@@ -5,7 +5,7 @@ namespace TetherRun.Engine.Ropes;
 /// <summary>
 /// Level of detail: a rope farther than <see cref="FarDistance"/> from <see cref="Focus"/> whose two ends both rest
 /// (held by something the rope cannot pull, such as a resting rig's kinematic pelvis, or by a sleeping body) is
-/// solved once per physics step with a few sub-steps instead of at every world sub-step. Nothing it holds feels
+/// solved once per physics step, in one sub-step, instead of at every world sub-step. Nothing it holds feels
 /// the difference; the rope only hangs a little looser. Its obstacles are gathered every few steps instead of at
 /// every step. It comes back to the full solve as soon as either end can be pulled again or it comes near the focus.
 /// </summary>
