@@ -22,18 +22,26 @@ public sealed class ChainTie : Component
     public const float TugShare = 3f;
 
     /// <summary>Newtons of steady pull a standing runner holds against; beyond it the rope drags the runner along.</summary>
-    public const float DragStart = 200f;
+    public const float DragStart = 40f;
 
     /// <summary>Newtons of pull beyond <see cref="DragStart"/> per metre a second of drag.</summary>
-    public const float DragPerSpeed = 150f;
+    public const float DragPerSpeed = 40f;
 
     public const float MaxDragSpeed = 3f;
 
     /// <summary>
-    /// Preference (int, 0 or 1) that ties the ropes. Off by default: tied chains still make runners that jump
-    /// into a gap drag the player in after them (see the chains notes), so the race ships with the ropes built
-    /// and switched on but not tied until that is tuned.
+    /// Newtons at most that a chain pulls back on its leading end (the one nearer the player in the line): the
+    /// character ahead feels a laggard as a tug, the one behind is towed with the rope's whole pull.
     /// </summary>
+    public const float LeadTug = 150f;
+
+    /// <summary>The leading end's cap while it is in the air: a jump is never pulled short into a gap.</summary>
+    public const float AirTug = 20f;
+
+    /// <summary>Metres nearer the player the other runner must be before the lead changes ends.</summary>
+    public const float LeadSwap = 1f;
+
+    /// <summary>Preference (int): 0 leaves the ropes untied (they lie where the level put them); tied otherwise.</summary>
     public const string TiePreference = "TieRopes";
 
     /// <summary>-1 for the player, else the runner index.</summary>
@@ -53,9 +61,12 @@ public sealed class ChainTie : Component
     private Puppet? second;
     private NavMeshAgentJump? firstJump;
     private NavMeshAgentJump? secondJump;
+    private CharacterMotor? firstMotor;
+    private Puppet? player;
+    private bool startLed = true;
 
     // Read once when the chain is switched on: the store is not for every physics step.
-    protected override void OnEnable() => tieWanted = Runtime.Prefs.GetInt(TiePreference) != 0;
+    protected override void OnEnable() => tieWanted = Runtime.Prefs.GetInt(TiePreference, 1) != 0;
 
     protected override void OnFixedUpdate()
     {
@@ -71,24 +82,74 @@ public sealed class ChainTie : Component
         }
 
         var dt = Runtime.Time.FixedDeltaTime;
+        var startLeads = StartLeads();
+        Rope.Start.MaxPull = startLeads ? LeadCap(first, firstJump, firstMotor) : float.PositiveInfinity;
+        Rope.End.MaxPull = startLeads ? float.PositiveInfinity : LeadCap(second, secondJump, null);
         if (From >= 0)
         {
-            first.Tug(Rope.Start.Tension * dt * TugShare);
-            Drag(first, firstJump, Rope.Start, dt);
+            Hold(Rope.Start, first, firstJump, !startLeads, dt);
         }
 
         if (To >= 0)
         {
-            second.Tug(Rope.End.Tension * dt * TugShare);
-            Drag(second, secondJump, Rope.End, dt);
+            Hold(Rope.End, second, secondJump, startLeads, dt);
+        }
+    }
+
+    /// <summary>
+    /// The player always leads; between two runners the one nearer the player does (with some hysteresis), so a
+    /// laggard or a fallen runner is the one towed and never anchors the one ahead.
+    /// </summary>
+    private bool StartLeads()
+    {
+        if (From < 0 || player is null)
+        {
+            return true;
+        }
+
+        var toFirst = Vector3.Distance(first!.BodyPosition, player.BodyPosition);
+        var toSecond = Vector3.Distance(second!.BodyPosition, player.BodyPosition);
+        if (startLed ? toSecond < toFirst - LeadSwap : toFirst < toSecond - LeadSwap)
+        {
+            startLed = !startLed;
+        }
+
+        return startLed;
+    }
+
+    private static float LeadCap(Puppet puppet, NavMeshAgentJump? jump, CharacterMotor? motor) =>
+        jump is { isJumping: true } || motor is { IsGrounded: false } || !puppet.CanMove ? AirTug : LeadTug;
+
+    /// <summary>
+    /// A runner's end: on the thrown body while the runner flies on its feet (so the rope holds what the jump
+    /// threw, and the rig follows it), else on the pelvis, where a jerk counts against its balance and a steady
+    /// pull on a towed runner drags it along.
+    /// </summary>
+    private static void Hold(RopeEnd end, Puppet puppet, NavMeshAgentJump? jump, bool towed, float dt)
+    {
+        var flying = jump is { isJumping: true, rb: { IsKinematic: false } };
+        if (flying && puppet.CanMove)
+        {
+            end.AttachTo(jump!.rb!, Vector3.UnitY * Puppet.RestCenter(PuppetBone.Pelvis).Y);
+            return;
+        }
+
+        end.AttachTo(puppet.Body(PuppetBone.Pelvis)!, Vector3.Zero);
+        if (!flying)
+        {
+            puppet.Tug(end.Tension * dt * TugShare);
+            if (towed)
+            {
+                Drag(puppet, end, dt);
+            }
         }
     }
 
     /// <summary>A standing runner pulled harder than it holds is moved along the pull; its agent picks it up where it stands.</summary>
-    private static void Drag(Puppet puppet, NavMeshAgentJump? jump, RopeEnd end, float dt)
+    private static void Drag(Puppet puppet, RopeEnd end, float dt)
     {
         var excess = end.Tension - DragStart;
-        if (excess <= 0f || !puppet.CanMove || jump is { isJumping: true })
+        if (excess <= 0f || !puppet.CanMove)
         {
             return;
         }
@@ -129,6 +190,8 @@ public sealed class ChainTie : Component
         second = b;
         firstJump = a.GetComponent<NavMeshAgentJump>();
         secondJump = b.GetComponent<NavMeshAgentJump>();
+        firstMotor = a.GetComponent<CharacterMotor>();
+        player = Find(-1);
     }
 
     /// <summary>
