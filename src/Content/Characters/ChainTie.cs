@@ -7,8 +7,9 @@ using TetherRun.Engine.Ropes;
 namespace TetherRun.Content.Characters;
 
 /// <summary>
-/// Ties a chain's rope to the pelvis of its two characters once their rigs exist, and feeds each end's pull
-/// into that puppet's balance: a jerk on the rope knocks a runner over, a steady pull only drags it.
+/// Ties a chain's rope to its two characters once the race runs and makes it a tow: the end nearer the player
+/// (the player's own, on the first chain) leads and feels only a capped tug; the other is towed with the rope's
+/// whole pull and kept within its stretch limit. A jerk on a runner's end knocks it over, a steady pull drags it.
 /// </summary>
 public sealed class ChainTie : Component
 {
@@ -20,6 +21,9 @@ public sealed class ChainTie : Component
 
     /// <summary>Share of a step's rope impulse (pull × step) that counts as a blow on a runner's pelvis; the player only feels the drag.</summary>
     public const float TugShare = 3f;
+
+    /// <summary>Seconds over which a pull counts as steady; what rises faster than that is a jerk.</summary>
+    public const float JerkTime = 0.25f;
 
     /// <summary>Newtons of steady pull a standing runner holds against; beyond it the rope drags the runner along.</summary>
     public const float DragStart = 40f;
@@ -64,6 +68,8 @@ public sealed class ChainTie : Component
     private CharacterMotor? firstMotor;
     private Puppet? player;
     private bool startLed = true;
+    private float startSteady;
+    private float endSteady;
 
     // Read once when the chain is switched on: the store is not for every physics step.
     protected override void OnEnable() => tieWanted = Runtime.Prefs.GetInt(TiePreference, 1) != 0;
@@ -87,12 +93,12 @@ public sealed class ChainTie : Component
         Rope.End.MaxPull = startLeads ? float.PositiveInfinity : LeadCap(second, secondJump, null);
         if (From >= 0)
         {
-            Hold(Rope.Start, first, firstJump, !startLeads, dt);
+            Hold(Rope.Start, first, firstJump, !startLeads, ref startSteady, dt);
         }
 
         if (To >= 0)
         {
-            Hold(Rope.End, second, secondJump, startLeads, dt);
+            Hold(Rope.End, second, secondJump, startLeads, ref endSteady, dt);
         }
     }
 
@@ -125,7 +131,7 @@ public sealed class ChainTie : Component
     /// threw, and the rig follows it), else on the pelvis, where a jerk counts against its balance and a steady
     /// pull on a towed runner drags it along.
     /// </summary>
-    private static void Hold(RopeEnd end, Puppet puppet, NavMeshAgentJump? jump, bool towed, float dt)
+    private static void Hold(RopeEnd end, Puppet puppet, NavMeshAgentJump? jump, bool towed, ref float steady, float dt)
     {
         var flying = jump is { isJumping: true, rb: { IsKinematic: false } };
         if (flying && puppet.CanMove)
@@ -137,7 +143,14 @@ public sealed class ChainTie : Component
         end.AttachTo(puppet.Body(PuppetBone.Pelvis)!, Vector3.Zero);
         if (!flying)
         {
-            puppet.Tug(end.Tension * dt * TugShare);
+            // Only the rise above the steady pull is a blow: a tow that stays taut drags, it does not keep knocking.
+            var tension = end.Tension;
+            if (puppet.CanMove)
+            {
+                puppet.Tug(MathF.Max(0f, tension - steady) * dt * TugShare);
+            }
+
+            steady += (tension - steady) * MathF.Min(1f, dt / JerkTime);
             if (towed)
             {
                 Drag(puppet, end, dt);

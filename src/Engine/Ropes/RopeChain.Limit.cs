@@ -42,8 +42,8 @@ internal sealed partial class RopeChain
     }
 
     /// <summary>
-    /// Holders farther apart than <paramref name="limit"/> are moved together: the following ends (bodies that do
-    /// not lead) first, by their share of the inverse masses; only when no end follows, the leading bodies.
+    /// Holders farther apart than <paramref name="limit"/> are moved together, the bodies by their share of the
+    /// inverse masses; of a tow only the towed end is moved.
     /// </summary>
     private void HoldLimit(Rope rope, float limit, float seconds)
     {
@@ -56,13 +56,9 @@ internal sealed partial class RopeChain
         var distance = delta.Length();
         if (distance > limit)
         {
-            var ws = Follows(in startState) ? startState.BodyInverseMass : 0f;
-            var we = Follows(in endState) ? endState.BodyInverseMass : 0f;
-            if (!(ws + we > 1e-9f))
-            {
-                ws = startState.Body is not null ? startState.BodyInverseMass : 0f;
-                we = endState.Body is not null ? endState.BodyInverseMass : 0f;
-            }
+            // A leading end is moved only when both lead; a tow whose towed end cannot be moved holds nothing.
+            var ws = Movable(in startState, in endState);
+            var we = Movable(in endState, in startState);
 
             if (ws + we > 1e-9f)
             {
@@ -85,7 +81,8 @@ internal sealed partial class RopeChain
         Straighten(limit);
     }
 
-    private static bool Follows(in EndState state) => state.Body is not null && !state.Leads;
+    private static float Movable(in EndState state, in EndState other) =>
+        state.Body is null || (state.Leads && !other.Leads) ? 0f : state.BodyInverseMass;
 
     private static Vector3 VelocityOf(in EndState state, float seconds) =>
         state.Body is { } body ? (Vector3)body.Velocity : (state.To - state.From) / seconds;
