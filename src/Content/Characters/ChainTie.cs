@@ -45,7 +45,7 @@ public sealed class ChainTie : Component
     /// <summary>Metres nearer the player the other runner must be before the lead changes ends.</summary>
     public const float LeadSwap = 1f;
 
-    /// <summary>Preference (int): 0 leaves the ropes untied (they lie where the level put them); tied otherwise.</summary>
+    /// <summary>Preference (int): 0 races without ropes (the chain stays switched on but untied, its rope off); tied otherwise.</summary>
     public const string TiePreference = "TieRopes";
 
     /// <summary>-1 for the player, else the runner index.</summary>
