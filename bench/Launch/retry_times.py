@@ -1,14 +1,18 @@
 #!/usr/bin/env python3
-"""RETRY to the first presented frame of the new race, measured from outside the process.
+"""RETRY or NEXT to the first presented frame of the new race, measured from outside the process.
 
-  xvfb-run -a -s "-screen 0 1280x720x24" python3 bench/Launch/retry_times.py PATH/TO/tetherrun [runs] [hud|dialog]
+  xvfb-run -a -s "-screen 0 1280x1024x24" python3 bench/Launch/retry_times.py PATH/TO/tetherrun [runs] [hud|dialog|next] [WxH]
 
-The window is 1280x720 so the buttons sit at known places. `hud` presses the HUD's RETRY during the race
-(a load at the end of the frame); `dialog` (the default) starts the race, runs off the track with the
-left key and presses RETRY on the fail dialog (an asynchronous load), once per launch. The clock starts as xdotool is
-asked to release the button (a click lands on release) and stops when the next `drawn` trace line of the
-gameplay scene appears.
+The window is 540x960 unless WxH says 1280x720 (the buttons sit at known places in those two sizes); the
+virtual screen must be at least as large as the window. `hud` presses the HUD's RETRY during the race (a load
+at the end of the frame); `dialog` (the default) starts the race, runs off the track with the left key and
+presses RETRY on the fail dialog (an asynchronous load); `next` plays bench/Launch/straight.json, holds the
+forward key to the finish and presses NEXT on the win dialog (an asynchronous load). The dialog paths time one
+press per launch, since later ones may meet an interstitial ad first. Input goes to the X server through its
+test extension (libXtst), so the clock starts the moment the button's release is sent (a click lands on
+release) and stops when the next `drawn` trace line of the gameplay scene appears. xdotool only finds the window.
 """
+import ctypes
 import os
 import statistics
 import subprocess
@@ -16,65 +20,151 @@ import sys
 import tempfile
 import time
 
-HUD_RETRY = ("1224", "52")
-DIALOG_RETRY = ("640", "378")
-TRACK = ("640", "400")
+HERE = os.path.dirname(os.path.abspath(__file__))
+STRAIGHT = os.path.join(HERE, "straight.json")
+DRAWN = '"kind":"drawn","scene":"GamePlay"'
+
+# Button centres in window coordinates, per window size.
+BUTTONS = {
+    "540x960": {"hud": (465, 70), "dialog": (270, 505), "next": (270, 607), "track": (270, 500)},
+    "1280x720": {"hud": (1224, 52), "dialog": (640, 378), "next": (640, 455), "track": (640, 400)},
+}
 
 
-def count(trace, marker):
-    if not os.path.exists(trace):
-        return 0
-    with open(trace) as lines:
-        return sum(1 for line in lines if marker in line)
+class Trace:
+    """Reads the trace file as it grows, counting lines that contain a marker."""
+
+    def __init__(self, path):
+        self.path = path
+        self.offset = 0
+        self.partial = ""
+        self.lines = []
+
+    def poll(self):
+        if not os.path.exists(self.path):
+            return
+        with open(self.path) as f:
+            f.seek(self.offset)
+            chunk = f.read()
+            self.offset = f.tell()
+        text = self.partial + chunk
+        parts = text.split("\n")
+        self.partial = parts.pop()
+        self.lines.extend(parts)
+
+    def count(self, marker):
+        return sum(1 for line in self.lines if marker in line)
+
+    def wait_for(self, marker, wanted, timeout=10.0):
+        deadline = time.monotonic() + timeout
+        while time.monotonic() < deadline:
+            self.poll()
+            if self.count(marker) >= wanted:
+                return time.monotonic()
+            time.sleep(0.0005)
+        raise RuntimeError(f"no {marker} within {timeout} s")
 
 
-def wait_for(trace, marker, wanted, timeout=10.0):
-    deadline = time.monotonic() + timeout
-    while time.monotonic() < deadline:
-        if count(trace, marker) >= wanted:
-            return time.monotonic()
-        time.sleep(0.0005)
-    raise RuntimeError(f"no {marker} within {timeout} s")
+class Pointer:
+    """Fakes pointer and key input on the display named by $DISPLAY."""
+
+    def __init__(self):
+        self.x11 = ctypes.cdll.LoadLibrary("libX11.so.6")
+        self.xtst = ctypes.cdll.LoadLibrary("libXtst.so.6")
+        self.x11.XOpenDisplay.restype = ctypes.c_void_p
+        self.x11.XOpenDisplay.argtypes = [ctypes.c_char_p]
+        self.x11.XSync.argtypes = [ctypes.c_void_p, ctypes.c_int]
+        self.x11.XStringToKeysym.restype = ctypes.c_ulong
+        self.x11.XStringToKeysym.argtypes = [ctypes.c_char_p]
+        self.x11.XKeysymToKeycode.argtypes = [ctypes.c_void_p, ctypes.c_ulong]
+        self.xtst.XTestFakeMotionEvent.argtypes = [ctypes.c_void_p, ctypes.c_int, ctypes.c_int, ctypes.c_int, ctypes.c_ulong]
+        self.xtst.XTestFakeButtonEvent.argtypes = [ctypes.c_void_p, ctypes.c_uint, ctypes.c_int, ctypes.c_ulong]
+        self.xtst.XTestFakeKeyEvent.argtypes = [ctypes.c_void_p, ctypes.c_uint, ctypes.c_int, ctypes.c_ulong]
+        self.display = self.x11.XOpenDisplay(None)
+        if not self.display:
+            raise SystemExit("no X display")
+
+    def move(self, x, y):
+        self.xtst.XTestFakeMotionEvent(self.display, -1, x, y, 0)
+        self.x11.XSync(self.display, 0)
+
+    def button(self, down):
+        self.xtst.XTestFakeButtonEvent(self.display, 1, 1 if down else 0, 0)
+        self.x11.XSync(self.display, 0)
+
+    def key(self, name, down):
+        code = self.x11.XKeysymToKeycode(self.display, self.x11.XStringToKeysym(name.encode()))
+        self.xtst.XTestFakeKeyEvent(self.display, code, 1 if down else 0, 0)
+        self.x11.XSync(self.display, 0)
 
 
-def click(x, y):
-    subprocess.run(["xdotool", "mousemove", x, y, "mousedown", "1"], check=True)
-    time.sleep(0.06)
-    start = time.monotonic()
-    subprocess.run(["xdotool", "mouseup", "1"], check=True)
-    return start
+class Window:
+    def __init__(self, pid, size, pointer):
+        self.buttons = BUTTONS[size]
+        self.pointer = pointer
+        deadline = time.monotonic() + 30
+        while True:
+            found = subprocess.run(["xdotool", "search", "--pid", str(pid)], capture_output=True, text=True).stdout.split()
+            if found:
+                break
+            if time.monotonic() > deadline:
+                raise RuntimeError("no window")
+            time.sleep(0.1)
+        shell = subprocess.run(["xdotool", "getwindowgeometry", "--shell", found[0]], capture_output=True, text=True).stdout
+        values = dict(line.split("=", 1) for line in shell.split())
+        self.x, self.y = int(values["X"]), int(values["Y"])
+
+    def at(self, name):
+        bx, by = self.buttons[name]
+        return self.x + bx, self.y + by
+
+    def click(self, name):
+        """Press, then release; returns when the release was sent."""
+        self.pointer.move(*self.at(name))
+        self.pointer.button(True)
+        time.sleep(0.06)
+        start = time.monotonic()
+        self.pointer.button(False)
+        return start
+
+    def hold_until(self, trace, key, marker, wanted):
+        self.pointer.key(key, True)
+        try:
+            trace.wait_for(marker, wanted, 15)
+        finally:
+            self.pointer.key(key, False)
 
 
-def fall_off(trace, fails):
-    click(*TRACK)
+def race_to(trace, window, via, races):
+    window.click("track")
     time.sleep(4.3)
-    subprocess.run(["xdotool", "keydown", "a"], check=True)
-    try:
-        wait_for(trace, '"state":"Fail"', fails, 10)
-    finally:
-        subprocess.run(["xdotool", "keyup", "a"], check=True)
-    time.sleep(0.8)
+    if via == "next":
+        window.hold_until(trace, "w", '"state":"Win"', races)
+        trace.wait_for('"name":"WinDialog","shown":true', races, 10)
+        time.sleep(1.2)
+    else:
+        window.hold_until(trace, "a", '"state":"Fail"', races)
+        time.sleep(0.8)
 
 
-def session(command, runs, via):
-    """Times `runs` retries in one running game; the dialog path gets one retry per launch, since later
-    retries may meet an interstitial ad first."""
-    drawn = '"kind":"drawn","scene":"GamePlay"'
+def session(command, runs, via, size, pointer):
     times = []
     with tempfile.TemporaryDirectory() as data:
-        trace = os.path.join(data, "trace.jsonl")
-        process = subprocess.Popen(command + ["--window", "1280x720", "--data-dir", data, "--trace", trace, "--seconds", "600"],
+        trace = Trace(os.path.join(data, "trace.jsonl"))
+        extra = ["--level", STRAIGHT] if via == "next" else []
+        process = subprocess.Popen(command + extra + ["--window", size, "--data-dir", data, "--trace", trace.path, "--seconds", "600"],
                                    stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
         try:
-            wait_for(trace, drawn, 1, 30)
+            trace.wait_for(DRAWN, 1, 30)
+            window = Window(process.pid, size, pointer)
             for i in range(runs):
-                if via == "dialog":
-                    fall_off(trace, i + 1)
-                    start = click(*DIALOG_RETRY)
-                else:
+                if via == "hud":
                     time.sleep(0.8)
-                    start = click(*HUD_RETRY)
-                end = wait_for(trace, drawn, i + 2)
+                    start = window.click("hud")
+                else:
+                    race_to(trace, window, via, i + 1)
+                    start = window.click("next" if via == "next" else "dialog")
+                end = trace.wait_for(DRAWN, i + 2)
                 times.append((end - start) * 1000)
                 print(f"{times[-1]:6.1f} ms", flush=True)
         finally:
@@ -87,14 +177,18 @@ def main():
     exe = sys.argv[1]
     runs = int(sys.argv[2]) if len(sys.argv) > 2 else 10
     via = sys.argv[3] if len(sys.argv) > 3 else "dialog"
+    size = sys.argv[4] if len(sys.argv) > 4 else "540x960"
     command = ["dotnet", exe] if exe.endswith(".dll") else [exe]
+    pointer = Pointer()
+    load = os.getloadavg()[0]
     times = []
     while len(times) < runs:
         try:
-            times += session(command, 1 if via == "dialog" else runs - len(times), via)
+            times += session(command, runs - len(times) if via == "hud" else 1, via, size, pointer)
         except RuntimeError as e:
             print(f"session failed: {e}", flush=True)
-    print(f"median {statistics.median(times):.1f} ms, min {min(times):.1f}, max {max(times):.1f}")
+    print(f"{via} {size}: median {statistics.median(times):.1f} ms, min {min(times):.1f}, max {max(times):.1f}; "
+          f"load average {load:.1f} -> {os.getloadavg()[0]:.1f}")
 
 
 if __name__ == "__main__":

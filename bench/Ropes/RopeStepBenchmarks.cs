@@ -6,9 +6,10 @@ using TetherRun.Engine.Ropes;
 namespace TetherRun.Bench.Ropes;
 
 /// <summary>
-/// One physics step of runner-sized bodies (70 kg upright capsules) in a line, each tied to the next by a rope of
-/// 16 segments, running back and forth out of step so the ropes slacken and tug; the ropes sag onto the ground.
-/// Without ropes it is the same step of the bodies alone, for the ropes' share.
+/// One physics step of runner-sized bodies in a line, each tied to the next by a rope of 16 segments, running back
+/// and forth out of step so the ropes slacken and tug; the ropes sag onto the ground. The bodies are 70 kg upright
+/// capsules standing in for puppets (<see cref="RopePuppetBenchmarks"/> has the real ones), so this is the ropes'
+/// cost on its own. Without ropes it is the same step of the bodies alone, for the ropes' share.
 /// </summary>
 [MemoryDiagnoser]
 public class RopeStepBenchmarks

@@ -116,17 +116,19 @@ internal static class Program
         };
         var seed = options.Seed ?? 0;
         runtime.Profiler.Enabled = options.Profile;
+        using var jumpStop = options.StopAfterJump is { } afterJump ? new JumpStop(runtime, afterJump) : null;
+        bool Stopping() => stop || jumpStop is { Due: true };
         int code;
         if (options.Headless)
         {
             Boot();
             var botInput = bot is { } headlessMode ? new AutoplayBot(runtime, headlessMode, seed) : null;
             var input = new AdOverlayInput(runtime, services!.AdScreen, botInput);
-            code = HeadlessHost.Run(runtime, input, options.FixedDelta, options.Frames, options.Seconds, () => stop);
+            code = HeadlessHost.Run(runtime, input, options.FixedDelta, options.Frames, options.Seconds, Stopping);
         }
         else
         {
-            code = RunWindow(options, runtime, bot, seed, () => stop, Boot, () => services!.AdScreen);
+            code = RunWindow(options, runtime, bot, seed, Stopping, Boot, () => services!.AdScreen);
         }
 
         if (options.Profile)

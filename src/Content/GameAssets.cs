@@ -39,7 +39,10 @@ public sealed class GameAssets
     public static GameAssets Create(string? levelsDirectory = null)
     {
         var assets = new GameAssets(SoundLibrary.Create());
-        LevelCatalogue.Build(levelsDirectory ?? LevelCatalogue.DefaultDirectory, assets.Settings);
+        var catalogue = LevelCatalogue.Build(levelsDirectory ?? LevelCatalogue.DefaultDirectory, assets.Settings);
+
+        // Not awaited: the start-up must not wait for it, and a level played before it is done makes its own.
+        _ = LevelBuilder.PrepareInBackground([catalogue.Tutorial, .. catalogue.Levels]);
         return assets;
     }
 

@@ -24,6 +24,8 @@ internal static class CommandLine
           --autoplay [MODE]    the built-in bot plays: win (default) or chaos
           --trace FILE         writes one JSON object per line for every notable event
           --screenshot FILE    window mode: saves the last frame as PNG before exit
+          --stop-after-jump S  stop S seconds of game time after the first jump (with --screenshot: a
+                               picture of the jump, whatever the window's frame rate did to the race)
           --window WxH         window size (default {ScreenInfo.DefaultWidth}x{ScreenInfo.DefaultHeight})
           --level FILE         play only this level file (also an unlisted one such as the puppet lab);
                                preferences and records go to a throwaway folder, nothing is saved
@@ -58,6 +60,7 @@ internal static class CommandLine
                 "--seed" => options with { Seed = Int(arg, Value()) },
                 "--trace" => options with { TracePath = Path.GetFullPath(NonEmpty(arg, Value())) },
                 "--screenshot" => options with { ScreenshotPath = Path.GetFullPath(NonEmpty(arg, Value())) },
+                "--stop-after-jump" => options with { StopAfterJump = NonNegativeDouble(arg, Value()) },
                 "--window" => WithWindow(options, Value()),
                 "--level" => options with { LevelPath = Path.GetFullPath(NonEmpty(arg, Value())) },
                 "--autoplay" => options with { Autoplay = AutoplayMode(args, ref i) },
@@ -120,4 +123,9 @@ internal static class CommandLine
         double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && d > 0 && double.IsFinite(d)
             ? d
             : throw new UsageException($"{option} needs a positive number of seconds, not '{value}'.");
+
+    private static double NonNegativeDouble(string option, string value) =>
+        double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && d >= 0 && double.IsFinite(d)
+            ? d
+            : throw new UsageException($"{option} needs a number of seconds (0 or more), not '{value}'.");
 }

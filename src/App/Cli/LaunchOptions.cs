@@ -21,6 +21,9 @@ internal sealed record LaunchOptions
 
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Seconds of game time after the first jump broadcast at which the run stops.</summary>
+    public double? StopAfterJump { get; init; }
+
     public int WindowWidth { get; init; } = ScreenInfo.DefaultWidth;
 
     public int WindowHeight { get; init; } = ScreenInfo.DefaultHeight;

@@ -7,9 +7,15 @@ namespace TetherRun.App.Rendering;
 /// <summary>
 /// Draws every enabled <see cref="WorldText"/> as font glyphs on its object's local XY plane, farthest first,
 /// each with an outline drawn as eight offset copies under the fill. Expects depth writes and culling off.
+/// A text that comes close to the camera fades out, so a name tag passing the lens does not cover the screen.
 /// </summary>
 internal sealed class WorldTextPass : IDisposable
 {
+    /// <summary>Metres from the camera inside which a text is gone, and from which it is whole.</summary>
+    public const float FadeNear = 2.5f;
+
+    public const float FadeFar = 5f;
+
     private static readonly Vector2[] OutlineDirections = BuildOutlineDirections();
 
     private readonly GlyphAtlas atlas = new();
@@ -44,7 +50,13 @@ internal sealed class WorldTextPass : IDisposable
                 Array.Resize(ref distances, count * 2);
             }
 
-            distances[count] = Vector3.DistanceSquared(position, view.Position);
+            var distanceSquared = Vector3.DistanceSquared(position, view.Position);
+            if (distanceSquared <= FadeNear * FadeNear)
+            {
+                continue;
+            }
+
+            distances[count] = distanceSquared;
             order[count++] = text;
         }
 
@@ -57,7 +69,7 @@ internal sealed class WorldTextPass : IDisposable
         Rlgl.SetTexture(atlas.Font.Texture.Id);
         for (var i = count - 1; i >= 0; i--)
         {
-            DrawText(order[i]);
+            DrawText(order[i], Fade(MathF.Sqrt(distances[i])));
         }
 
         Rlgl.SetTexture(0);
@@ -65,6 +77,13 @@ internal sealed class WorldTextPass : IDisposable
     }
 
     public void Dispose() => atlas.Dispose();
+
+    /// <summary>Opacity of a text this far from the camera: 0 at <see cref="FadeNear"/>, 1 from <see cref="FadeFar"/>.</summary>
+    public static float Fade(float distance)
+    {
+        var t = Math.Clamp((distance - FadeNear) / (FadeFar - FadeNear), 0f, 1f);
+        return t * t * (3f - (2f * t));
+    }
 
     private static float MaxScale(Vector3 scale) => MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
 
@@ -80,7 +99,7 @@ internal sealed class WorldTextPass : IDisposable
         return directions;
     }
 
-    private void DrawText(WorldText text)
+    private void DrawText(WorldText text, float opacity)
     {
         var world = text.Transform.LocalToWorld;
         var scale = text.Size / atlas.LineHeight;
@@ -93,15 +112,17 @@ internal sealed class WorldTextPass : IDisposable
         if (outline.A > 0f && text.OutlineWidth > 0f)
         {
             var reach = text.OutlineWidth * atlas.LineHeight;
-            var color = outline.ToRaylib();
+            var color = Faded(outline, opacity);
             for (var i = 0; i < OutlineDirections.Length; i++)
             {
                 DrawLayer(text.Text, in placement, OutlineDirections[i] * reach, color);
             }
         }
 
-        DrawLayer(text.Text, in placement, Vector2.Zero, text.Color.ToRaylib());
+        DrawLayer(text.Text, in placement, Vector2.Zero, Faded(text.Color, opacity));
     }
+
+    private static Raylib_cs.Color Faded(TetherRun.Engine.Rendering.Color color, float opacity) => (color with { A = color.A * opacity }).ToRaylib();
 
     private void DrawLayer(string text, in Placement placement, Vector2 nudge, Raylib_cs.Color color)
     {

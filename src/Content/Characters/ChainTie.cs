@@ -7,8 +7,9 @@ using TetherRun.Engine.Ropes;
 namespace TetherRun.Content.Characters;
 
 /// <summary>
-/// Ties a chain's rope to the pelvis of its two characters once their rigs exist, and feeds each end's pull
-/// into that puppet's balance: a jerk on the rope knocks a runner over, a steady pull only drags it.
+/// Ties a chain's rope to its two characters once the race runs and makes it a tow: the end nearer the player
+/// (the player's own, on the first chain) leads and feels only a capped tug; the other is towed with the rope's
+/// whole pull and kept within its stretch limit. A jerk on a runner's end knocks it over, a steady pull drags it.
 /// </summary>
 public sealed class ChainTie : Component
 {
@@ -21,19 +22,30 @@ public sealed class ChainTie : Component
     /// <summary>Share of a step's rope impulse (pull × step) that counts as a blow on a runner's pelvis; the player only feels the drag.</summary>
     public const float TugShare = 3f;
 
+    /// <summary>Seconds over which a pull counts as steady; what rises faster than that is a jerk.</summary>
+    public const float JerkTime = 0.25f;
+
     /// <summary>Newtons of steady pull a standing runner holds against; beyond it the rope drags the runner along.</summary>
-    public const float DragStart = 200f;
+    public const float DragStart = 40f;
 
     /// <summary>Newtons of pull beyond <see cref="DragStart"/> per metre a second of drag.</summary>
-    public const float DragPerSpeed = 150f;
+    public const float DragPerSpeed = 40f;
 
     public const float MaxDragSpeed = 3f;
 
     /// <summary>
-    /// Preference (int, 0 or 1) that ties the ropes. Off by default: tied chains still make runners that jump
-    /// into a gap drag the player in after them (see the chains notes), so the race ships with the ropes built
-    /// and switched on but not tied until that is tuned.
+    /// Newtons at most that a chain pulls back on its leading end (the one nearer the player in the line): the
+    /// character ahead feels a laggard as a tug, the one behind is towed with the rope's whole pull.
     /// </summary>
+    public const float LeadTug = 150f;
+
+    /// <summary>The leading end's cap while it is in the air: a jump is never pulled short into a gap.</summary>
+    public const float AirTug = 20f;
+
+    /// <summary>Metres nearer the player the other runner must be before the lead changes ends.</summary>
+    public const float LeadSwap = 1f;
+
+    /// <summary>Preference (int): 0 races without ropes (the chain stays switched on but untied, its rope off); tied otherwise.</summary>
     public const string TiePreference = "TieRopes";
 
     /// <summary>-1 for the player, else the runner index.</summary>
@@ -53,9 +65,14 @@ public sealed class ChainTie : Component
     private Puppet? second;
     private NavMeshAgentJump? firstJump;
     private NavMeshAgentJump? secondJump;
+    private CharacterMotor? firstMotor;
+    private Puppet? player;
+    private bool startLed = true;
+    private float startSteady;
+    private float endSteady;
 
     // Read once when the chain is switched on: the store is not for every physics step.
-    protected override void OnEnable() => tieWanted = Runtime.Prefs.GetInt(TiePreference) != 0;
+    protected override void OnEnable() => tieWanted = Runtime.Prefs.GetInt(TiePreference, 1) != 0;
 
     protected override void OnFixedUpdate()
     {
@@ -71,24 +88,81 @@ public sealed class ChainTie : Component
         }
 
         var dt = Runtime.Time.FixedDeltaTime;
+        var startLeads = StartLeads();
+        Rope.Start.MaxPull = startLeads ? LeadCap(first, firstJump, firstMotor) : float.PositiveInfinity;
+        Rope.End.MaxPull = startLeads ? float.PositiveInfinity : LeadCap(second, secondJump, null);
         if (From >= 0)
         {
-            first.Tug(Rope.Start.Tension * dt * TugShare);
-            Drag(first, firstJump, Rope.Start, dt);
+            Hold(Rope.Start, first, firstJump, !startLeads, ref startSteady, dt);
         }
 
         if (To >= 0)
         {
-            second.Tug(Rope.End.Tension * dt * TugShare);
-            Drag(second, secondJump, Rope.End, dt);
+            Hold(Rope.End, second, secondJump, startLeads, ref endSteady, dt);
+        }
+    }
+
+    /// <summary>
+    /// The player always leads; between two runners the one nearer the player does (with some hysteresis), so a
+    /// laggard or a fallen runner is the one towed and never anchors the one ahead.
+    /// </summary>
+    private bool StartLeads()
+    {
+        if (From < 0 || player is null)
+        {
+            return true;
+        }
+
+        var toFirst = Vector3.Distance(first!.BodyPosition, player.BodyPosition);
+        var toSecond = Vector3.Distance(second!.BodyPosition, player.BodyPosition);
+        if (startLed ? toSecond < toFirst - LeadSwap : toFirst < toSecond - LeadSwap)
+        {
+            startLed = !startLed;
+        }
+
+        return startLed;
+    }
+
+    private static float LeadCap(Puppet puppet, NavMeshAgentJump? jump, CharacterMotor? motor) =>
+        jump is { isJumping: true } || motor is { IsGrounded: false } || !puppet.CanMove ? AirTug : LeadTug;
+
+    /// <summary>
+    /// A runner's end: on the thrown body while the runner flies on its feet (so the rope holds what the jump
+    /// threw, and the rig follows it), else on the pelvis, where a jerk counts against its balance and a steady
+    /// pull on a towed runner drags it along.
+    /// </summary>
+    private static void Hold(RopeEnd end, Puppet puppet, NavMeshAgentJump? jump, bool towed, ref float steady, float dt)
+    {
+        var flying = jump is { isJumping: true, rb: { IsKinematic: false } };
+        if (flying && puppet.CanMove)
+        {
+            end.AttachTo(jump!.rb!, Vector3.UnitY * Puppet.RestCenter(PuppetBone.Pelvis).Y);
+            return;
+        }
+
+        end.AttachTo(puppet.Body(PuppetBone.Pelvis)!, Vector3.Zero);
+        if (!flying)
+        {
+            // Only the rise above the steady pull is a blow: a tow that stays taut drags, it does not keep knocking.
+            var tension = end.Tension;
+            if (puppet.CanMove)
+            {
+                puppet.Tug(MathF.Max(0f, tension - steady) * dt * TugShare);
+            }
+
+            steady += (tension - steady) * MathF.Min(1f, dt / JerkTime);
+            if (towed)
+            {
+                Drag(puppet, end, dt);
+            }
         }
     }
 
     /// <summary>A standing runner pulled harder than it holds is moved along the pull; its agent picks it up where it stands.</summary>
-    private static void Drag(Puppet puppet, NavMeshAgentJump? jump, RopeEnd end, float dt)
+    private static void Drag(Puppet puppet, RopeEnd end, float dt)
     {
         var excess = end.Tension - DragStart;
-        if (excess <= 0f || !puppet.CanMove || jump is { isJumping: true })
+        if (excess <= 0f || !puppet.CanMove)
         {
             return;
         }
@@ -129,6 +203,8 @@ public sealed class ChainTie : Component
         second = b;
         firstJump = a.GetComponent<NavMeshAgentJump>();
         secondJump = b.GetComponent<NavMeshAgentJump>();
+        firstMotor = a.GetComponent<CharacterMotor>();
+        player = Find(-1);
     }
 
     /// <summary>

@@ -14,7 +14,11 @@ public sealed class Transform
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 world = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
+    private Matrix4x4 worldInverse = Matrix4x4.Identity;
     private bool dirty = true;
+
+    // The inverse is made on first use after a change: a parent's is read once per child written (rig bones).
+    private bool inverseDue = true;
 
     internal Transform(SceneObject owner)
     {
@@ -108,7 +112,13 @@ public sealed class Transform
         get
         {
             Refresh();
-            return Matrix4x4.Invert(world, out var inverse) ? inverse : Matrix4x4.Identity;
+            if (inverseDue)
+            {
+                worldInverse = Matrix4x4.Invert(world, out var inverse) ? inverse : Matrix4x4.Identity;
+                inverseDue = false;
+            }
+
+            return worldInverse;
         }
     }
 
@@ -288,5 +298,6 @@ public sealed class Transform
         }
 
         dirty = false;
+        inverseDue = true;
     }
 }

@@ -216,6 +216,7 @@ public sealed partial class PhysicsWorld
 
     private void Unplace(Collider collider)
     {
+        UnplaceCount++;
         var shape = collider.Shape;
         var inserted = collider.InsertSlot < 0;
         if (!inserted)

@@ -118,6 +118,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
 
     public int BodyCount => bodies.Count;
 
+    /// <summary>Colliders taken out of the world so far; what holds on to their shapes between steps must let go when it changes.</summary>
+    internal int UnplaceCount { get; private set; }
+
     public int ColliderCount => colliders.Count;
 
     /// <summary>Trigger pairs overlapping after the last step.</summary>

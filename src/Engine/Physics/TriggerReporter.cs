@@ -12,11 +12,15 @@ namespace TetherRun.Engine.Physics;
 /// </summary>
 internal sealed class TriggerReporter
 {
+    // Sized for a race at its busiest (six runners' bodies in the level's triggers), so that the lists of a new
+    // scene's world grow while it loads, not in the race's frames.
+    private const int ExpectedPairs = 128;
+
     private readonly PhysicsSettings settings;
-    private readonly Dictionary<ulong, TriggerPair> pairs = [];
-    private readonly List<IDynamicTreeProxy> candidates = [];
-    private readonly List<ulong> ended = [];
-    private readonly List<TriggerEvent> events = [];
+    private readonly Dictionary<ulong, TriggerPair> pairs = new(ExpectedPairs);
+    private readonly List<IDynamicTreeProxy> candidates = new(ExpectedPairs / 2);
+    private readonly List<ulong> ended = new(ExpectedPairs / 4);
+    private readonly List<TriggerEvent> events = new(ExpectedPairs);
     private int stamp;
 
     public TriggerReporter(PhysicsSettings settings)

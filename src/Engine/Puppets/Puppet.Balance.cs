@@ -69,7 +69,8 @@ public sealed partial class Puppet
     {
         var pelvis = bodies[0]!.Transform.Position;
         var foot = pelvis - (Vector3.UnitY * RigLayout.PelvisHeight);
-        if (Transform.Position.Y - foot.Y < FallFollowDepth)
+        // Either way: a rig held up by a rope while its thrown root falls on takes the root back up with it.
+        if (MathF.Abs(Transform.Position.Y - foot.Y) < FallFollowDepth)
         {
             return;
         }

@@ -14,7 +14,7 @@ namespace TetherRun.Engine.Ropes;
 /// <para>Settings apply at the next step; changing <see cref="Segments"/> or an end lays the rope out again
 /// between its ends. Points are in world space and change only in physics steps.</para>
 /// </summary>
-public sealed class Rope : Component, IRegistrySlot
+public sealed partial class Rope : Component, IRegistrySlot
 {
     /// <summary>How far past its rest length a rope can be pulled: beyond it the ends are held in, hard.</summary>
     public const float MaxStretch = 3f;

@@ -92,6 +92,7 @@ internal sealed partial class RopeChain
 
         Finish(ref startState, in endState, rope.Start, seconds);
         Finish(ref endState, in startState, rope.End, seconds);
+        HoldLimit(rope, rope.RestLength * Rope.MaxStretch, seconds);
         if (!AllFinite())
         {
             // Once per rope: a holder stuck out of range would otherwise flood the log every step.
@@ -141,6 +142,9 @@ internal sealed partial class RopeChain
         state.VelocityChange = Vector3.Zero;
         state.Body = null;
         state.InverseMass = 0f;
+        state.BodyInverseMass = 0f;
+        state.PassImpulse = Vector3.Zero;
+        state.MaxPull = end.MaxPull;
         if (!state.Held)
         {
             return Vector3.Zero;
@@ -152,7 +156,10 @@ internal sealed partial class RopeChain
         if (end.PulledBody is { } body)
         {
             state.Body = body;
-            state.InverseMass = EffectiveInverseMass(body, now, neighbour - now);
+            state.BodyInverseMass = EffectiveInverseMass(body, now, neighbour - now);
+
+            // A leading end is solved as if it could not be moved: the other end takes the whole pull.
+            state.InverseMass = state.Leads ? 0f : state.BodyInverseMass;
         }
 
         // A holder that moved farther in one step than a runner could has been placed: the rope comes along.
@@ -174,6 +181,13 @@ internal sealed partial class RopeChain
         }
 
         end.Position = state.To;
+        if (state.Leads)
+        {
+            Tow(ref state, seconds);
+            return;
+        }
+
+        state.Impulse += state.PassImpulse;
         if (state.Body is null || !(state.InverseMass > 1e-9f))
         {
             return;
@@ -321,7 +335,7 @@ internal sealed partial class RopeChain
     /// </summary>
     private static Vector3 Feel(ref EndState state, Vector3 gradient, Vector3 step, float lambda, float h)
     {
-        state.Impulse += gradient * (lambda / h);
+        state.PassImpulse += gradient * (lambda / h);
         var change = state.VelocityChange + (step / h);
         var size = change.Length();
         if (size > MaxBodySpeedChange)
@@ -455,9 +469,19 @@ internal sealed partial class RopeChain
         public Vector3 To;
         public Vector3 Offset;
         public Vector3 VelocityChange;
+        /// <summary>The weight the solve gives the end: 0 for a leading end, else <see cref="BodyInverseMass"/>.</summary>
         public float InverseMass;
+        public float BodyInverseMass;
+        public float MaxPull;
         public JBody? Body;
+
+        /// <summary>What the end felt over the physics step so far, for its pull.</summary>
         public Vector3 Impulse;
+
+        /// <summary>What the solve put on the end in this pass.</summary>
+        public Vector3 PassImpulse;
+
+        public readonly bool Leads => MaxPull < float.PositiveInfinity;
     }
 
     /// <summary>The rope's settings turned into per-sub-step solver constants.</summary>

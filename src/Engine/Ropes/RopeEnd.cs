@@ -32,6 +32,26 @@ public sealed class RopeEnd
     /// <summary>The size of <see cref="Pull"/>.</summary>
     public float Tension => Pull.Length();
 
+    /// <summary>
+    /// Newtons at most that the rope pulls this end's holder with; unlimited by default. An end with a cap leads:
+    /// the rope is solved as if it could not be moved, so the other end takes the whole pull and is kept within
+    /// the stretch limit, and this end only feels a tug of up to the cap (a tow and what it tows).
+    /// </summary>
+    public float MaxPull
+    {
+        get;
+        set
+        {
+            if (float.IsNaN(value) || value < 0f)
+            {
+                Log.Warning($"Rope end: a pull cap of {value} N is not a force; it stays {field} N.");
+                return;
+            }
+
+            field = value;
+        }
+    } = float.PositiveInfinity;
+
     /// <summary>Where the end is held now, or where it was last held.</summary>
     public Vector3 Position { get; internal set; }
 

@@ -121,7 +121,10 @@ internal sealed class RopeSystem : IEngineSystem, IDisposable
         {
             var rope = ropes[i];
             rope.Chain.BeginStep();
-            GatherObstacles(rope);
+            if (rope.BeginDetailStep(world.UnplaceCount))
+            {
+                GatherObstacles(rope);
+            }
         }
     }
 
@@ -131,7 +134,10 @@ internal sealed class RopeSystem : IEngineSystem, IDisposable
         var gravity = world.Gravity;
         for (var i = 0; i < ropes.Count; i++)
         {
-            ropes[i].Chain.Pass(ropes[i], step.SubstepDt, substeps, gravity);
+            if (!ropes[i].IsResting)
+            {
+                ropes[i].Chain.Pass(ropes[i], step.SubstepDt, substeps, gravity);
+            }
         }
     }
 
@@ -139,7 +145,14 @@ internal sealed class RopeSystem : IEngineSystem, IDisposable
     {
         for (var i = 0; i < ropes.Count; i++)
         {
-            ropes[i].Chain.EndStep(ropes[i], stepSeconds);
+            var rope = ropes[i];
+            if (rope.IsResting)
+            {
+                // Once per step, after the bodies moved through all of it.
+                rope.Chain.Pass(rope, stepSeconds, Rope.RestingSubsteps, world.Gravity);
+            }
+
+            rope.Chain.EndStep(rope, stepSeconds);
         }
     }
 

@@ -9,8 +9,8 @@ namespace TetherRun.Engine;
 /// <see cref="Scenes"/>, <see cref="Controls"/>, <see cref="Rng"/>, <see cref="Log"/>, <see cref="Prefs"/>).
 /// <para>One frame, in order: poll input; fixed steps (fixed updates, physics, contacts, fixed-step routines);
 /// start steps, then per-frame steps; due routines and delayed calls; navigation, puppets and ropes, then
-/// after-update steps; tweens; draw (3D, world text, interface, immediate-mode); remove destroyed objects and
-/// apply a pending scene load.</para>
+/// after-update steps; tweens; draw (3D, world text, interface, immediate-mode); remove destroyed objects, collect
+/// the scene a load replaced (in the new scene's first frame) and apply a pending scene load.</para>
 /// </summary>
 public sealed partial class Runtime : IDisposable
 {
@@ -154,6 +154,7 @@ public sealed partial class Runtime : IDisposable
 
         Profiler.Lap(ProfilePhase.Drawing);
         Lifecycle.FlushDestroyed();
+        Scenes.CollectReplacedScene();
         if (Scenes.ApplyPendingLoad())
         {
             Input.SettleAfterLoad();

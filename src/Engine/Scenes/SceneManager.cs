@@ -12,6 +12,7 @@ public sealed class SceneManager
     private readonly Dictionary<int, SceneDefinition> byIndex = [];
     private readonly Scene persistent;
     private SceneLoad? pending;
+    private bool collectAfterFrame;
 
     internal SceneManager(Runtime runtime)
     {
@@ -82,6 +83,29 @@ public sealed class SceneManager
         return true;
     }
 
+    /// <summary>
+    /// At the end of the first frame of a newly loaded scene (after it was drawn): each load leaves the old scene's
+    /// objects (~1 MB a race) as garbage, and left to the allocation budget the GC keeps committing memory for it
+    /// (24 MB committed against 3 MB live after a few dozen races). One full compacting collection keeps the heap at
+    /// what lives; here, rather than in the load itself, it does not hold back the new scene's first frame.
+    /// </summary>
+    internal void CollectReplacedScene()
+    {
+        if (!collectAfterFrame)
+        {
+            return;
+        }
+
+        collectAfterFrame = false;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+
+        // Only while profiling: these measure the process, and a headless trace must repeat for a seed.
+        if (runtime.Trace.IsEnabled && runtime.Profiler.Enabled)
+        {
+            runtime.Trace.Write("memory", MemoryFigures.Read().ToTraceFields());
+        }
+    }
+
     internal void UnloadAll()
     {
         Unload(ActiveScene);
@@ -120,22 +144,12 @@ public sealed class SceneManager
         var scene = new Scene(runtime, definition.Name, definition.BuildIndex);
         ActiveScene = scene;
         runtime.Trace.Write("scene", "name", definition.Name, "index", definition.BuildIndex);
-
-        // Each load leaves the old scene's objects (~1 MB a race) as garbage; left to the allocation budget the
-        // GC keeps committing memory for it (24 MB committed against 3 MB live after a few dozen races). One
-        // full compacting collection here, while the frame is spent loading anyway, keeps the heap at what lives.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-        // Only while profiling: these measure the process, and a headless trace must repeat for a seed.
-        if (runtime.Trace.IsEnabled && runtime.Profiler.Enabled)
-        {
-            runtime.Trace.Write("memory", MemoryFigures.Read().ToTraceFields());
-        }
-
         using (runtime.Lifecycle.Build())
         {
             definition.Build(scene);
         }
 
+        collectAfterFrame = true;
         Loaded?.Invoke(scene);
     }
 

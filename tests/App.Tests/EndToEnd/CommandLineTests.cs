@@ -69,6 +69,7 @@ public sealed class BadCommandLineTests : CommandLineTest
     [InlineData("--window", "big")]
     [InlineData("--no-such-option")]
     [InlineData("--msaa", "sometimes")]
+    [InlineData("--stop-after-jump", "-1")]
     public void BadCommandLines_PrintUsageAndExitTwo(params string[] args)
     {
         var result = AppProcess.Run([.. args, "--data-dir", DataDirectory]);
@@ -122,6 +123,21 @@ public sealed class HeadlessRunTests : CommandLineTest
         {
             File.Delete(trace);
         }
+    }
+
+    [Fact]
+    public void StopAfterJump_EndsTheRunThatLongAfterTheFirstJump()
+    {
+        var trace = Path.Combine(DataDirectory, "trace.jsonl");
+        Assert.Equal(0, AppProcess.Run(["prefs", "set", "LevelIndex", "2", "--data-dir", DataDirectory]).ExitCode);
+
+        // Level index 2 has its gap about half a minute into the race; the player's jump sound follows the broadcast.
+        var result = AppProcess.Run(["--headless", "--autoplay", "win", "--seed", "1", "--seconds", "120", "--stop-after-jump", "0.5", "--data-dir", DataDirectory, "--trace", trace]);
+
+        Assert.Equal(0, result.ExitCode);
+        var times = File.ReadLines(trace).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement).ToList();
+        var jumped = times.First(e => e.GetProperty("kind").GetString() == "sound" && e.GetProperty("clip").GetString()!.StartsWith("jump", StringComparison.Ordinal)).GetProperty("t").GetDouble();
+        Assert.InRange(times[^1].GetProperty("t").GetDouble(), jumped, jumped + 1.0);
     }
 }
 

@@ -94,6 +94,22 @@ public sealed class LevelBuilderTests
     }
 
     [Fact]
+    public void Copies_share_the_navigation_mesh_and_lay_the_same_edge_strips()
+    {
+        var level = LevelFile.Load(Path.Combine(ShippedLevels.Directory, "tutorial.json")).Level!;
+        using var runtime = new Runtime(new RuntimeOptions { LogWriter = TextWriter.Null });
+
+        // Two templates of one level, as two sets of assets over one loaded catalogue make them.
+        var first = LevelBuilder.ToTemplate(level, new GameSetting_ScriptableObject()).Instantiate();
+        var second = LevelBuilder.ToTemplate(level, new GameSetting_ScriptableObject()).Instantiate();
+
+        Assert.Same(first.GetComponent<NavMeshSurface>()!.Mesh, second.GetComponent<NavMeshSurface>()!.Mesh);
+        var firstParts = TrackParts(first);
+        Assert.Contains(firstParts, part => part.Count > 3);
+        Assert.Equal(firstParts, TrackParts(second));
+    }
+
+    [Fact]
     public void Catalogue_build_fills_the_settings_level_data_with_templates_in_order()
     {
         var settings = new GameSetting_ScriptableObject { LevelData = new Levels_System_Data_ScriptableObject() };
@@ -118,6 +134,24 @@ public sealed class LevelBuilderTests
 
         Assert.Null(data.TutorialLevel);
         Assert.Empty(data.LevelPrefabs);
+    }
+
+    /// <summary>Per track piece, the meshes and boxes on it: offset and size, in order.</summary>
+    private static List<List<(System.Numerics.Vector3, System.Numerics.Vector3)>> TrackParts(SceneObject root)
+    {
+        var parts = new List<List<(System.Numerics.Vector3, System.Numerics.Vector3)>>();
+        var meshes = new List<MeshRenderer>();
+        var boxes = new List<BoxCollider>();
+        foreach (var child in LevelTree.Find(root, "Track").Transform.Children)
+        {
+            meshes.Clear();
+            boxes.Clear();
+            child.SceneObject.GetComponents(meshes);
+            child.SceneObject.GetComponents(boxes);
+            parts.Add([.. meshes.Select(mesh => (mesh.LocalOffset, mesh.LocalScale)), .. boxes.Select(box => (box.Center, box.Size))]);
+        }
+
+        return parts;
     }
 
     private static void AssertArea<TDetector>(SceneObject root, string path, System.Numerics.Vector3 size)

@@ -193,6 +193,24 @@ public sealed class LifecycleTests : IDisposable
         Assert.NotNull(world.Runtime.Scenes.FindComponent<Recorder>());
     }
 
+    [Fact]
+    public void ReplacedScene_IsCollectedByTheEndOfTheNewScenesFirstFrame()
+    {
+        world.AddScene("One", 0, _ => new SceneObject("Old"));
+        world.AddScene("Two", 1, _ => new SceneObject("New"));
+        world.Runtime.Scenes.LoadNow("One");
+        world.Frames(1);
+        var old = WeakRoot();
+
+        world.Runtime.Scenes.Load("Two");
+        world.Frames(2);
+
+        Assert.False(old.IsAlive);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference WeakRoot() => new(world.Runtime.Scenes.ActiveScene.Roots.Single());
+
     private sealed class Loader : Component
     {
         public Action? Request { get; set; }

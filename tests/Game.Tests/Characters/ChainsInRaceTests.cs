@@ -19,7 +19,6 @@ public sealed class ChainsInRaceTests : IDisposable
     public void LevelStart_TiesTheCharactersInALine_RunnersAtThePelvis(int levelIndex, int tied)
     {
         world.Runtime.Prefs.SetInt("LevelIndex", levelIndex);
-        world.Runtime.Prefs.SetInt(ChainTie.TiePreference, 1);
         world.LoadGameplay();
         world.Frames(10);
         world.Tap();
@@ -43,12 +42,18 @@ public sealed class ChainsInRaceTests : IDisposable
             }
         }
 
-        // While the race runs the ropes stay within their clamp.
+        // While the race runs the ropes stay within their clamp, and each is a tow: one end leads with a capped
+        // tug (the player's, on the first chain), the other is towed with the whole pull.
         world.Frames(60 * 6);
-        foreach (var chain in roster._ChainData.Take(tied))
+        foreach (var (chain, i) in roster._ChainData.Take(tied).Select((c, i) => (c, i)))
         {
             var rope = chain.Parent_!.GetComponent<Rope>()!;
             Assert.InRange(rope.Length, 0.5f, rope.RestLength * Rope.MaxStretch);
+            Assert.True(float.IsFinite(rope.Start.MaxPull) != float.IsFinite(rope.End.MaxPull), $"chain {i} has one leading end");
+            if (i == 0)
+            {
+                Assert.True(float.IsFinite(rope.Start.MaxPull), "the player leads");
+            }
         }
     }
 }

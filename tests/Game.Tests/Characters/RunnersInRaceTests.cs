@@ -1,4 +1,5 @@
 using GamePlay;
+using TetherRun.Content.Characters;
 using TetherRun.Content.Scenes.Hud;
 using TetherRun.Engine.Navigation;
 using TetherRun.Game.Tests.Support;
@@ -15,6 +16,9 @@ public sealed class RunnersInRaceTests : IDisposable
     public void NormalLevel_FiveTaggedRunners_WaitBehindTheBarrier_ThenRunTheCourse()
     {
         world.Runtime.Prefs.SetInt("LevelIndex", 1);
+
+        // Untied: tied to a player who stands still, the runners could not run the course.
+        world.Runtime.Prefs.SetInt(ChainTie.TiePreference, 0);
         world.LoadGameplay();
         world.Frames(60);
         var roster = world.Find<Characters_Manager>();

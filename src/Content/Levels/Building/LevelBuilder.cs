@@ -1,5 +1,6 @@
 using System.Numerics;
 using GamePlay;
+using TetherRun.Engine.Navigation;
 
 namespace TetherRun.Content.Levels;
 
@@ -24,17 +25,34 @@ public static class LevelBuilder
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(settings);
-        return new Template(level.Name, runtime => Build(runtime, level, settings));
+        var shapes = LevelShapes.Of(level);
+        return new Template(level.Name, runtime => Build(runtime, level, shapes, settings));
     }
 
-    private static SceneObject Build(Runtime runtime, LevelDefinition level, GameSetting_ScriptableObject settings)
+    /// <summary>
+    /// Works out the shared shapes of <paramref name="levels"/> on a worker, so that the first copy of each level
+    /// (the next level, not only a retry) finds them made; a copy that comes first makes them itself.
+    /// </summary>
+    public static Task PrepareInBackground(IReadOnlyList<LevelDefinition> levels)
+    {
+        ArgumentNullException.ThrowIfNull(levels);
+        return Task.Run(() =>
+        {
+            foreach (var level in levels)
+            {
+                LevelShapes.Of(level).Prepare();
+            }
+        });
+    }
+
+    private static SceneObject Build(Runtime runtime, LevelDefinition level, LevelShapes shapes, GameSetting_ScriptableObject settings)
     {
         var root = new SceneObject(runtime, level.Name);
         var info = level.Kind == LevelKind.Tutorial ? root.AddComponent<Tutorial_Level_Info>() : root.AddComponent<Level_Info>();
         info.GameSetting = settings;
 
-        TrackBuilder.Build(runtime, root, level.Pieces);
-        LevelNavMesh.Attach(root, level);
+        TrackBuilder.Build(runtime, root, level.Pieces, shapes);
+        root.AddComponent<NavMeshSurface>().Mesh = shapes.NavMesh;
         StartBuilder.Build(runtime, root, level.Start);
         FinishBuilder.Build(runtime, root, level.Finish);
         AreaBuilder.Trigger<GameOver_Area_Detector>(runtime, "Fail", root, level.Fail.Position, Quaternion.Identity, level.Fail.Size);

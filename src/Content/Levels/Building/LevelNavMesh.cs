@@ -3,7 +3,7 @@ using TetherRun.Engine.Navigation;
 namespace TetherRun.Content.Levels;
 
 /// <summary>
-/// The navigation mesh of a level, cut from its walkable pieces (floors, ramps, bridges) when the level is created;
+/// The navigation mesh of a level, cut from its walkable pieces (floors, ramps, bridges) once per level (see LevelShapes);
 /// walls, edge strips and decoration stay out. A shipped level takes about a millisecond.
 /// </summary>
 public static class LevelNavMesh
@@ -25,7 +25,4 @@ public static class LevelNavMesh
 
         return NavMeshBuilder.Build(surfaces, Settings);
     }
-
-    /// <summary>Puts a fresh mesh of the level on its root, so the scene's agents walk on it while the level is active.</summary>
-    internal static void Attach(SceneObject root, LevelDefinition level) => root.AddComponent<NavMeshSurface>().Mesh = Build(level);
 }

@@ -18,10 +18,9 @@ internal static class TrackBuilder
     /// <summary>The walking surface's thickness: a slab in the piece's colour on top of the darker body.</summary>
     private const float SurfaceThickness = 0.03f;
 
-    public static void Build(Runtime runtime, SceneObject root, IReadOnlyList<LevelPiece> pieces)
+    public static void Build(Runtime runtime, SceneObject root, IReadOnlyList<LevelPiece> pieces, LevelShapes shapes)
     {
         var track = MeshParts.Group(runtime, "Track", root);
-        var walkways = TrackEdges.Walkways(pieces);
         for (var i = 0; i < pieces.Count; i++)
         {
             var piece = pieces[i];
@@ -45,20 +44,17 @@ internal static class TrackBuilder
             MeshParts.Mesh(target, MeshShape.Box, new Vector3(0f, lift + ((piece.Size.Y - SurfaceThickness) / 2f), 0f), surface, piece.Color);
             if (piece.EdgeColor is { } edge)
             {
-                AddEdges(target, i, walkways, edge);
+                AddEdges(target, shapes.EdgeStrips(i), edge);
             }
         }
     }
 
-    private static void AddEdges(SceneObject target, int index, TrackEdges.Walkway[] walkways, Color color)
+    private static void AddEdges(SceneObject target, TrackEdges.Strip[] strips, Color color)
     {
-        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        foreach (var strip in strips)
         {
-            foreach (var strip in TrackEdges.Strips(walkways, index, side))
-            {
-                MeshParts.Mesh(target, MeshShape.Box, strip.Center, strip.Size, color);
-                MeshParts.Box(target, strip.Center, strip.Size);
-            }
+            MeshParts.Mesh(target, MeshShape.Box, strip.Center, strip.Size, color);
+            MeshParts.Box(target, strip.Center, strip.Size);
         }
     }
 }

@@ -14,7 +14,7 @@ internal static class WayPointMeshRules
 
     public static void Check(LevelDefinition level, FaultList faults)
     {
-        var mesh = LevelNavMesh.Build(level);
+        var mesh = LevelShapes.Of(level).NavMesh;
         CheckSets(mesh, level.StartingSets, "startingSets", faults);
         CheckSets(mesh, level.CourseSets, "courseSets", faults);
     }
