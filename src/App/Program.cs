@@ -14,6 +14,11 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        if (Array.IndexOf(args, "--headless") >= 0)
+        {
+            RepeatableHashing.Pin();
+        }
+
         try
         {
             var options = CommandLine.Parse(args);
