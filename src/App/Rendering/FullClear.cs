@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace TetherRun.App.Rendering;
 
 /// <summary>
@@ -39,12 +37,9 @@ internal static unsafe class FullClear
         }
 
         resolved = true;
-        var name = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-            : "libGL.so.1";
-        if (NativeLibrary.TryLoad(name, out var gl)
-            && NativeLibrary.TryGetExport(gl, "glClearColor", out var colourAddress)
-            && NativeLibrary.TryGetExport(gl, "glClear", out var clearAddress))
+        var colourAddress = Window.GlInfo.Export("glClearColor");
+        var clearAddress = Window.GlInfo.Export("glClear");
+        if (colourAddress != IntPtr.Zero && clearAddress != IntPtr.Zero)
         {
             clearColor = (delegate* unmanaged<float, float, float, float, void>)colourAddress;
             clear = (delegate* unmanaged<uint, void>)clearAddress;

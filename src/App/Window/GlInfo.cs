@@ -14,8 +14,8 @@ internal static class GlInfo
     /// <summary>The GL renderer string (e.g. "llvmpipe (LLVM 19.1.7, 256 bits)"), or null when it cannot be read.</summary>
     public static string? RendererName()
     {
-        var gl = Library();
-        if (gl == IntPtr.Zero || !NativeLibrary.TryGetExport(gl, "glGetString", out var address))
+        var address = Export("glGetString");
+        if (address == IntPtr.Zero)
         {
             return null;
         }
@@ -48,8 +48,8 @@ internal static class GlInfo
     /// <summary>Samples per pixel of the window's framebuffer (0 and 1 both mean one), or null when it cannot be read.</summary>
     public static int? Samples()
     {
-        var gl = Library();
-        if (gl == IntPtr.Zero || !NativeLibrary.TryGetExport(gl, "glGetIntegerv", out var address))
+        var address = Export("glGetIntegerv");
+        if (address == IntPtr.Zero)
         {
             return null;
         }
@@ -65,8 +65,8 @@ internal static class GlInfo
     /// <summary>Stops sampling more than once per pixel in a window that was made multisampled.</summary>
     public static void DisableMultisample()
     {
-        var gl = Library();
-        if (gl != IntPtr.Zero && NativeLibrary.TryGetExport(gl, "glDisable", out var address))
+        var address = Export("glDisable");
+        if (address != IntPtr.Zero)
         {
             unsafe
             {
@@ -75,11 +75,14 @@ internal static class GlInfo
         }
     }
 
-    private static IntPtr Library()
+    /// <summary>The address of an OpenGL entry point in the system's GL library, or zero when either cannot be found.</summary>
+    public static IntPtr Export(string name)
     {
-        var name = OperatingSystem.IsWindows() ? "opengl32.dll"
+        var library = OperatingSystem.IsWindows() ? "opengl32.dll"
             : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
             : "libGL.so.1";
-        return NativeLibrary.TryLoad(name, out var handle) ? handle : IntPtr.Zero;
+        return NativeLibrary.TryLoad(library, out var handle) && NativeLibrary.TryGetExport(handle, name, out var address)
+            ? address
+            : IntPtr.Zero;
     }
 }
