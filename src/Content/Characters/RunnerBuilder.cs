@@ -23,6 +23,13 @@ public static class RunnerBuilder
     public const float FirstJumpDelay = 0.08f;
     public const float JumpDelayStep = 0.06f;
 
+    /// <summary>
+    /// Drag of the body a jump throws (per second). The throw takes the player's whole velocity times the runner's
+    /// speed, up to 20 m/s up and forward; without drag a runner flew 30–60 m, off the far end of the course.
+    /// With it the throw carries about its own speed in metres, across a gap and onto the track beyond it.
+    /// </summary>
+    public const float JumpDrag = 1f;
+
     private static readonly (RunnerLook Look, Color Hair)[] Looks =
     [
         (new RunnerLook(Palette.Teal, Palette.Ink, Palette.Skin, Palette.White), Color.FromHex("#3B2A20")),
@@ -115,6 +122,7 @@ public static class RunnerBuilder
         trace.Index = index;
         trace.Agent = agent;
         trace.Tag = tag;
+        trace.Puppet = puppet;
         root.AddComponent<PuppetLabels>().Puppet = puppet;
         return (root, driver, info);
     }
@@ -124,6 +132,7 @@ public static class RunnerBuilder
         var body = root.AddComponent<RigidBody>();
         body.Mass = 60f;
         body.Locks = BodyLocks.Upright;
+        body.Drag = JumpDrag;
         body.IsKinematic = true;
         var capsuleObject = new SceneObject(runtime, "JumpBody", root) { Layer = Layers.RunnerBodies };
         var capsule = capsuleObject.AddComponent<CapsuleCollider>();

@@ -1,9 +1,13 @@
 using GamePlay;
 using TetherRun.Engine.Navigation;
+using TetherRun.Engine.Puppets;
 
 namespace TetherRun.Content.Characters;
 
-/// <summary>Traces an AI runner twice a second: index, name, position, agent on or off, path status.</summary>
+/// <summary>
+/// Traces an AI runner twice a second: index, name, position (of its root, which stays where the runner fell),
+/// body (under its pelvis, where the runner really is), agent on or off, path status.
+/// </summary>
 public sealed class RunnerTrace : Component
 {
     private const float Interval = 0.5f;
@@ -15,6 +19,8 @@ public sealed class RunnerTrace : Component
     public NavMeshAgent? Agent { get; set; }
 
     public Character_UI_Info? Tag { get; set; }
+
+    public Puppet? Puppet { get; set; }
 
     protected override void OnUpdate()
     {
@@ -30,6 +36,7 @@ public sealed class RunnerTrace : Component
             new("index", Index),
             new("name", Tag?.TakenName ?? Name),
             new("position", Transform.Position),
+            new("body", Puppet?.FootPosition ?? Transform.Position),
             new("agent", Agent.IsOn),
             new("path", StatusNames[(int)Agent.PathStatus]),
         ]);

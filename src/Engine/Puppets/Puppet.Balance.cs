@@ -7,6 +7,9 @@ public sealed partial class Puppet
 {
     private const float NudgeSpin = 2f;
     private const float FallFollowDepth = 1.5f;
+
+    /// <summary>Metres below the pelvis (from just above it) where the ground must be for the body to get up.</summary>
+    private const float GetUpReach = 3f;
     private float lostFor;
     private float settledFor;
     private float riseTime;
@@ -28,9 +31,9 @@ public sealed partial class Puppet
                 FollowFall();
                 lostFor += dt;
                 settledFor = TrunkStill() ? settledFor + dt : 0f;
-                if (life == PuppetLife.Alive && (settledFor >= SettleTime || lostFor >= MaxLostTime))
+                if (life == PuppetLife.Alive && (settledFor >= SettleTime || lostFor >= MaxLostTime) && GroundUnder(out var ground))
                 {
-                    StartGettingUp();
+                    StartGettingUp(ground);
                 }
 
                 break;
@@ -101,16 +104,27 @@ public sealed partial class Puppet
         return bodies[(int)PuppetBone.Pelvis]!.Velocity.LengthSquared() <= limit && bodies[(int)PuppetBone.Chest]!.Velocity.LengthSquared() <= limit;
     }
 
-    /// <summary>Puts the root under the body on the ground, facing the way the body points, and starts the rise from the lying pose.</summary>
-    private void StartGettingUp()
+    /// <summary>
+    /// The ground the body lies on, within reach below the pelvis. A body hanging (on a rope) or falling has none
+    /// and stays down: getting up there would leave the runner standing on air.
+    /// </summary>
+    private bool GroundUnder(out Vector3 ground)
     {
-        var pelvis = bodies[0]!.Transform;
-        var foot = pelvis.Position - (Vector3.UnitY * RigLayout.PelvisHeight);
-        if (Physics.Physics.Raycast(pelvis.Position + (Vector3.UnitY * 0.3f), -Vector3.UnitY, out var hit, 3f, GroundMask))
+        var pelvis = bodies[0]!.Transform.Position;
+        if (Physics.Physics.Raycast(pelvis + (Vector3.UnitY * 0.3f), -Vector3.UnitY, out var hit, GetUpReach, GroundMask))
         {
-            foot = hit.Point;
+            ground = hit.Point;
+            return true;
         }
 
+        ground = default;
+        return false;
+    }
+
+    /// <summary>Puts the root on <paramref name="foot"/> under the body, facing the way the body points, and starts the rise from the lying pose.</summary>
+    private void StartGettingUp(Vector3 foot)
+    {
+        var pelvis = bodies[0]!.Transform;
         var chestUp = Vector3.Transform(Vector3.UnitY, bodies[(int)PuppetBone.Chest]!.Transform.Rotation);
         var heading = MathF.Abs(chestUp.Y) < 0.6f ? chestUp : Vector3.Transform(Vector3.UnitZ, pelvis.Rotation);
         heading.Y = 0f;

@@ -44,7 +44,7 @@ public sealed partial class Puppet
             return;
         }
 
-        FollowThrow();
+        FollowThrow(dt);
         var moved = root - lastRoot;
         var speed = motor?.Speed ?? (new Vector2(moved.X, moved.Z).Length() / dt);
         lastRoot = root;
@@ -67,16 +67,34 @@ public sealed partial class Puppet
 
     /// <summary>
     /// A root body thrown (or stopped) harder than the pins can follow in a step carries the rig with it, so a
-    /// thrown character flies as one instead of leaving its body behind and losing its balance.
+    /// thrown character flies as one instead of leaving its body behind and losing its balance. A root that was
+    /// moved kinematically (by an agent) had that motion, and the rig with it, so the change is counted from there.
     /// </summary>
-    private void FollowThrow()
+    private void FollowThrow(float dt)
     {
-        var velocity = rootBody is { IsKinematic: false } ? rootBody.Velocity : Vector3.Zero;
+        var velocity = rootBody is { IsKinematic: false } ? rootBody.Velocity : dt > 0f ? (Transform.Position - lastRoot) / dt : Vector3.Zero;
         var change = velocity - lastRootVelocity;
         lastRootVelocity = velocity;
-        if (change.LengthSquared() > ThrowChange * ThrowChange && float.IsFinite(change.LengthSquared()))
+
+        // A body that is down leads its root (see FollowFall); carrying it along with the root as well would
+        // feed each one's motion back into the other, faster at every step.
+        if (balance == PuppetBalance.LostBalance || life != PuppetLife.Alive)
         {
-            Shove(change);
+            return;
+        }
+
+        if (!(change.LengthSquared() > ThrowChange * ThrowChange) || !float.IsFinite(change.LengthSquared()))
+        {
+            return;
+        }
+
+        Shove(change);
+
+        // The root has already flown one step at its new speed; the rig catches up by as much.
+        var lead = change * dt;
+        for (var i = 0; i < bodies.Length; i++)
+        {
+            bodies[i]!.Transform.Position += lead;
         }
     }
 
@@ -112,6 +130,9 @@ public sealed partial class Puppet
 
         // Down, the weak muscles mostly damp the joints and only hint at the pose, so the rig comes to rest.
         var poseGain = balance == PuppetBalance.LostBalance ? LostPoseGain : 1f;
+
+        // The pins catch up at most so fast relative to a flying root, so a thrown rig keeps the throw.
+        var carried = rootBody is { IsKinematic: false } ? rootBody.Velocity : Vector3.Zero;
         for (var i = 0; i < bodies.Length; i++)
         {
             var body = bodies[i]!;
@@ -120,7 +141,7 @@ public sealed partial class Puppet
             var bonePin = i == 0 ? pin : pin * LimbPinShare;
             if (bonePin > 0f)
             {
-                var wanted = Clamp((targetPositions[i] - body.Transform.Position) / dt, MaxDriveSpeed);
+                var wanted = carried + Clamp(((targetPositions[i] - body.Transform.Position) / dt) - carried, MaxDriveSpeed);
                 var change = (wanted - velocity) * bonePin;
                 // Pins hold the weight up freely but pull sideways only so hard: a strong push or pull wins.
                 var side = Clamp(new Vector3(change.X, 0f, change.Z), PinPull * dt);
