@@ -67,6 +67,35 @@ public sealed class BuiltLevelFrameTests : IDisposable
         Assert.Equal([crate], entered);
     }
 
+    /// <summary>The fixture's fail area spans x -20..20 and bottoms out at y -14; a player can fall through it or wide of it.</summary>
+    [Theory]
+    [InlineData(0f, "through the fail area")]
+    [InlineData(300f, "wide of the fail area")]
+    public void Player_falling_below_the_fail_area_fails_once(float x, string how)
+    {
+        Build(LevelFixture.Text);
+        var player = new SceneObject(runtime, "Player") { Tag = Tags.Character };
+        player.AddComponent<Character_Info>()._IsPlayer = true;
+        player.AddComponent<CapsuleCollider>();
+        player.AddComponent<RigidBody>();
+        player.Transform.Position = new Vector3(x, -8f, 17f);
+        var fails = 0;
+        Static_Events.CharactersData.GetPlayer = () => player;
+        Static_Events.GameOver.OpenDialogue = _ => fails++;
+        try
+        {
+            Step(120);
+        }
+        finally
+        {
+            Static_Events.CharactersData.GetPlayer = null;
+            Static_Events.GameOver.OpenDialogue = null;
+        }
+
+        Assert.True(player.Transform.Position.Y < -20f, "the player should have fallen below the area");
+        Assert.True(fails == 1, $"falling {how}: {fails} fail reports");
+    }
+
     [Fact]
     public void Level_start_paints_the_themes_sky_and_keeps_the_colours_it_leaves_out()
     {

@@ -11,7 +11,7 @@ namespace TetherRun.Content.Levels;
 ///   Track       one box per piece (walkable ones on Layers.Ground) with its edge strips
 ///   Start       Level_Start_CheckPoint; start line, Barrier (solid), the start effects
 ///   Finish      gate posts, banner, chequered strip; Win Area (trigger, relay, Win_Area_Detector)
-///   Fail        trigger, relay, GameOver_Area_Detector
+///   Fail        trigger, relay, GameOver_Area_Detector, FailCatch (a player flung wide of it and below it)
 ///   WayPoints   Start i / Course i, each with Point 0..4 (WayPoint_Info)
 ///   AutoJumps   a trigger with Character_Auto_Jump_Handler at every take-off point of the course
 ///   Decoration  scenery, solid only where asked
@@ -55,7 +55,10 @@ public static class LevelBuilder
         root.AddComponent<NavMeshSurface>().Mesh = shapes.NavMesh;
         StartBuilder.Build(runtime, root, level.Start);
         FinishBuilder.Build(runtime, root, level.Finish);
-        AreaBuilder.Trigger<GameOver_Area_Detector>(runtime, "Fail", root, level.Fail.Position, Quaternion.Identity, level.Fail.Size);
+        var fail = AreaBuilder.Trigger<GameOver_Area_Detector>(runtime, "Fail", root, level.Fail.Position, Quaternion.Identity, level.Fail.Size);
+        var catcher = fail.SceneObject.AddComponent<FailCatch>();
+        catcher.Area = fail;
+        catcher.HalfHeight = level.Fail.Size.Y / 2f;
         var (starting, course) = WayPointBuilder.Build(runtime, root, level);
         var wayPoints = root.AddComponent<WayPoints_Manager>();
         wayPoints._StartingWayPoints = starting;
