@@ -33,6 +33,17 @@ public sealed class ChainTie : Component
 
     public const float MaxDragSpeed = 3f;
 
+    /// <summary>Per second, how fast a towed runner that is down takes on its leader's motion.</summary>
+    public const float TowDamping = 1.5f;
+
+    /// <summary>Metres below its leader's end at which a towed runner that is down hangs and is hauled up.</summary>
+    public const float HangDepth = 1f;
+
+    /// <summary>Metres a second at which a hanging runner is hauled up, and how fast (m/s²) the haul gets there.</summary>
+    public const float HaulSpeed = 5f;
+
+    public const float HaulLift = 20f;
+
     /// <summary>
     /// Newtons at most that a chain pulls back on its leading end (the one nearer the player in the line): the
     /// character ahead feels a laggard as a tug, the one behind is towed with the rope's whole pull.
@@ -94,11 +105,19 @@ public sealed class ChainTie : Component
         if (From >= 0)
         {
             Hold(Rope.Start, first, firstJump, !startLeads, ref startSteady, dt);
+            if (!startLeads)
+            {
+                Haul(first, Rope.Start, Rope.End, dt);
+            }
         }
 
         if (To >= 0)
         {
             Hold(Rope.End, second, secondJump, startLeads, ref endSteady, dt);
+            if (startLeads)
+            {
+                Haul(second, Rope.End, Rope.Start, dt);
+            }
         }
     }
 
@@ -156,6 +175,38 @@ public sealed class ChainTie : Component
                 Drag(puppet, end, dt);
             }
         }
+    }
+
+    /// <summary>
+    /// A towed runner that is down goes where its rope takes it: on a taut rope its body takes on its leader's
+    /// motion (the rope and the air eat the rest, so it does not swing round its leader like a sling), and while
+    /// it hangs below its leader it is hauled up to the leader's height before it is drawn on.
+    /// </summary>
+    private static void Haul(Puppet towed, RopeEnd end, RopeEnd leader, float dt)
+    {
+        if (towed.CanMove || towed.Body(PuppetBone.Pelvis) is not { } pelvis || leader.Body is not { } holder)
+        {
+            return;
+        }
+
+        // A slack rope drags nothing; a body hanging below its leader is hauled up whatever the rope's tension.
+        var hanging = leader.Position.Y - pelvis.Transform.Position.Y > HangDepth;
+        if (!hanging && end.Tension < DragStart)
+        {
+            return;
+        }
+
+        // Hanging, it rises first and is drawn on once up: drawn on at once, it would be dragged under the track.
+        var follow = hanging ? new Vector3(0f, holder.Velocity.Y, 0f) : holder.Velocity;
+
+        var change = (follow - pelvis.Velocity) * MathF.Min(1f, TowDamping * dt);
+        if (hanging)
+        {
+            var rising = pelvis.Velocity.Y + change.Y;
+            change.Y += Math.Clamp(HaulSpeed - rising, 0f, HaulLift * dt);
+        }
+
+        towed.Shove(change);
     }
 
     /// <summary>A standing runner pulled harder than it holds is moved along the pull; its agent picks it up where it stands.</summary>

@@ -56,4 +56,41 @@ public sealed class ChainsInRaceTests : IDisposable
             }
         }
     }
+
+    /// <summary>
+    /// Runner 0, towed by the player (who stands at the back edge of the start), is knocked down and hangs behind
+    /// the start, four metres down: its rope hauls it up to the player's height and draws it onto the track after
+    /// the player, without swinging it round.
+    /// </summary>
+    [Fact]
+    public void ARunnerThatIsDownAndHangsBelowTheTrack_IsHauledUpAndTowedOn()
+    {
+        world.Runtime.Prefs.SetInt("LevelIndex", 1);
+        world.LoadGameplay();
+        world.Frames(10);
+        world.Tap();
+        world.Frames(60 * 6);
+
+        var roster = world.Find<Characters_Manager>();
+        var player = roster._Player!.GetComponent<Puppet>()!;
+        var runner = roster._AIPlayers[0].GetComponent<Puppet>()!;
+        player.Transform.Position = new System.Numerics.Vector3(0f, 0f, -2.4f);
+        runner.Life = PuppetLife.Dead;
+        runner.Transform.Position = new System.Numerics.Vector3(0f, -4f, -6f);
+        world.Frames(1);
+        var start = runner.BodyPosition.Y;
+
+        var rose = false;
+        var fastest = 0f;
+        for (var frame = 0; frame < 60 * 5; frame++)
+        {
+            world.Frames(1);
+            rose |= runner.BodyPosition.Y > player.BodyPosition.Y - 1f;
+            fastest = MathF.Max(fastest, (runner.Body(PuppetBone.Pelvis)!.Velocity - roster._Player.GetComponent<RigidBody>()!.Velocity).Length());
+        }
+
+        Assert.True(rose, $"still hanging at {runner.BodyPosition} (from {start:F1} m), the player at {player.BodyPosition}");
+        Assert.True(fastest < 12f, $"swung round at {fastest} m/s against the player");
+        Assert.True(System.Numerics.Vector3.Distance(runner.BodyPosition, player.BodyPosition) < 8f, "towed after the player");
+    }
 }
