@@ -20,7 +20,8 @@ public sealed class PuppetFlightTests
     public void ThrownFromAnAgentsRun_TheRigFliesWithItsRoot_OnItsFeet(float x, float y, float z)
     {
         using var stage = new PuppetStage();
-        var (root, puppet) = AgentRunner(stage);
+        var (root, puppet) = stage.AddAgentRunner("Agent runner", new Vector3(3f, 0f, 0f));
+        stage.Frames(30);
         var body = root.GetComponent<RigidBody>()!;
         var run = new Vector3(0f, 0f, 3f);
         for (var frame = 0; frame < 60; frame++)
@@ -91,24 +92,5 @@ public sealed class PuppetFlightTests
             stage.Frames(1);
             Assert.True(stage.Puppet.Balance == PuppetBalance.LostBalance, $"{stage.Puppet.Balance} in mid-air, {frame + 1} frames after coming to");
         }
-    }
-
-    /// <summary>A root with no motor, moved kinematically the way a navigation agent moves it.</summary>
-    private static (SceneObject Root, Puppet Puppet) AgentRunner(PuppetStage stage)
-    {
-        var root = new SceneObject(stage.World.Runtime, "Agent runner") { Layer = PuppetStage.CharacterLayer };
-        root.Transform.Position = new Vector3(3f, 0f, 0f);
-        var body = root.AddComponent<RigidBody>();
-        body.Mass = 60f;
-        body.Locks = BodyLocks.Upright;
-        body.IsKinematic = true;
-        var capsule = root.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.3f;
-        capsule.Height = 1.7f;
-        capsule.Center = new Vector3(0f, 0.85f, 0f);
-        var puppet = root.AddComponent<Puppet>();
-        puppet.GroundMask = ~(1 << PuppetStage.CharacterLayer);
-        stage.Frames(30);
-        return (root, puppet);
     }
 }

@@ -31,6 +31,28 @@ internal sealed class PuppetStage : IDisposable
 
     public (SceneObject Root, ControlPad Pad, CharacterMotor Motor, Puppet Puppet) AddRunner(string name, Vector3 position)
     {
+        var root = Capsule(name, position);
+        var pad = root.AddComponent<ControlPad>();
+        var motor = root.AddComponent<CharacterMotor>();
+        motor.GroundProbe = 0.85f;
+        motor.GroundMask = ~(1 << CharacterLayer);
+        var puppet = root.AddComponent<Puppet>();
+        puppet.GroundMask = motor.GroundMask;
+        return (root, pad, motor, puppet);
+    }
+
+    /// <summary>A runner with no motor: its root is kinematic and moved the way a navigation agent moves it.</summary>
+    public (SceneObject Root, Puppet Puppet) AddAgentRunner(string name, Vector3 position)
+    {
+        var root = Capsule(name, position);
+        root.GetComponent<RigidBody>()!.IsKinematic = true;
+        var puppet = root.AddComponent<Puppet>();
+        puppet.GroundMask = ~(1 << CharacterLayer);
+        return (root, puppet);
+    }
+
+    private SceneObject Capsule(string name, Vector3 position)
+    {
         var root = new SceneObject(World.Runtime, name) { Layer = CharacterLayer };
         root.Transform.Position = position;
         var body = root.AddComponent<RigidBody>();
@@ -41,13 +63,7 @@ internal sealed class PuppetStage : IDisposable
         capsule.Height = 1.7f;
         capsule.Center = new Vector3(0, 0.85f, 0);
         capsule.Friction = 0;
-        var pad = root.AddComponent<ControlPad>();
-        var motor = root.AddComponent<CharacterMotor>();
-        motor.GroundProbe = 0.85f;
-        motor.GroundMask = ~(1 << CharacterLayer);
-        var puppet = root.AddComponent<Puppet>();
-        puppet.GroundMask = motor.GroundMask;
-        return (root, pad, motor, puppet);
+        return root;
     }
 
     public void Frames(int count) => World.Frames(count);
