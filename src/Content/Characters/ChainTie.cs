@@ -198,7 +198,6 @@ public sealed class ChainTie : Component
 
         // Hanging, it rises first and is drawn on once up: drawn on at once, it would be dragged under the track.
         var follow = hanging ? new Vector3(0f, holder.Velocity.Y, 0f) : holder.Velocity;
-
         var change = (follow - pelvis.Velocity) * MathF.Min(1f, TowDamping * dt);
         if (hanging)
         {

@@ -44,8 +44,8 @@ public sealed partial class Puppet
             return;
         }
 
-        FollowThrow(dt);
         var moved = root - lastRoot;
+        FollowThrow(moved, dt);
         var speed = motor?.Speed ?? (new Vector2(moved.X, moved.Z).Length() / dt);
         lastRoot = root;
         nextRootPosition = root;
@@ -70,20 +70,16 @@ public sealed partial class Puppet
     /// thrown character flies as one instead of leaving its body behind and losing its balance. A root that was
     /// moved kinematically (by an agent) had that motion, and the rig with it, so the change is counted from there.
     /// </summary>
-    private void FollowThrow(float dt)
+    private void FollowThrow(Vector3 moved, float dt)
     {
-        var velocity = rootBody is { IsKinematic: false } ? rootBody.Velocity : dt > 0f ? (Transform.Position - lastRoot) / dt : Vector3.Zero;
+        var velocity = rootBody is { IsKinematic: false } ? rootBody.Velocity : dt > 0f ? moved / dt : Vector3.Zero;
         var change = velocity - lastRootVelocity;
         lastRootVelocity = velocity;
 
         // A body that is down leads its root (see FollowFall); carrying it along with the root as well would
         // feed each one's motion back into the other, faster at every step.
-        if (balance == PuppetBalance.LostBalance || life != PuppetLife.Alive)
-        {
-            return;
-        }
-
-        if (!(change.LengthSquared() > ThrowChange * ThrowChange) || !float.IsFinite(change.LengthSquared()))
+        var down = balance == PuppetBalance.LostBalance || life != PuppetLife.Alive;
+        if (down || !(change.LengthSquared() > ThrowChange * ThrowChange) || !float.IsFinite(change.LengthSquared()))
         {
             return;
         }
