@@ -4,7 +4,7 @@ namespace TetherRun.Engine.Navigation;
 
 /// <summary>
 /// Walkable space as convex polygons (counter-clockwise seen from above, +X right and +Z forward) with the
-/// links between those that touch. Immutable once built, so one mesh can serve every copy of a level.
+/// links between those that touch, and off-mesh links across the gaps it was given. Immutable once built, so one mesh can serve every copy of a level.
 /// </summary>
 public sealed partial class NavMesh
 {
@@ -110,19 +110,27 @@ public sealed partial class NavMesh
     /// <summary>The portal from <paramref name="from"/> into <paramref name="to"/>, if they are linked.</summary>
     public bool TryGetPortal(int from, int to, out Vector3 left, out Vector3 right)
     {
+        var found = TryGetLink(from, to, out var link);
+        left = link.Left;
+        right = link.Right;
+        return found;
+    }
+
+    /// <summary>The link from <paramref name="from"/> into <paramref name="to"/>, if there is one.</summary>
+    public bool TryGetLink(int from, int to, out NavLink link)
+    {
         var start = firstLink[from];
         var end = firstLink[from + 1];
         for (var i = start; i < end; i++)
         {
             if (links[i].Neighbour == to)
             {
-                left = links[i].Left;
-                right = links[i].Right;
+                link = links[i];
                 return true;
             }
         }
 
-        left = right = default;
+        link = default;
         return false;
     }
 

@@ -28,6 +28,7 @@ public sealed partial class NavMeshAgent
     /// <summary>Forget where the agent stands and what it planned, because the mesh changed or the agent came back on.</summary>
     internal void Replace()
     {
+        LeaveLink();
         Polygon = -1;
         pathDirty = hasDestination;
         cornerCount = 0;
@@ -47,6 +48,13 @@ public sealed partial class NavMeshAgent
             }
         }
 
+        if (crossing)
+        {
+            Desired = Chosen = HorizontalVelocity;
+            Push = Vector2.Zero;
+            return true;
+        }
+
         EnsurePath(query);
         // Off its corridor (pushed aside in a crowd, moved by its body) the agent always plans again from where it
         // stands: steering on by corners of a corridor it left can pin it against a joint for good.
@@ -56,7 +64,9 @@ public sealed partial class NavMeshAgent
             EnsurePath(query);
         }
 
-        cornerCount = status == NavPathStatus.Invalid ? 0 : query.FindCorners(path, NextPosition, corners, out reachesEnd);
+        var link = default(NavLink);
+        cornerCount = status == NavPathStatus.Invalid ? 0 : query.FindCorners(path, NextPosition, corners, out reachesEnd, out link);
+        ArriveAtLink(link);
         RemainingDistance = reachesEnd ? RemainingAlongCorners() : float.PositiveInfinity;
         Desired = DesiredVelocity(deltaTime);
         Chosen = Desired;
@@ -67,6 +77,12 @@ public sealed partial class NavMeshAgent
     /// <summary>Accelerates towards the chosen velocity and moves over the surface.</summary>
     internal void Move(NavMesh mesh, float deltaTime)
     {
+        if (crossing)
+        {
+            Cross(deltaTime);
+            return;
+        }
+
         var current = HorizontalVelocity;
         var change = (IsStopped ? Vector2.Zero : Chosen) - current;
         var maxChange = Acceleration * deltaTime;
@@ -106,6 +122,7 @@ public sealed partial class NavMeshAgent
 
     private bool Place(NavMesh mesh, Vector3 position)
     {
+        LeaveLink();
         if (!mesh.FindNearest(position, PlacementExtents, out var polygon, out var point))
         {
             Polygon = -1;
@@ -138,7 +155,7 @@ public sealed partial class NavMeshAgent
 
     private Vector2 DesiredVelocity(float deltaTime)
     {
-        if (!hasDestination || IsStopped || cornerCount == 0)
+        if (!hasDestination || IsStopped || cornerCount == 0 || onLink)
         {
             return Vector2.Zero;
         }

@@ -87,7 +87,7 @@ public sealed partial class NavMeshAgent : Component, INavigationAgent
     /// </summary>
     public bool AutoRepath { get; set; } = true;
 
-    /// <summary>Whether the agent may cross off-mesh links by itself; the meshes built from tracks have none, so this only records the choice.</summary>
+    /// <summary>Whether the agent hops over off-mesh links by itself; when false it waits at their take-off (see <see cref="CrossOffMeshLink"/>).</summary>
     public bool AutoTraverseOffMeshLink { get; set; } = true;
 
     public AvoidanceQuality AvoidanceQuality { get; set; } = AvoidanceQuality.High;
@@ -111,6 +111,9 @@ public sealed partial class NavMeshAgent : Component, INavigationAgent
     /// <summary>The mesh polygon under the agent, or -1 when it is not on the mesh.</summary>
     public int Polygon { get; private set; } = -1;
 
+    /// <summary>The mesh the agent walks on, once its scene has one.</summary>
+    public NavMesh? Mesh => world?.Mesh;
+
     /// <summary>The current path; its corridor starts at the polygon under the agent.</summary>
     public NavPath Path => path;
 
@@ -127,6 +130,7 @@ public sealed partial class NavMeshAgent : Component, INavigationAgent
             return false;
         }
 
+        LeaveLink();
         Polygon = polygon;
         NextPosition = point;
         velocity = Vector3.Zero;
@@ -144,6 +148,7 @@ public sealed partial class NavMeshAgent : Component, INavigationAgent
     /// <summary>Forgets the destination and the path; the agent stands where it is.</summary>
     public void ResetPath()
     {
+        LeaveLink();
         hasDestination = false;
         pathDirty = false;
         status = NavPathStatus.Invalid;
@@ -168,6 +173,7 @@ public sealed partial class NavMeshAgent : Component, INavigationAgent
     protected internal override void OnDisable()
     {
         world?.RemoveAgent(this);
+        LeaveLink();
         velocity = Vector3.Zero;
         Polygon = -1;
         cornerCount = 0;

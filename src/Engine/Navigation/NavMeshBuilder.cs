@@ -17,8 +17,12 @@ public static partial class NavMeshBuilder
     /// <summary>Touching stretches shorter than this do not join two faces.</summary>
     private const float MinimumContact = 0.1f;
 
-    public static NavMesh Build(IReadOnlyList<NavSurface> surfaces, NavMeshBuildSettings? settings = null)
+    public static NavMesh Build(IReadOnlyList<NavSurface> surfaces, NavMeshBuildSettings? settings = null) => Build(surfaces, settings, []);
+
+    /// <summary>Builds the mesh with <paramref name="offMeshLinks"/> across the gaps between its parts.</summary>
+    public static NavMesh Build(IReadOnlyList<NavSurface> surfaces, NavMeshBuildSettings? settings, IReadOnlyList<NavOffMeshLink> offMeshLinks)
     {
+        ArgumentNullException.ThrowIfNull(offMeshLinks);
         ArgumentNullException.ThrowIfNull(surfaces);
         settings ??= new NavMeshBuildSettings();
         var faces = WalkableFaces(surfaces, settings);
@@ -38,6 +42,13 @@ public static partial class NavMeshBuilder
             links.Add(LinksOf(cell, cells, faces, settings));
         }
 
+        var mesh = new NavMesh(settings.AgentRadius, polygons, normals, links);
+        if (offMeshLinks.Count == 0)
+        {
+            return mesh;
+        }
+
+        AddOffMeshLinks(mesh, polygons, offMeshLinks, links);
         return new NavMesh(settings.AgentRadius, polygons, normals, links);
     }
 

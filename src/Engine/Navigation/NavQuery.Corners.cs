@@ -11,10 +11,18 @@ public sealed partial class NavQuery
     /// the funnel pass; the last one is the path's end when <paramref name="corners"/> has room for it.
     /// </summary>
     /// <returns>The number of corners written; <paramref name="reachesEnd"/> tells whether the last is the end.</returns>
-    public int FindCorners(NavPath path, Vector3 from, Span<Vector3> corners, out bool reachesEnd)
+    public int FindCorners(NavPath path, Vector3 from, Span<Vector3> corners, out bool reachesEnd) => FindCorners(path, from, corners, out reachesEnd, out _);
+
+    /// <summary>
+    /// As above; the corners stop at the first off-mesh link of the corridor, at the point of its portal nearest to
+    /// <paramref name="from"/>, and <paramref name="offMeshLink"/> is that link (its <see cref="NavLink.IsOffMesh"/>
+    /// is false when the corners do not stop at one).
+    /// </summary>
+    public int FindCorners(NavPath path, Vector3 from, Span<Vector3> corners, out bool reachesEnd, out NavLink offMeshLink)
     {
         ArgumentNullException.ThrowIfNull(path);
         reachesEnd = false;
+        offMeshLink = default;
         var corridor = path.Corridor;
         if (corridor.Length == 0 || corners.Length == 0)
         {
@@ -28,20 +36,28 @@ public sealed partial class NavQuery
         var apexIndex = 0;
         var leftIndex = 0;
         var rightIndex = 0;
-        for (var i = 0; i < corridor.Length; i++)
+        var last = corridor.Length;
+        var end = path.End;
+        for (var i = 0; i < last; i++)
         {
             Vector3 portalLeft;
             Vector3 portalRight;
-            if (i + 1 < corridor.Length)
+            if (i + 1 < corridor.Length && Mesh.TryGetLink(corridor[i], corridor[i + 1], out var link))
             {
-                if (!Mesh.TryGetPortal(corridor[i], corridor[i + 1], out portalLeft, out portalRight))
+                portalLeft = link.Left;
+                portalRight = link.Right;
+                if (link.IsOffMesh)
                 {
-                    portalLeft = portalRight = path.End;
+                    // The way on is a hop: the corners end where the walker takes off.
+                    end = ClosestOnSegment(link.Left, link.Right, from);
+                    offMeshLink = link;
+                    portalLeft = portalRight = end;
+                    last = i + 1;
                 }
             }
             else
             {
-                portalLeft = portalRight = path.End;
+                portalLeft = portalRight = end;
             }
 
             if (Side(apex, right, portalRight) >= 0f)
@@ -55,6 +71,7 @@ public sealed partial class NavQuery
                 {
                     if (!Add(corners, ref count, left, from))
                     {
+                        offMeshLink = default;
                         return count;
                     }
 
@@ -78,6 +95,7 @@ public sealed partial class NavQuery
                 {
                     if (!Add(corners, ref count, right, from))
                     {
+                        offMeshLink = default;
                         return count;
                     }
 
@@ -90,19 +108,27 @@ public sealed partial class NavQuery
             }
         }
 
-        if (count > 0 && Same(corners[count - 1], path.End))
+        if (count > 0 && Same(corners[count - 1], end))
         {
-            reachesEnd = true;
+            reachesEnd = !offMeshLink.IsOffMesh;
             return count;
         }
 
         if (count < corners.Length)
         {
-            corners[count++] = path.End;
-            reachesEnd = true;
+            corners[count++] = end;
+            reachesEnd = !offMeshLink.IsOffMesh;
         }
 
         return count;
+    }
+
+    private static Vector3 ClosestOnSegment(Vector3 a, Vector3 b, Vector3 point)
+    {
+        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
+        var lengthSquared = ab.LengthSquared();
+        var t = lengthSquared < 1e-9f ? 0f : Math.Clamp((((point.X - a.X) * ab.X) + ((point.Z - a.Z) * ab.Y)) / lengthSquared, 0f, 1f);
+        return Vector3.Lerp(a, b, t);
     }
 
     /// <summary>Positive when <paramref name="point"/> lies left of the ray from <paramref name="origin"/> through <paramref name="towards"/>, seen from above.</summary>

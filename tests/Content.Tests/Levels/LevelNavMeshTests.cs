@@ -20,7 +20,7 @@ public sealed class LevelNavMeshTests
 
     [Theory]
     [MemberData(nameof(LevelSlots))]
-    public void ShippedLevel_LinksStartToFinish_ExceptAcrossItsDesignedGaps(int slot)
+    public void ShippedLevel_LinksStartToFinish_HoppingOnlyItsDesignedGaps(int slot)
     {
         var level = Level(slot);
         var query = new NavQuery(LevelNavMesh.Build(level));
@@ -29,12 +29,13 @@ public sealed class LevelNavMeshTests
         var corners = new Vector3[32];
         for (var i = 0; i + 1 < level.Course.Count; i++)
         {
-            var expected = level.Course[i].Jump ? NavPathStatus.Partial : NavPathStatus.Complete;
             var status = query.FindPath(level.Course[i].Position, level.Course[i + 1].Position, path);
-            Assert.True(status == expected, $"{level.Name}: course point {i} to {i + 1} gives a {status} path, expected {expected}");
+            Assert.True(status == NavPathStatus.Complete, $"{level.Name}: course point {i} to {i + 1} gives a {status} path");
 
-            // The corners pulled taut must still keep the walker on the mesh all the way.
-            var count = query.FindCorners(path, path.Start, corners, out _);
+            // The corners pulled taut must keep the walker on the mesh up to the end, or up to the take-off of the
+            // off-mesh link that a designed gap, and only a designed gap, has.
+            var count = query.FindCorners(path, path.Start, corners, out _, out var link);
+            Assert.True(link.IsOffMesh == level.Course[i].Jump, $"{level.Name}: course point {i} to {i + 1} {(link.IsOffMesh ? "hops" : "walks")}");
             var from = path.Start;
             for (var c = 0; c < count; c++)
             {
@@ -45,6 +46,11 @@ public sealed class LevelNavMeshTests
                 }
 
                 from = corners[c];
+            }
+
+            if (link.IsOffMesh)
+            {
+                Assert.True(query.Mesh.FindNearest(from + link.Across, new Vector3(0.1f, 0.5f, 0.1f), out _, out _), $"{level.Name}: the hop from course point {i} lands off the mesh");
             }
         }
     }

@@ -8,10 +8,12 @@ namespace TetherRun.Engine.Tests.Navigation;
 public sealed class NavAgentTests : IDisposable
 {
     private readonly TestWorld world = new();
+    private readonly NavMeshSurface track;
 
     public NavAgentTests()
     {
-        new SceneObject(world.Runtime, "Track").AddComponent<NavMeshSurface>().Mesh = NavFixture.Mesh();
+        track = new SceneObject(world.Runtime, "Track").AddComponent<NavMeshSurface>();
+        track.Mesh = NavFixture.Mesh();
     }
 
     public void Dispose() => world.Dispose();
@@ -213,6 +215,45 @@ public sealed class NavAgentTests : IDisposable
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(lines.Count > 0);
+    }
+
+    [Fact]
+    public void AgentThatTraversesLinks_HopsTheGapAndGoesOn()
+    {
+        track.Mesh = NavFixture.LinkedMesh();
+        var agent = Agent("Runner", NavFixture.OnPlatform, NavFixture.BeyondGap);
+
+        var highest = float.MinValue;
+        var hopped = false;
+        for (var frame = 0; frame < 300 && Vector3.Distance(agent.Transform.Position, NavFixture.BeyondGap) > 0.02f; frame++)
+        {
+            world.Frames(1);
+            hopped |= agent.IsOnOffMeshLink;
+            highest = MathF.Max(highest, agent.Transform.Position.Y);
+        }
+
+        Assert.True(hopped);
+        Assert.True(highest > 2.3f, $"the hop rose to {highest}");
+        Assert.True(Vector3.Distance(NavFixture.BeyondGap, agent.Transform.Position) < 0.02f, $"ended at {agent.Transform.Position}");
+        Assert.False(agent.IsOnOffMeshLink);
+    }
+
+    [Fact]
+    public void AgentThatDoesNotTraverseLinks_WaitsAtTheTakeOff_UntilItIsSentOverAlongTheLink()
+    {
+        track.Mesh = NavFixture.LinkedMesh();
+        var agent = Agent("Runner", NavFixture.OnPlatform, NavFixture.BeyondGap);
+        agent.AutoTraverseOffMeshLink = false;
+
+        world.Frames(180);
+        Assert.True(agent.IsOnOffMeshLink);
+        Assert.Equal(NavFixture.GapLink.Start.Z, agent.Transform.Position.Z, 0.25f);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+
+        Assert.False(agent.CrossOffMeshLink(-Vector3.UnitZ));
+        Assert.True(agent.CrossOffMeshLink(Vector3.UnitZ));
+        world.Frames(240);
+        Assert.True(Vector3.Distance(NavFixture.BeyondGap, agent.Transform.Position) < 0.02f, $"ended at {agent.Transform.Position}");
     }
 
     private NavMeshAgent Agent(string name, Vector3 start, Vector3 destination)

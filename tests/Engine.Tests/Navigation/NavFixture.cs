@@ -28,7 +28,12 @@ internal static class NavFixture
         ];
     }
 
+    /// <summary>Over the gap, from the platform's far edge to the far platform, wider than both.</summary>
+    public static readonly NavOffMeshLink GapLink = new(new Vector3(1f, 2f, 25.5f), new Vector3(1f, 2f, 28.6f), 20f);
+
     public static NavMesh Mesh() => NavMeshBuilder.Build(Surfaces(), new NavMeshBuildSettings { AgentRadius = Radius });
+
+    public static NavMesh LinkedMesh() => NavMeshBuilder.Build(Surfaces(), new NavMeshBuildSettings { AgentRadius = Radius }, [GapLink]);
 
     public static bool OnMesh(NavMesh mesh, Vector3 point) => mesh.FindNearest(point, new Vector3(0.01f, 0.05f, 0.01f), out _, out _);
 }

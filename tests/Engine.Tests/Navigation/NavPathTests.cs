@@ -46,6 +46,28 @@ public class NavPathTests
         Assert.Equal(0f, path.End.X, 0.02f);
     }
 
+    [Fact]
+    public void PathOverALinkedGap_IsComplete_AndItsCornersStopAtTheTakeOff()
+    {
+        var query = new NavQuery(NavFixture.LinkedMesh());
+        var path = new NavPath();
+        var corners = new Vector3[8];
+        var start = new Vector3(1.5f, 2f, 22f);
+
+        Assert.Equal(NavPathStatus.Complete, query.FindPath(start, NavFixture.BeyondGap, path));
+        var count = query.FindCorners(path, start, corners, out var reachesEnd, out var link);
+
+        Assert.True(link.IsOffMesh);
+        Assert.False(reachesEnd);
+        var takeOff = corners[count - 1];
+        Assert.Equal(NavFixture.GapLink.Start.Z, takeOff.Z, 0.1f);
+        Assert.Equal(start.X, takeOff.X, 0.02f);
+        Assert.True(NavFixture.OnMesh(query.Mesh, takeOff + link.Across));
+
+        // The portal is cut down to the take-off platform, not the width the link was given.
+        Assert.InRange(MathF.Abs(link.Left.X - link.Right.X), 1f, 6f - (2f * NavFixture.Radius));
+    }
+
     [Theory]
     [InlineData(20f, 0f, 5f, 0f, 0f, 5f)]
     [InlineData(0f, 0f, 5f, 20f, 0f, 5f)]

@@ -21,10 +21,14 @@ public sealed class HoldingUpTests
         using var world = new GameWorld();
         world.Runtime.Prefs.SetInt("Level", levelIndex + 1);
         world.Runtime.Prefs.SetInt("LevelIndex", levelIndex);
+
+        // Only the course steering is under test: rivals that have crossed a gap first would tow the player on
+        // into the corners, which holding Up does not steer against.
+        world.Runtime.Prefs.SetInt(ChainTie.TiePreference, 0);
         world.LoadGameplay();
         world.Frames(2);
 
-        // Only the course steering is under test: the obstacles are the player's to dodge, and holding Up does not.
+        // Nor are the obstacles: they are the player's to dodge, and holding Up does not.
         world.Find<GamePlay.Level_Info>().Transform.Find("Obstacles")?.SceneObject.SetActive(false);
         world.Tap();
         world.Input.Hold(Key.Up);

@@ -48,7 +48,7 @@ internal static class AutoJumpBuilder
     }
 
     /// <summary>The width across the course of the walkable piece under <paramref name="point"/>, and its centre's sideways offset.</summary>
-    private static (float Width, float Across) Span(IReadOnlyList<LevelPiece> pieces, Vector3 point, Vector3 along)
+    internal static (float Width, float Across) Span(IReadOnlyList<LevelPiece> pieces, Vector3 point, Vector3 along)
     {
         var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, along));
         for (var i = 0; i < pieces.Count; i++)
