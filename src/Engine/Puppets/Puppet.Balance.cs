@@ -10,6 +10,12 @@ public sealed partial class Puppet
 
     /// <summary>Metres below the pelvis (from just above it) where the ground must be for the body to get up.</summary>
     private const float GetUpReach = 3f;
+
+    /// <summary>Metres the body may stray from its rising pose before the root is moved after it.</summary>
+    private const float RiseSlack = 0.25f;
+
+    /// <summary>Metres above and below a moved rising root within which it must find ground.</summary>
+    private const float RiseProbe = 0.6f;
     private float lostFor;
     private float settledFor;
     private float riseTime;
@@ -39,7 +45,7 @@ public sealed partial class Puppet
                 break;
             default:
                 riseTime += dt;
-                if (hit)
+                if (hit || !FollowRise())
                 {
                     LoseBalance(notify: true);
                 }
@@ -85,6 +91,33 @@ public sealed partial class Puppet
         }
 
         lastRoot = foot;
+    }
+
+    /// <summary>
+    /// A body pulled along while it gets up (by a rope, a push) takes the root with it, so it stands up where it
+    /// is instead of far from its feet, which would fell it again at once. Pulled off the ground it falls.
+    /// </summary>
+    private bool FollowRise()
+    {
+        var off = bodies[0]!.Transform.Position - targetPositions[0];
+        off.Y = 0f;
+        var length = off.Length();
+        if (length <= RiseSlack)
+        {
+            return true;
+        }
+
+        var to = Transform.Position + (off * ((length - RiseSlack) / length));
+        if (!Physics.Physics.Raycast(to + (Vector3.UnitY * RiseProbe), -Vector3.UnitY, out var hit, 2f * RiseProbe, GroundMask))
+        {
+            return false;
+        }
+
+        var moved = new Vector3(to.X, hit.Point.Y, to.Z);
+        nextRootPosition += moved - Transform.Position;
+        Transform.Position = moved;
+        lastRoot = moved;
+        return true;
     }
 
     /// <summary>A limp rig from a perfectly upright pose topples slowly; a small forward spin starts the fall.</summary>
@@ -144,6 +177,10 @@ public sealed partial class Puppet
             risePositions[i] = Vector3.Transform(bone.Position - foot, toRoot);
             riseRotations[i] = Quaternion.Normalize(toRoot * bone.Rotation);
         }
+
+        // This step's targets already rise from the new root, not from where the root was left lying.
+        nextRootPosition = foot;
+        nextRootRotation = rotation;
 
         riseTime = 0f;
         balance = PuppetBalance.GettingUp;

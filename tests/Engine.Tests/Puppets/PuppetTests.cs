@@ -197,4 +197,37 @@ public sealed class PuppetTests
             return positions;
         }
     }
+
+    /// <summary>
+    /// A runner pulled along while it gets up (a rope towing it) stands up where its body has been pulled to, and
+    /// keeps its feet: left standing where it began to rise, it was far from its body and fell again at once.
+    /// </summary>
+    [Fact]
+    public void PulledAlongWhileGettingUp_StandsWhereTheBodyIs_AndKeepsItsFeet()
+    {
+        using var stage = new PuppetStage();
+        var (root, puppet) = stage.AddAgentRunner("Runner", new Vector3(3f, 0f, 0f));
+        stage.Frames(30);
+        puppet.Life = PuppetLife.Dead;
+        stage.Frames(90);
+        puppet.Life = PuppetLife.Alive;
+        Assert.True(stage.FramesUntil(() => puppet.Balance == PuppetBalance.GettingUp, 600) > 0, "it never began to get up");
+        var from = root.Transform.Position;
+
+        const float Pull = 1.5f;
+        for (var frame = 0; frame < 120 && puppet.Balance == PuppetBalance.GettingUp; frame++)
+        {
+            var velocity = puppet.Body(PuppetBone.Pelvis)!.Velocity;
+            puppet.Shove(new Vector3(Pull - velocity.X, 0f, 0f));
+            stage.Frames(1);
+        }
+
+        Assert.Equal(PuppetBalance.Balanced, puppet.Balance);
+        Assert.True(root.Transform.Position.X - from.X > 0.6f, $"the root stayed at {root.Transform.Position}, the body is at {puppet.FootPosition}");
+        for (var frame = 0; frame < 60; frame++)
+        {
+            stage.Frames(1);
+            Assert.True(puppet.Balance == PuppetBalance.Balanced, $"fell again {frame + 1} frames after standing up");
+        }
+    }
 }
