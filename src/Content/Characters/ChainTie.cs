@@ -1,5 +1,6 @@
 using System.Numerics;
 using GamePlay;
+using TetherRun.Engine.Navigation;
 using TetherRun.Engine.Physics;
 using TetherRun.Engine.Puppets;
 using TetherRun.Engine.Ropes;
@@ -9,7 +10,9 @@ namespace TetherRun.Content.Characters;
 /// <summary>
 /// Ties a chain's rope to its two characters once the race runs and makes it a tow: the end nearer the player
 /// (the player's own, on the first chain) leads and feels only a capped tug; the other is towed with the rope's
-/// whole pull and kept within its stretch limit. A jerk on a runner's end knocks it over, a steady pull drags it.
+/// whole pull and kept within its stretch limit. A jerk on a runner's end knocks it over, a steady pull drags it,
+/// and a pull over a gap sends a runner waiting at its take-off across. A runner that has dropped below the track
+/// is hauled back onto it by its rope.
 /// </summary>
 public sealed class ChainTie : Component
 {
@@ -33,16 +36,36 @@ public sealed class ChainTie : Component
 
     public const float MaxDragSpeed = 3f;
 
+    /// <summary>Newtons of pull over a gap that send a runner waiting at its take-off across.</summary>
+    public const float LinkPull = 10f;
+
     /// <summary>Per second, how fast a towed runner that is down takes on its leader's motion.</summary>
     public const float TowDamping = 1.5f;
 
-    /// <summary>Metres below its leader's end at which a towed runner that is down hangs and is hauled up.</summary>
+    /// <summary>Metres below the nearest walkable point at which a runner off its feet or in the air hangs and is hauled back.</summary>
     public const float HangDepth = 1f;
 
     /// <summary>Metres a second at which a hanging runner is hauled up, and how fast (m/s²) the haul gets there.</summary>
     public const float HaulSpeed = 5f;
 
-    public const float HaulLift = 20f;
+    public const float HaulLift = 30f;
+
+    /// <summary>How far from a runner in the air the track is looked for when it may have to be hauled back.</summary>
+    public static readonly Vector3 RescueReach = new(6f, 10f, 6f);
+
+    /// <summary>Metres above the track's edge a hauled runner rises before it is drawn over, clear of the edge.</summary>
+    public const float ClimbClear = 0.5f;
+
+    /// <summary>Metres from the nearest walkable point within which a hauled runner is over the track and let down.</summary>
+    public const float OverGround = 0.3f;
+
+    /// <summary>Metres above a hanging runner within which track overhead means it hangs under the track.</summary>
+    public const float UnderReach = 3f;
+
+    /// <summary>How far, in steps of <see cref="OutStep"/> metres, a runner under the track looks for open sky.</summary>
+    private const int OutSteps = 16;
+
+    private const float OutStep = 0.5f;
 
     /// <summary>
     /// Newtons at most that a chain pulls back on its leading end (the one nearer the player in the line): the
@@ -72,10 +95,13 @@ public sealed class ChainTie : Component
     public bool IsTied => first is not null;
 
     private bool tieWanted;
+    private bool rescuing;
     private Puppet? first;
     private Puppet? second;
     private NavMeshAgentJump? firstJump;
     private NavMeshAgentJump? secondJump;
+    private NavMeshAgent? firstAgent;
+    private NavMeshAgent? secondAgent;
     private CharacterMotor? firstMotor;
     private Puppet? player;
     private bool startLed = true;
@@ -100,23 +126,24 @@ public sealed class ChainTie : Component
 
         var dt = Runtime.Time.FixedDeltaTime;
         var startLeads = StartLeads();
-        Rope.Start.MaxPull = startLeads ? LeadCap(first, firstJump, firstMotor) : float.PositiveInfinity;
-        Rope.End.MaxPull = startLeads ? float.PositiveInfinity : LeadCap(second, secondJump, null);
+
+        // While either end hangs off the track the rope only steadies the two: the one below is hauled back by
+        // itself, and neither is dragged by the other through the track or into the gap.
+        var hanging = (From >= 0 && Hangs(first, firstJump, firstAgent)) || (To >= 0 && Hangs(second, secondJump, secondAgent));
+        Rope.Start.MaxPull = hanging ? AirTug : startLeads ? LeadCap(first, firstJump, firstMotor) : float.PositiveInfinity;
+        Rope.End.MaxPull = hanging ? AirTug : startLeads ? float.PositiveInfinity : LeadCap(second, secondJump, null);
         if (From >= 0)
         {
-            Hold(Rope.Start, first, firstJump, !startLeads, ref startSteady, dt);
-            if (!startLeads)
-            {
-                Haul(first, Rope.Start, Rope.End, dt);
-            }
+            Hold(Rope.Start, first, firstJump, firstAgent, !startLeads && !hanging, ref startSteady, dt);
+            Tow(first, Rope.Start, Rope.End, !startLeads && !hanging, dt);
         }
 
         if (To >= 0)
         {
-            Hold(Rope.End, second, secondJump, startLeads, ref endSteady, dt);
-            if (startLeads)
+            Hold(Rope.End, second, secondJump, secondAgent, startLeads && !hanging, ref endSteady, dt);
+            if (!Rescue(second, secondJump, secondAgent, Rope.End, Rope.Start, dt))
             {
-                Haul(second, Rope.End, Rope.Start, dt);
+                Tow(second, Rope.End, Rope.Start, startLeads && !hanging, dt);
             }
         }
     }
@@ -150,7 +177,7 @@ public sealed class ChainTie : Component
     /// threw, and the rig follows it), else on the pelvis, where a jerk counts against its balance and a steady
     /// pull on a towed runner drags it along.
     /// </summary>
-    private static void Hold(RopeEnd end, Puppet puppet, NavMeshAgentJump? jump, bool towed, ref float steady, float dt)
+    private static void Hold(RopeEnd end, Puppet puppet, NavMeshAgentJump? jump, NavMeshAgent? agent, bool towed, ref float steady, float dt)
     {
         var flying = jump is { isJumping: true, rb: { IsKinematic: false } };
         if (flying && puppet.CanMove)
@@ -170,6 +197,14 @@ public sealed class ChainTie : Component
             }
 
             steady += (tension - steady) * MathF.Min(1f, dt / JerkTime);
+
+            // A runner waiting at a gap's take-off is hopped over it by a rope that pulls that way, as one that
+            // crosses by itself would be.
+            if (tension >= LinkPull && puppet.CanMove && agent is not null && agent.CrossOffMeshLink(end.Pull))
+            {
+                return;
+            }
+
             if (towed)
             {
                 Drag(puppet, end, dt);
@@ -182,30 +217,108 @@ public sealed class ChainTie : Component
     /// motion (the rope and the air eat the rest, so it does not swing round its leader like a sling), and while
     /// it hangs below its leader it is hauled up to the leader's height before it is drawn on.
     /// </summary>
-    private static void Haul(Puppet towed, RopeEnd end, RopeEnd leader, float dt)
+    /// <summary>A towed runner that is down takes on its leader's motion on a taut rope; a slack rope drags nothing.</summary>
+    private static void Tow(Puppet runner, RopeEnd end, RopeEnd leader, bool towed, float dt)
     {
-        if (towed.CanMove || towed.Body(PuppetBone.Pelvis) is not { } pelvis || leader.Body is not { } holder)
+        if (towed && !runner.CanMove && end.Body is { IsKinematic: false } body && leader.Body is { } holder && end.Tension >= DragStart)
         {
-            return;
+            runner.Shove((holder.Velocity - body.Velocity) * MathF.Min(1f, TowDamping * dt));
+        }
+    }
+
+    /// <summary>
+    /// A runner off its feet or in the air that has dropped below the track (into a gap, over a side) is hauled
+    /// back onto the track by its rope, whichever end leads: up to above the nearest walkable point, then over
+    /// it. It stays in the air until it lands, as any jump does. True while it is hauled.
+    /// </summary>
+    /// <summary>Off its feet or in the air, and more than <see cref="HangDepth"/> below the nearest walkable point.</summary>
+    private static bool Hangs(Puppet runner, NavMeshAgentJump? jump, NavMeshAgent? agent)
+    {
+        if ((runner.CanMove && jump is not { isJumping: true }) || agent?.Mesh is not { } mesh)
+        {
+            return false;
         }
 
-        // A slack rope drags nothing; a body hanging below its leader is hauled up whatever the rope's tension.
-        var hanging = leader.Position.Y - pelvis.Transform.Position.Y > HangDepth;
-        if (!hanging && end.Tension < DragStart)
+        var at = runner.BodyPosition;
+        return mesh.FindNearest(at, RescueReach, out _, out var ground) && ground.Y - at.Y > HangDepth;
+    }
+
+    private bool Rescue(Puppet runner, NavMeshAgentJump? jump, NavMeshAgent? agent, RopeEnd end, RopeEnd other, float dt)
+    {
+        if (end.Body is not { IsKinematic: false } body || (runner.CanMove && jump is not { isJumping: true })
+            || agent?.Mesh is not { } mesh || !mesh.FindNearest(end.Position, RescueReach, out _, out var ground))
         {
-            return;
+            rescuing = false;
+            return false;
         }
 
-        // Hanging, it rises first and is drawn on once up: drawn on at once, it would be dragged under the track.
-        var follow = hanging ? new Vector3(0f, holder.Velocity.Y, 0f) : holder.Velocity;
-        var change = (follow - pelvis.Velocity) * MathF.Min(1f, TowDamping * dt);
-        if (hanging)
+        var at = end.Position;
+        var off = new Vector3(ground.X - at.X, 0f, ground.Z - at.Z);
+        var offLength = off.Length();
+        rescuing = rescuing ? offLength > OverGround || at.Y < ground.Y : ground.Y - at.Y > HangDepth;
+        if (!rescuing)
         {
-            var rising = pelvis.Velocity.Y + change.Y;
-            change.Y += Math.Clamp(HaulSpeed - rising, 0f, HaulLift * dt);
+            return false;
         }
 
-        towed.Shove(change);
+        Vector3 wanted;
+        if (Overhead(at) && OutFromUnder(at, other.Position, out var way))
+        {
+            // Dragged under the track, it is drawn out from under it first, towards the nearest open sky.
+            wanted = way * HaulSpeed;
+        }
+        else
+        {
+            // Up the side first, then over the edge: drawn in at once it would catch on the edge.
+            wanted = at.Y < ground.Y + ClimbClear || offLength < 1e-3f ? Vector3.UnitY * HaulSpeed : off * (HaulSpeed / offLength);
+        }
+
+        var change = wanted - body.Velocity;
+        var size = change.Length();
+        var most = HaulLift * dt;
+        if (size > most)
+        {
+            change *= most / size;
+        }
+
+        if (runner.CanMove)
+        {
+            body.AddVelocityChange(change);
+        }
+        else
+        {
+            runner.Shove(change);
+        }
+
+        return true;
+    }
+
+    private static bool Overhead(Vector3 point) => Physics.Raycast(point, Vector3.UnitY, UnderReach, 1 << Layers.Ground);
+
+    /// <summary>
+    /// The way, level and straight, from under the track to the nearest point with open sky above: back or on
+    /// along the line to the other end, or to either side of it.
+    /// </summary>
+    private static bool OutFromUnder(Vector3 at, Vector3 other, out Vector3 way)
+    {
+        var line = new Vector3(other.X - at.X, 0f, other.Z - at.Z);
+        line = line.LengthSquared() > 1e-6f ? Vector3.Normalize(line) : Vector3.UnitZ;
+        var side = new Vector3(-line.Z, 0f, line.X);
+        for (var step = 1; step <= OutSteps; step++)
+        {
+            var reach = step * OutStep;
+            for (var turn = 0; turn < 4; turn++)
+            {
+                way = turn switch { 0 => -line, 1 => line, 2 => side, _ => -side };
+                if (!Overhead(at + (way * reach)))
+                {
+                    return true;
+                }
+            }
+        }
+
+        way = default;
+        return false;
     }
 
     /// <summary>A standing runner pulled harder than it holds is moved along the pull; its agent picks it up where it stands.</summary>
@@ -253,6 +366,8 @@ public sealed class ChainTie : Component
         second = b;
         firstJump = a.GetComponent<NavMeshAgentJump>();
         secondJump = b.GetComponent<NavMeshAgentJump>();
+        firstAgent = a.GetComponent<NavMeshAgent>();
+        secondAgent = b.GetComponent<NavMeshAgent>();
         firstMotor = a.GetComponent<CharacterMotor>();
         player = Find(-1);
     }

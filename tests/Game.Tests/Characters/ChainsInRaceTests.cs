@@ -58,12 +58,14 @@ public sealed class ChainsInRaceTests : IDisposable
     }
 
     /// <summary>
-    /// Runner 0, towed by the player (who stands at the back edge of the start), is knocked down and hangs behind
-    /// the start, four metres down: its rope hauls it up to the player's height and draws it onto the track after
-    /// the player, without swinging it round.
+    /// Runner 0, tied to the player (who stands at the back edge of the start), is knocked down and hangs four
+    /// metres down behind the start, or lies under it: its rope hauls it out and up onto the track by the player,
+    /// without swinging it round.
     /// </summary>
-    [Fact]
-    public void ARunnerThatIsDownAndHangsBelowTheTrack_IsHauledUpAndTowedOn()
+    [Theory]
+    [InlineData(-6f)]
+    [InlineData(-1f)]
+    public void ARunnerThatIsDownBelowTheTrack_IsHauledOntoItAndTowedOn(float z)
     {
         world.Runtime.Prefs.SetInt("LevelIndex", 1);
         world.LoadGameplay();
@@ -76,7 +78,7 @@ public sealed class ChainsInRaceTests : IDisposable
         var runner = roster._AIPlayers[0].GetComponent<Puppet>()!;
         player.Transform.Position = new System.Numerics.Vector3(0f, 0f, -2.4f);
         runner.Life = PuppetLife.Dead;
-        runner.Transform.Position = new System.Numerics.Vector3(0f, -4f, -6f);
+        runner.Transform.Position = new System.Numerics.Vector3(0f, -4f, z);
         world.Frames(1);
         var start = runner.BodyPosition.Y;
 
