@@ -19,14 +19,19 @@ public static class RunnerBuilder
 {
     public const int Count = 5;
 
-    /// <summary>Seconds after the jump broadcast that runner 0 takes off; each next runner a little later.</summary>
-    public const float FirstJumpDelay = 0.08f;
-    public const float JumpDelayStep = 0.06f;
+    /// <summary>
+    /// Seconds after the jump broadcast that runner 0 takes off; each next runner a little later, and all of them
+    /// before the player leaves the ground (<see cref="PlayerBuilder.JumpDelay"/>). The throw takes the player's
+    /// velocity at that moment: its run, so the group leaps on low over the gap; taken after the player's own
+    /// take-off it took its rise as well, up to 23 m/s up, and flung the runners high over the gap.
+    /// </summary>
+    public const float FirstJumpDelay = 0f;
+    public const float JumpDelayStep = 0.01f;
 
     /// <summary>
-    /// Drag of the body a jump throws (per second). The throw takes the player's whole velocity times the runner's
-    /// speed, up to 20 m/s up and forward; without drag a runner flew 30–60 m, off the far end of the course.
-    /// With it the throw carries about its own speed in metres, across a gap and onto the track beyond it.
+    /// Drag of the body a jump throws (per second). The throw takes the player's velocity times the runner's
+    /// speed, about 14 m/s forward. With the drag the throw carries at most its own speed in metres, across a gap
+    /// and onto the track beyond it, not off the course at the next turn.
     /// </summary>
     public const float JumpDrag = 1f;
 
