@@ -28,6 +28,12 @@ public static class RunnerBuilder
     public const float FirstJumpDelay = 0f;
     public const float JumpDelayStep = 0.01f;
 
+    /// <summary>Metres a rival's pelvis may be pushed off its pose before it falls; a rival takes more jostling than the player.</summary>
+    public const float DriftThreshold = 0.7f;
+
+    /// <summary>Newton-seconds of a blow (a collision, a rope's jerk) that knock a rival over.</summary>
+    public const float ImpulseThreshold = 90f;
+
     /// <summary>
     /// Drag of the body a jump throws (per second). The throw takes the player's velocity times the runner's
     /// speed, about 14 m/s forward. With the drag the throw carries at most its own speed in metres, across a gap
@@ -92,6 +98,8 @@ public static class RunnerBuilder
         var puppet = root.AddComponent<Puppet>();
         puppet.GroundMask = Layers.StandableMask;
         puppet.RigLayer = Layers.Characters;
+        puppet.DriftThreshold = DriftThreshold;
+        puppet.ImpulseThreshold = ImpulseThreshold;
         driver.puppet = puppet;
         AddJump(runtime, root, agent, playerBody, index);
 
