@@ -213,11 +213,9 @@ public sealed class ChainTie : Component
     }
 
     /// <summary>
-    /// A towed runner that is down goes where its rope takes it: on a taut rope its body takes on its leader's
-    /// motion (the rope and the air eat the rest, so it does not swing round its leader like a sling), and while
-    /// it hangs below its leader it is hauled up to the leader's height before it is drawn on.
+    /// A towed runner that is down takes on its leader's motion on a taut rope (the rope and the air eat the rest, so
+    /// it does not swing round its leader like a sling); a slack rope drags nothing.
     /// </summary>
-    /// <summary>A towed runner that is down takes on its leader's motion on a taut rope; a slack rope drags nothing.</summary>
     private static void Tow(Puppet runner, RopeEnd end, RopeEnd leader, bool towed, float dt)
     {
         if (towed && !runner.CanMove && end.Body is { IsKinematic: false } body && leader.Body is { } holder && end.Tension >= DragStart)
@@ -226,15 +224,10 @@ public sealed class ChainTie : Component
         }
     }
 
-    /// <summary>
-    /// A runner off its feet or in the air that has dropped below the track (into a gap, over a side) is hauled
-    /// back onto the track by its rope, whichever end leads: up to above the nearest walkable point, then over
-    /// it. It stays in the air until it lands, as any jump does. True while it is hauled.
-    /// </summary>
     /// <summary>Off its feet or in the air, and more than <see cref="HangDepth"/> below the nearest walkable point.</summary>
     private static bool Hangs(Puppet runner, NavMeshAgentJump? jump, NavMeshAgent? agent)
     {
-        if ((runner.CanMove && jump is not { isJumping: true }) || agent?.Mesh is not { } mesh)
+        if (!OffAgent(runner, jump) || agent?.Mesh is not { } mesh)
         {
             return false;
         }
@@ -243,9 +236,14 @@ public sealed class ChainTie : Component
         return mesh.FindNearest(at, RescueReach, out _, out var ground) && ground.Y - at.Y > HangDepth;
     }
 
+    /// <summary>
+    /// A runner off its feet or in the air that has dropped below the track (into a gap, over a side) is hauled
+    /// back onto the track by its rope, whichever end leads: up to above the nearest walkable point, then over
+    /// it. It stays in the air until it lands, as any jump does. True while it is hauled.
+    /// </summary>
     private bool Rescue(Puppet runner, NavMeshAgentJump? jump, NavMeshAgent? agent, RopeEnd end, RopeEnd other, float dt)
     {
-        if (end.Body is not { IsKinematic: false } body || (runner.CanMove && jump is not { isJumping: true })
+        if (end.Body is not { IsKinematic: false } body || !OffAgent(runner, jump)
             || agent?.Mesh is not { } mesh || !mesh.FindNearest(end.Position, RescueReach, out _, out var ground))
         {
             rescuing = false;
@@ -292,6 +290,9 @@ public sealed class ChainTie : Component
 
         return true;
     }
+
+    /// <summary>Down, or thrown by a jump: not on its agent, so nothing but the rope brings it back.</summary>
+    private static bool OffAgent(Puppet runner, NavMeshAgentJump? jump) => !runner.CanMove || jump is { isJumping: true };
 
     private static bool Overhead(Vector3 point) => Physics.Raycast(point, Vector3.UnitY, UnderReach, 1 << Layers.Ground);
 

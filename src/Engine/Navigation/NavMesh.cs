@@ -4,7 +4,8 @@ namespace TetherRun.Engine.Navigation;
 
 /// <summary>
 /// Walkable space as convex polygons (counter-clockwise seen from above, +X right and +Z forward) with the
-/// links between those that touch, and off-mesh links across the gaps it was given. Immutable once built, so one mesh can serve every copy of a level.
+/// links between those that touch, and off-mesh links across the gaps it was given. Immutable once built, so one
+/// mesh can serve every copy of a level.
 /// </summary>
 public sealed partial class NavMesh
 {

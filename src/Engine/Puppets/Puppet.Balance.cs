@@ -16,6 +16,7 @@ public sealed partial class Puppet
 
     /// <summary>Metres above and below a moved rising root within which it must find ground.</summary>
     private const float RiseProbe = 0.6f;
+
     private float lostFor;
     private float settledFor;
     private float riseTime;

@@ -39,7 +39,7 @@ internal static class AutoJumpBuilder
             var centre = course[i].Position + (along * (VolumeSize.Z / 2f)) + new Vector3(0f, VolumeSize.Y / 2f, 0f);
             var volume = MeshParts.Child(runtime, $"AutoJump {i}", group, centre, MathEx.LookRotation(along, Vector3.UnitY));
             MeshParts.Box(volume, Vector3.Zero, VolumeSize, trigger: true);
-            var (width, across) = Span(pieces, course[i].Position - (along * 0.3f), along);
+            var (width, across) = TakeOffSpan(pieces, course[i].Position, along);
             var floor = 0.012f - (VolumeSize.Y / 2f);
             MeshParts.Mesh(volume, MeshShape.Box, new Vector3(across, floor, 0f), new Vector3(width, 0.02f, StripLength), StripColor, emissive: 0.6f);
             MeshParts.Mesh(volume, MeshShape.Box, new Vector3(across, floor + 0.004f, (StripLength / 2f) - 0.06f), new Vector3(width, 0.02f, 0.12f), Palette.TextLight, emissive: 0.6f);
@@ -47,8 +47,15 @@ internal static class AutoJumpBuilder
         }
     }
 
+    /// <summary>
+    /// The width across the course of the walkable piece a take-off point lies on, and its centre's sideways
+    /// offset; looked for a little before the point, which may lie on the piece's very edge.
+    /// </summary>
+    internal static (float Width, float Across) TakeOffSpan(IReadOnlyList<LevelPiece> pieces, Vector3 takeOff, Vector3 along) =>
+        Span(pieces, takeOff - (along * 0.3f), along);
+
     /// <summary>The width across the course of the walkable piece under <paramref name="point"/>, and its centre's sideways offset.</summary>
-    internal static (float Width, float Across) Span(IReadOnlyList<LevelPiece> pieces, Vector3 point, Vector3 along)
+    private static (float Width, float Across) Span(IReadOnlyList<LevelPiece> pieces, Vector3 point, Vector3 along)
     {
         var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, along));
         for (var i = 0; i < pieces.Count; i++)

@@ -6,7 +6,8 @@ namespace TetherRun.Content.Levels;
 /// <summary>
 /// The navigation mesh of a level, cut from its walkable pieces (floors, ramps, bridges) once per level (see LevelShapes);
 /// walls, edge strips and decoration stay out. Every take-off of the course becomes an off-mesh link over its gap
-/// to the next course point, as wide as the track there, so runners can hop it. A shipped level takes about a millisecond.
+/// to the next course point, as wide as the track there, so runners can hop it. A shipped level takes about a
+/// millisecond.
 /// </summary>
 public static class LevelNavMesh
 {
@@ -35,7 +36,7 @@ public static class LevelNavMesh
             {
                 // As wide as the take-off's piece, reaching its far side from the course point.
                 along = Vector3.Normalize(along);
-                var (width, across) = AutoJumpBuilder.Span(level.Pieces, start - (along * 0.3f), along);
+                var (width, across) = AutoJumpBuilder.TakeOffSpan(level.Pieces, start, along);
                 links.Add(new NavOffMeshLink(start, end, width + (2f * MathF.Abs(across))));
             }
         }
