@@ -100,6 +100,25 @@ public sealed partial class Runtime : IDisposable
 
     public void AddSystem(FramePhase phase, IEngineSystem system) => SystemsOf(phase).Add(system);
 
+    /// <summary>
+    /// The runtime-wide system of type <typeparamref name="T"/>, made by <paramref name="create"/> on first use,
+    /// registered as a service and advanced in <paramref name="phase"/>; a scene's own go through
+    /// <see cref="Scene.GetOrAddSystem"/>.
+    /// </summary>
+    internal T GetOrAddSystem<T>(FramePhase phase, Func<Runtime, T> create)
+        where T : class, IEngineSystem
+    {
+        var system = GetService<T>();
+        if (system is null)
+        {
+            system = create(this);
+            SetService(system);
+            AddSystem(phase, system);
+        }
+
+        return system;
+    }
+
     public void RemoveSystem(FramePhase phase, IEngineSystem system) => SystemsOf(phase).Remove(system);
 
     /// <summary>

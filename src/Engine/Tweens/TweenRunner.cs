@@ -35,15 +35,7 @@ public sealed partial class TweenRunner : IEngineSystem
     public static TweenRunner Of(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var runner = runtime.GetService<TweenRunner>();
-        if (runner is null)
-        {
-            runner = new TweenRunner(runtime);
-            runtime.SetService(runner);
-            runtime.AddSystem(FramePhase.AfterLateUpdate, runner);
-        }
-
-        return runner;
+        return runtime.GetOrAddSystem(FramePhase.AfterLateUpdate, static r => new TweenRunner(r));
     }
 
     public Tween To(Transform target, TweenProperty property, Vector3 end, float duration)
