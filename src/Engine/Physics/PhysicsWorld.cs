@@ -206,6 +206,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
     /// <summary>The world <paramref name="target"/>'s colliders join; those of objects kept across loads join the active scene's.</summary>
     internal static PhysicsWorld ForObject(SceneObject target) => Of(target.Runtime.Scenes.SystemsSceneOf(target));
 
+    /// <summary>The world <paramref name="target"/>'s colliders join, if one was made.</summary>
+    internal static PhysicsWorld? FindFor(SceneObject target) => Find(target.Runtime.Scenes.SystemsSceneOf(target));
+
     private static int Clamped(int value, int min, int max, string property)
     {
         if (value >= min && value <= max)

@@ -41,7 +41,7 @@ public sealed class CharacterMotor : Component
 
     public float GroundTolerance { get; set; } = 0.12f;
 
-    public int GroundMask { get; set; } = Physics.Physics.AllLayers;
+    public int GroundMask { get; set; } = PhysicsWorld.AllLayers;
 
     public bool IsGrounded { get; private set; }
 
@@ -155,7 +155,7 @@ public sealed class CharacterMotor : Component
     private bool ProbeGround()
     {
         var origin = Transform.Position + (Vector3.UnitY * GroundProbe);
-        if (!Physics.Physics.Raycast(origin, -Vector3.UnitY, out var hit, GroundProbe + GroundTolerance, GroundMask))
+        if (!PhysicsWorld.RaycastFor(SceneObject, origin, -Vector3.UnitY, out var hit, GroundProbe + GroundTolerance, GroundMask))
         {
             return false;
         }

@@ -75,7 +75,7 @@ public sealed partial class Puppet
 
         carried.Clear();
         lastRoot = Transform.Position;
-        var world = PhysicsWorld.Get(Runtime, scene);
+        var world = PhysicsWorld.ForObject(SceneObject);
         if (world.SubstepCount < Substeps)
         {
             world.SubstepCount = Substeps;
