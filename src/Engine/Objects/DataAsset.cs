@@ -18,7 +18,11 @@ public abstract class DataAsset
             return true;
         }
 
-        MissingLinks.Report(ref missingLinks, $"{GetType().Name} '{this}'", field);
+        if (MissingLinks.IsFirst(ref missingLinks, field))
+        {
+            Log.Error(MissingLinks.Line($"{GetType().Name} '{this}'", field));
+        }
+
         return false;
     }
 

@@ -71,7 +71,7 @@ public sealed partial class PhysicsWorld
         if (!warnedBadRay)
         {
             warnedBadRay = true;
-            Log.Warning($"Physics: ray from {origin} along {direction} up to {maxDistance} is not usable; it hits nothing.");
+            runtime.Log.Warning($"Physics: ray from {origin} along {direction} up to {maxDistance} is not usable; it hits nothing.");
         }
     }
 }

@@ -77,7 +77,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
         {
             if (!Collider.IsFinite(value))
             {
-                Log.Warning($"Physics: gravity {value} ignored.");
+                runtime.Log.Warning($"Physics: gravity {value} ignored.");
                 return;
             }
 
@@ -209,7 +209,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
     /// <summary>The world <paramref name="target"/>'s colliders join, if one was made.</summary>
     internal static PhysicsWorld? FindFor(SceneObject target) => Find(target.Runtime.Scenes.SystemsSceneOf(target));
 
-    private static int Clamped(int value, int min, int max, string property)
+    private int Clamped(int value, int min, int max, string property)
     {
         if (value >= min && value <= max)
         {
@@ -217,7 +217,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
         }
 
         var clamped = Math.Clamp(value, min, max);
-        Log.Warning($"Physics: {property} {value} is outside {min} to {max}; using {clamped}.");
+        runtime.Log.Warning($"Physics: {property} {value} is outside {min} to {max}; using {clamped}.");
         return clamped;
     }
 

@@ -62,7 +62,7 @@ public sealed class CharacterMotor : Component
         puppet = GetComponent<Puppet>();
         if (control is null || body is null)
         {
-            Log.Error($"CharacterMotor on '{Name}' needs a control and a rigid body on its object.");
+            Runtime.Log.Error($"CharacterMotor on '{Name}' needs a control and a rigid body on its object.");
         }
     }
 

@@ -35,7 +35,7 @@ public sealed partial class Puppet
         rig = new SceneObject(Runtime, Name + " Rig") { Layer = layer };
         if (rig.Scene != scene)
         {
-            Log.Warning($"Puppet on '{Name}': its rig was made in another scene than the character.");
+            Runtime.Log.Warning($"Puppet on '{Name}': its rig was made in another scene than the character.");
         }
 
         var layouts = RigLayout.Bones;

@@ -22,7 +22,6 @@ public sealed partial class Runtime : IDisposable
     private readonly List<IEngineSystem> fixedSystems = [];
     private readonly List<IEngineSystem> beforeLateSystems = [];
     private readonly List<IEngineSystem> afterLateSystems = [];
-    private readonly TextWriter logWriter;
     private readonly string? dataDirectory;
     private PreferenceStore? prefs;
     private double fixedAccumulator;
@@ -33,12 +32,12 @@ public sealed partial class Runtime : IDisposable
         options ??= new RuntimeOptions();
         ProductName = options.ProductName;
         dataDirectory = options.DataDirectory;
-        logWriter = options.LogWriter ?? Console.Error;
         Random = new SharedRandom(options.Seed);
         Trace = new Trace(Time, options.Trace);
+        Log = new RuntimeLog(options.LogWriter ?? Console.Error, Trace);
         Lifecycle = new Lifecycle(this);
-        Routines = new RoutineScheduler(Time);
-        DelayedCalls = new DelayedCalls(Time);
+        Routines = new RoutineScheduler(Time, Log);
+        DelayedCalls = new DelayedCalls(Time, Log);
         Scenes = new SceneManager(this);
         MakeCurrent();
         Attach(options.Backends);
@@ -64,6 +63,8 @@ public sealed partial class Runtime : IDisposable
 
     public Trace Trace { get; }
 
+    public RuntimeLog Log { get; }
+
     public Lifecycle Lifecycle { get; }
 
     public RoutineScheduler Routines { get; }
@@ -87,7 +88,12 @@ public sealed partial class Runtime : IDisposable
     /// <summary>The preference store in the data folder, opened on first use.</summary>
     public PreferenceStore Prefs => prefs ??= OpenPrefs();
 
-    public event Action<string, string>? Logged;
+    /// <inheritdoc cref="RuntimeLog.Logged"/>
+    public event Action<string, string>? Logged
+    {
+        add => Log.Logged += value;
+        remove => Log.Logged -= value;
+    }
 
     public void MakeCurrent() => current = this;
 
@@ -227,13 +233,6 @@ public sealed partial class Runtime : IDisposable
         }
     }
 
-    internal void WriteLog(string level, string message)
-    {
-        logWriter.WriteLine(level == "info" ? message : $"{level}: {message}");
-        Trace.Write("log", "level", level, "message", message);
-        Logged?.Invoke(level, message);
-    }
-
     private void RunFixedSteps()
     {
         fixedAccumulator += Time.FrameDeltaTime;
@@ -280,7 +279,7 @@ public sealed partial class Runtime : IDisposable
         }
     }
 
-    private static void AdvanceSystems(List<IEngineSystem> systems, float deltaTime)
+    private void AdvanceSystems(List<IEngineSystem> systems, float deltaTime)
     {
         for (var i = 0; i < systems.Count; i++)
         {
@@ -295,7 +294,7 @@ public sealed partial class Runtime : IDisposable
         }
     }
 
-    private static void Call(Component component, bool value, Action<Component, bool> step)
+    private void Call(Component component, bool value, Action<Component, bool> step)
     {
         try
         {
@@ -322,7 +321,7 @@ public sealed partial class Runtime : IDisposable
             throw new InvalidOperationException("This runtime has no data folder, so it has no preference store.");
         }
 
-        var store = new PreferenceStore(dataDirectory, message => WriteLog("error", message));
+        var store = new PreferenceStore(dataDirectory, Log.Error);
         store.Changed += (key, value) => Trace.Write("prefs", "key", key, "value", value);
         return store;
     }
