@@ -154,10 +154,10 @@ public sealed partial class Puppet
     internal float JointGap(PuppetBone bone)
     {
         var layout = RigLayout.Bones[(int)bone];
-        var parentSpec = RigLayout.Bones[(int)layout.Parent];
+        var parentLayout = RigLayout.Bones[(int)layout.Parent];
         var parent = bodies[(int)layout.Parent]!.Transform;
         var child = bodies[(int)bone]!.Transform;
-        var onParent = parent.Position + Vector3.Transform(layout.Joint - parentSpec.Center, parent.Rotation);
+        var onParent = parent.Position + Vector3.Transform(layout.Joint - parentLayout.Center, parent.Rotation);
         var onChild = child.Position + Vector3.Transform(layout.Joint - layout.Center, child.Rotation);
         return Vector3.Distance(onParent, onChild);
     }
