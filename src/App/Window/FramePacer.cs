@@ -71,7 +71,7 @@ internal sealed partial class FramePacer
             return;
         }
 
-        var until = new TimeSpec { Seconds = due / NanosecondsPerSecond, Nanoseconds = due % NanosecondsPerSecond };
+        var until = new PosixTime { Seconds = due / NanosecondsPerSecond, Nanoseconds = due % NanosecondsPerSecond };
 
         // A signal can end the wait early; the deadline is absolute, so waiting again loses nothing.
         while (ClockNanosleep(ClockMonotonic, AbsoluteTime, in until, IntPtr.Zero) != 0 && Stopwatch.GetTimestamp() < due)
@@ -80,10 +80,10 @@ internal sealed partial class FramePacer
     }
 
     [LibraryImport("libc", EntryPoint = "clock_nanosleep")]
-    private static partial int ClockNanosleep(int clock, int flags, in TimeSpec request, IntPtr remaining);
+    private static partial int ClockNanosleep(int clock, int flags, in PosixTime request, IntPtr remaining);
 
     [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
+    private struct PosixTime
     {
         public long Seconds;
         public long Nanoseconds;

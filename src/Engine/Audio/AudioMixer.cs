@@ -61,15 +61,7 @@ public sealed class AudioMixer : IEngineSystem
     public static AudioMixer Of(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var mixer = runtime.GetService<AudioMixer>();
-        if (mixer is null)
-        {
-            mixer = new AudioMixer(runtime.AudioOutput());
-            runtime.SetService(mixer);
-            runtime.AddSystem(FramePhase.AfterLateUpdate, mixer);
-        }
-
-        return mixer;
+        return runtime.GetOrAddSystem(FramePhase.AfterLateUpdate, static r => new AudioMixer(r.AudioOutput()));
     }
 
     void IEngineSystem.Advance(float deltaTime) => Output.Update();

@@ -30,7 +30,7 @@ public sealed class AudioSource : Component
         {
             if (float.IsNaN(value))
             {
-                Log.Warning($"AudioSource on '{Name}': volume NaN ignored, it stays {volume}.");
+                Runtime.Log.Warning($"AudioSource on '{Name}': volume NaN ignored, it stays {volume}.");
                 return;
             }
 
@@ -74,7 +74,7 @@ public sealed class AudioSource : Component
 
         if (!IsActiveAndEnabled)
         {
-            Log.Warning($"AudioSource on '{Name}' cannot play '{clip.Name}': the source is disabled or its object inactive.");
+            Runtime.Log.Warning($"AudioSource on '{Name}' cannot play '{clip.Name}': the source is disabled or its object inactive.");
             return;
         }
 

@@ -1,9 +1,12 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace TetherRun.Engine;
 
 /// <summary>
-/// The debug log and the error log: plain lines on stderr and in the trace. Reaches the runtime running on
-/// this thread; with none, lines still go to stderr.
+/// The log of the runtime running on this thread, for game code (see <see cref="RuntimeLog"/>); with none, lines
+/// still go to stderr.
 /// </summary>
+[SuppressMessage("ApiDesign", "RS0030", Justification = "Game code's door to the runtime of its thread.")]
 public static class Log
 {
     public static void Info(string message) => Write("info", message);
@@ -17,10 +20,10 @@ public static class Log
         var runtime = Runtime.CurrentOrNull;
         if (runtime is null)
         {
-            Console.Error.WriteLine(level == "info" ? message : $"{level}: {message}");
+            Console.Error.WriteLine(RuntimeLog.Line(level, message));
             return;
         }
 
-        runtime.WriteLog(level, message);
+        runtime.Log.Write(level, message);
     }
 }

@@ -1,8 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace TetherRun.Engine;
 
 /// <summary>The input of the runtime running on this thread, for game code.</summary>
+[SuppressMessage("ApiDesign", "RS0030", Justification = "Game code's door to the runtime of its thread.")]
 public static class Controls
 {
     public static bool PointerWentDown => Runtime.Current.Input.PointerWentDown;

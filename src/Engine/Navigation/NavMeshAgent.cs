@@ -44,7 +44,7 @@ public sealed partial class NavMeshAgent : Component, INavigationAgent
         {
             if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
             {
-                Log.Warning($"NavMeshAgent on '{Name}': destination {value} ignored.");
+                Runtime.Log.Warning($"NavMeshAgent on '{Name}': destination {value} ignored.");
                 return;
             }
 

@@ -16,9 +16,9 @@ public sealed partial class NavigationWorld : IEngineSystem, IDisposable
     private NavQuery? query;
     private bool disposed;
 
-    private NavigationWorld(Runtime runtime, Scene scene)
+    private NavigationWorld(Scene scene)
     {
-        this.runtime = runtime;
+        runtime = scene.Runtime;
         Scene = scene;
         NavDebugView.Of(runtime).Add(this);
     }
@@ -55,16 +55,16 @@ public sealed partial class NavigationWorld : IEngineSystem, IDisposable
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(scene);
-        var world = scene.Service<NavigationWorld>();
-        if (world is null)
+        if (scene.Runtime != runtime)
         {
-            world = new NavigationWorld(runtime, scene);
-            scene.AddService(world);
-            runtime.AddSystem(FramePhase.BeforeLateUpdate, world);
+            throw new ArgumentException($"The scene '{scene.Name}' runs in another runtime.", nameof(scene));
         }
 
-        return world;
+        return Of(scene);
     }
+
+    /// <summary>The navigation of <paramref name="scene"/>, made and registered for the frame on first use.</summary>
+    internal static NavigationWorld Of(Scene scene) => scene.GetOrAddSystem(FramePhase.BeforeLateUpdate, static s => new NavigationWorld(s));
 
     public static NavigationWorld? Find(Scene scene)
     {
@@ -120,18 +120,10 @@ public sealed partial class NavigationWorld : IEngineSystem, IDisposable
         surfaces.Clear();
     }
 
-    /// <summary>Objects kept across loads walk on the active scene's mesh.</summary>
-    internal static NavigationWorld ForObject(SceneObject target)
-    {
-        var scenes = target.Runtime.Scenes;
-        return Get(target.Runtime, target.Scene == scenes.Persistent ? scenes.ActiveScene : target.Scene);
-    }
+    /// <summary>The navigation <paramref name="target"/> takes part in; objects kept across loads walk on the active scene's mesh.</summary>
+    internal static NavigationWorld ForObject(SceneObject target) => Of(target.Runtime.Scenes.SystemsSceneOf(target));
 
-    internal static NavigationWorld? FindFor(SceneObject target)
-    {
-        var scenes = target.Runtime.Scenes;
-        return Find(target.Scene == scenes.Persistent ? scenes.ActiveScene : target.Scene);
-    }
+    internal static NavigationWorld? FindFor(SceneObject target) => Find(target.Runtime.Scenes.SystemsSceneOf(target));
 
     internal void AddSurface(NavMeshSurface surface)
     {

@@ -108,7 +108,11 @@ public abstract class Component
             return true;
         }
 
-        MissingLinks.Report(ref missingLinks, $"{GetType().Name} on '{(owner is null ? "?" : owner.Name)}'", field);
+        if (MissingLinks.IsFirst(ref missingLinks, field))
+        {
+            Runtime.Log.Error(MissingLinks.Line($"{GetType().Name} on '{Name}'", field));
+        }
+
         return false;
     }
 

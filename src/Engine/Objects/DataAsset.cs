@@ -11,6 +11,7 @@ public abstract class DataAsset
     public string Name { get; set; } = string.Empty;
 
     /// <summary>Whether a link set with the asset is there; a missing one writes one error line naming the asset and the field.</summary>
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "A data asset outlives runtimes: it reports to the one its caller runs in.")]
     protected bool IsLinked([NotNullWhen(true)] object? link, [CallerArgumentExpression(nameof(link))] string field = "")
     {
         if (link is not null)
@@ -18,7 +19,11 @@ public abstract class DataAsset
             return true;
         }
 
-        MissingLinks.Report(ref missingLinks, $"{GetType().Name} '{this}'", field);
+        if (MissingLinks.IsFirst(ref missingLinks, field))
+        {
+            Log.Error(MissingLinks.Line($"{GetType().Name} '{this}'", field));
+        }
+
         return false;
     }
 

@@ -8,12 +8,12 @@ internal sealed class MissingLinks
 {
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
-    public static void Report(ref MissingLinks? links, string owner, string field)
+    /// <summary>True the first time <paramref name="field"/> is found missing; the caller then logs <see cref="Line"/>.</summary>
+    public static bool IsFirst(ref MissingLinks? links, string field)
     {
         links ??= new MissingLinks();
-        if (links.reported.Add(field))
-        {
-            Log.Error($"{owner}: the link {field} is not set");
-        }
+        return links.reported.Add(field);
     }
+
+    public static string Line(string owner, string field) => $"{owner}: the link {field} is not set";
 }

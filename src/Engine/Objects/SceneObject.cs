@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace TetherRun.Engine;
 
 /// <summary>
@@ -12,7 +14,8 @@ public sealed class SceneObject
     private bool activeSelf = true;
     private int layer;
 
-    /// <summary>Creates an object in the running scene, optionally under a parent.</summary>
+    /// <summary>Creates an object in the running scene, optionally under a parent; engine code passes its runtime.</summary>
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "Game code's door to the runtime of its thread.")]
     public SceneObject(string name = "Object", SceneObject? parent = null)
         : this(Runtime.Current, name, parent)
     {

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace TetherRun.Engine;
 
 /// <summary>
@@ -19,6 +21,7 @@ public sealed class Template
     public string Name { get; }
 
     /// <summary>Builds a copy as a root of the active scene; its components are created and enabled once it is wired.</summary>
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "Game code's door to the runtime of its thread.")]
     public SceneObject Instantiate()
     {
         var runtime = Runtime.Current;
@@ -31,6 +34,7 @@ public sealed class Template
     }
 
     /// <summary>Builds a copy and gives back the component of type <typeparamref name="T"/> at its root.</summary>
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "Game code's door to the runtime of its thread.")]
     public T Instantiate<T>()
         where T : Component
     {

@@ -174,6 +174,6 @@ public abstract class Collider : Component
             owner = "";
         }
 
-        Log.Warning($"{GetType().Name}{owner}: {property} {value} is not usable; the old value stays.");
+        Runtime.Log.Warning($"{GetType().Name}{owner}: {property} {value} is not usable; the old value stays.");
     }
 }

@@ -1,8 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace TetherRun.Engine.Physics;
 
 /// <summary>Physics of the running game for game code: ray casts in the active scene, layers, gravity.</summary>
+[SuppressMessage("ApiDesign", "RS0030", Justification = "Game code's door to the runtime of its thread.")]
 public static class Physics
 {
     public const int AllLayers = PhysicsWorld.AllLayers;

@@ -11,9 +11,11 @@ public sealed class PhysicsSettings
     public const int LayerCount = 32;
 
     private readonly uint[] collides = new uint[LayerCount];
+    private readonly RuntimeLog log;
 
-    public PhysicsSettings()
+    private PhysicsSettings(RuntimeLog log)
     {
+        this.log = log;
         Array.Fill(collides, uint.MaxValue);
     }
 
@@ -30,7 +32,7 @@ public sealed class PhysicsSettings
         var settings = runtime.GetService<PhysicsSettings>();
         if (settings is null)
         {
-            settings = new PhysicsSettings();
+            settings = new PhysicsSettings(runtime.Log);
             runtime.SetService(settings);
         }
 
@@ -41,7 +43,7 @@ public sealed class PhysicsSettings
     {
         if (!IsLayer(layerA) || !IsLayer(layerB))
         {
-            Log.Warning($"Physics: layers {layerA} and {layerB} must both be 0 to {LayerCount - 1}; the collision matrix is unchanged.");
+            log.Warning($"Physics: layers {layerA} and {layerB} must both be 0 to {LayerCount - 1}; the collision matrix is unchanged.");
             return;
         }
 

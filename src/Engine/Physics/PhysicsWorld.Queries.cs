@@ -46,6 +46,18 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>A ray cast in the world <paramref name="target"/>'s colliders join; with none made yet, nothing is hit.</summary>
+    internal static bool RaycastFor(SceneObject target, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
+    {
+        if (FindFor(target) is { } world)
+        {
+            return world.Raycast(origin, direction, out hit, maxDistance, layerMask);
+        }
+
+        hit = default;
+        return false;
+    }
+
     private static bool AcceptRayHit(DynamicTree.RayCastResult result) => result.Lambda > 0f;
 
     private bool AcceptRayProxy(IDynamicTreeProxy proxy) =>
@@ -59,7 +71,7 @@ public sealed partial class PhysicsWorld
         if (!warnedBadRay)
         {
             warnedBadRay = true;
-            Log.Warning($"Physics: ray from {origin} along {direction} up to {maxDistance} is not usable; it hits nothing.");
+            runtime.Log.Warning($"Physics: ray from {origin} along {direction} up to {maxDistance} is not usable; it hits nothing.");
         }
     }
 }

@@ -42,9 +42,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
     private bool warnedBadRay;
     private bool disposed;
 
-    private PhysicsWorld(Runtime runtime, Scene scene)
+    private PhysicsWorld(Scene scene)
     {
-        this.runtime = runtime;
+        runtime = scene.Runtime;
         Scene = scene;
         settings = PhysicsSettings.Of(runtime);
         settingsVersion = settings.Version;
@@ -77,7 +77,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
         {
             if (!Collider.IsFinite(value))
             {
-                Log.Warning($"Physics: gravity {value} ignored.");
+                runtime.Log.Warning($"Physics: gravity {value} ignored.");
                 return;
             }
 
@@ -131,16 +131,16 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(scene);
-        var world = scene.Service<PhysicsWorld>();
-        if (world is null)
+        if (scene.Runtime != runtime)
         {
-            world = new PhysicsWorld(runtime, scene);
-            scene.AddService(world);
-            runtime.AddSystem(FramePhase.FixedStep, world);
+            throw new ArgumentException($"The scene '{scene.Name}' runs in another runtime.", nameof(scene));
         }
 
-        return world;
+        return Of(scene);
     }
+
+    /// <summary>The world of <paramref name="scene"/>, made and registered for the fixed step on first use.</summary>
+    internal static PhysicsWorld Of(Scene scene) => scene.GetOrAddSystem(FramePhase.FixedStep, static s => new PhysicsWorld(s));
 
     /// <summary>The world of <paramref name="scene"/> if anything made one.</summary>
     public static PhysicsWorld? Find(Scene scene)
@@ -203,15 +203,13 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
         jitter.Dispose();
     }
 
-    /// <summary>Objects kept across loads live in no scene of their own; their colliders join the active scene's world.</summary>
-    internal static PhysicsWorld ForObject(SceneObject target)
-    {
-        var scenes = target.Runtime.Scenes;
-        var scene = target.Scene == scenes.Persistent ? scenes.ActiveScene : target.Scene;
-        return Get(target.Runtime, scene);
-    }
+    /// <summary>The world <paramref name="target"/>'s colliders join; those of objects kept across loads join the active scene's.</summary>
+    internal static PhysicsWorld ForObject(SceneObject target) => Of(target.Runtime.Scenes.SystemsSceneOf(target));
 
-    private static int Clamped(int value, int min, int max, string property)
+    /// <summary>The world <paramref name="target"/>'s colliders join, if one was made.</summary>
+    internal static PhysicsWorld? FindFor(SceneObject target) => Find(target.Runtime.Scenes.SystemsSceneOf(target));
+
+    private int Clamped(int value, int min, int max, string property)
     {
         if (value >= min && value <= max)
         {
@@ -219,7 +217,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
         }
 
         var clamped = Math.Clamp(value, min, max);
-        Log.Warning($"Physics: {property} {value} is outside {min} to {max}; using {clamped}.");
+        runtime.Log.Warning($"Physics: {property} {value} is outside {min} to {max}; using {clamped}.");
         return clamped;
     }
 

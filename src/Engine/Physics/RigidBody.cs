@@ -33,7 +33,7 @@ public sealed partial class RigidBody : Component
         {
             if (!float.IsFinite(value) || value <= 0f)
             {
-                Log.Warning($"RigidBody on '{Name}': mass {value} must be a number above 0; it stays {mass}.");
+                Runtime.Log.Warning($"RigidBody on '{Name}': mass {value} must be a number above 0; it stays {mass}.");
                 return;
             }
 
@@ -175,7 +175,7 @@ public sealed partial class RigidBody : Component
         {
             if (!Collider.IsFinite(value))
             {
-                Log.Warning($"RigidBody on '{Name}': velocity {value} ignored.");
+                Runtime.Log.Warning($"RigidBody on '{Name}': velocity {value} ignored.");
                 return;
             }
 
@@ -200,7 +200,7 @@ public sealed partial class RigidBody : Component
         {
             if (!Collider.IsFinite(value))
             {
-                Log.Warning($"RigidBody on '{Name}': angular velocity {value} ignored.");
+                Runtime.Log.Warning($"RigidBody on '{Name}': angular velocity {value} ignored.");
                 return;
             }
 
@@ -289,7 +289,7 @@ public sealed partial class RigidBody : Component
     {
         if (!float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W) || rotation.LengthSquared() < 1e-12f)
         {
-            Log.Warning($"RigidBody on '{Name}': rotation {rotation} ignored.");
+            Runtime.Log.Warning($"RigidBody on '{Name}': rotation {rotation} ignored.");
             return;
         }
 
@@ -352,7 +352,7 @@ public sealed partial class RigidBody : Component
             return true;
         }
 
-        Log.Warning($"RigidBody on '{Name}': {property} {value} must be 0 or more; the old value stays.");
+        Runtime.Log.Warning($"RigidBody on '{Name}': {property} {value} must be 0 or more; the old value stays.");
         return false;
     }
 
@@ -363,7 +363,7 @@ public sealed partial class RigidBody : Component
             return true;
         }
 
-        Log.Warning($"RigidBody on '{Name}': {what} {value} ignored.");
+        Runtime.Log.Warning($"RigidBody on '{Name}': {what} {value} ignored.");
         return false;
     }
 }

@@ -117,7 +117,7 @@ internal sealed class TriggerReporter
             }
             catch (Exception e)
             {
-                Log.Error($"{component.GetType().Name} on '{target.Name}' failed in a trigger report: {e}");
+                component.Runtime.Log.Error($"{component.GetType().Name} on '{target.Name}' failed in a trigger report: {e}");
             }
         }
     }

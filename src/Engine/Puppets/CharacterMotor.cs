@@ -41,7 +41,7 @@ public sealed class CharacterMotor : Component
 
     public float GroundTolerance { get; set; } = 0.12f;
 
-    public int GroundMask { get; set; } = Physics.Physics.AllLayers;
+    public int GroundMask { get; set; } = PhysicsWorld.AllLayers;
 
     public bool IsGrounded { get; private set; }
 
@@ -62,7 +62,7 @@ public sealed class CharacterMotor : Component
         puppet = GetComponent<Puppet>();
         if (control is null || body is null)
         {
-            Log.Error($"CharacterMotor on '{Name}' needs a control and a rigid body on its object.");
+            Runtime.Log.Error($"CharacterMotor on '{Name}' needs a control and a rigid body on its object.");
         }
     }
 
@@ -155,7 +155,7 @@ public sealed class CharacterMotor : Component
     private bool ProbeGround()
     {
         var origin = Transform.Position + (Vector3.UnitY * GroundProbe);
-        if (!Physics.Physics.Raycast(origin, -Vector3.UnitY, out var hit, GroundProbe + GroundTolerance, GroundMask))
+        if (!PhysicsWorld.RaycastFor(SceneObject, origin, -Vector3.UnitY, out var hit, GroundProbe + GroundTolerance, GroundMask))
         {
             return false;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TetherRun.Engine.Physics;
 
 namespace TetherRun.Engine.Puppets;
 
@@ -109,7 +110,7 @@ public sealed partial class Puppet
         }
 
         var to = Transform.Position + (off * ((length - RiseSlack) / length));
-        if (!Physics.Physics.Raycast(to + (Vector3.UnitY * RiseProbe), -Vector3.UnitY, out var hit, 2f * RiseProbe, GroundMask))
+        if (!PhysicsWorld.RaycastFor(SceneObject, to + (Vector3.UnitY * RiseProbe), -Vector3.UnitY, out var hit, 2f * RiseProbe, GroundMask))
         {
             return false;
         }
@@ -145,7 +146,7 @@ public sealed partial class Puppet
     private bool GroundUnder(out Vector3 ground)
     {
         var pelvis = bodies[0]!.Transform.Position;
-        if (Physics.Physics.Raycast(pelvis + (Vector3.UnitY * 0.3f), -Vector3.UnitY, out var hit, GetUpReach, GroundMask))
+        if (PhysicsWorld.RaycastFor(SceneObject, pelvis + (Vector3.UnitY * 0.3f), -Vector3.UnitY, out var hit, GetUpReach, GroundMask))
         {
             ground = hit.Point;
             return true;

@@ -35,7 +35,7 @@ public sealed partial class Puppet
         rig = new SceneObject(Runtime, Name + " Rig") { Layer = layer };
         if (rig.Scene != scene)
         {
-            Log.Warning($"Puppet on '{Name}': its rig was made in another scene than the character.");
+            Runtime.Log.Warning($"Puppet on '{Name}': its rig was made in another scene than the character.");
         }
 
         var layouts = RigLayout.Bones;
@@ -75,7 +75,7 @@ public sealed partial class Puppet
 
         carried.Clear();
         lastRoot = Transform.Position;
-        var world = PhysicsWorld.Get(Runtime, scene);
+        var world = PhysicsWorld.ForObject(SceneObject);
         if (world.SubstepCount < Substeps)
         {
             world.SubstepCount = Substeps;
@@ -154,10 +154,10 @@ public sealed partial class Puppet
     internal float JointGap(PuppetBone bone)
     {
         var layout = RigLayout.Bones[(int)bone];
-        var parentSpec = RigLayout.Bones[(int)layout.Parent];
+        var parentLayout = RigLayout.Bones[(int)layout.Parent];
         var parent = bodies[(int)layout.Parent]!.Transform;
         var child = bodies[(int)bone]!.Transform;
-        var onParent = parent.Position + Vector3.Transform(layout.Joint - parentSpec.Center, parent.Rotation);
+        var onParent = parent.Position + Vector3.Transform(layout.Joint - parentLayout.Center, parent.Rotation);
         var onChild = child.Position + Vector3.Transform(layout.Joint - layout.Center, child.Rotation);
         return Vector3.Distance(onParent, onChild);
     }

@@ -54,7 +54,7 @@ public sealed partial class Puppet : Component
     public float GetUpTime { get; set; } = 0.8f;
 
     /// <summary>What counts as ground when the root is put back under the body.</summary>
-    public int GroundMask { get; set; } = Physics.Physics.AllLayers;
+    public int GroundMask { get; set; } = PhysicsWorld.AllLayers;
 
     /// <summary>The physics layer of the rig's bodies; negative for the root's own layer.</summary>
     public int RigLayer { get; set; } = -1;

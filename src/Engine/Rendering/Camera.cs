@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace TetherRun.Engine.Rendering;
@@ -35,6 +36,7 @@ public sealed class Camera : Component
     public bool IsMain { get; set; }
 
     /// <summary>The earliest enabled main camera of the runtime on this thread, or null when there is none.</summary>
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "Game code's door to the runtime of its thread.")]
     public static Camera? Main => Runtime.CurrentOrNull is { } runtime ? RenderRegistry.Find(runtime)?.MainCamera : null;
 
     public bool CountsAsMain => IsMain || CompareTag(MainCameraTag);

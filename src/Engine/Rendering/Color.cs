@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace TetherRun.Engine.Rendering;
@@ -28,7 +29,8 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
-    /// <summary>Reads "#RGB", "#RRGGBB" or "#RRGGBBAA" (the '#' is optional); anything else logs a warning and gives <see cref="Invalid"/>.</summary>
+    /// <summary>Reads "#RGB", "#RRGGBB" or "#RRGGBBAA" (the '#' is optional); anything else warns in the log of the runtime on this thread and gives <see cref="Invalid"/>.</summary>
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "For game code, whose colour constants are read before any runtime runs.")]
     public static Color FromHex(string hex)
     {
         if (TryParseHex(hex, out var color))

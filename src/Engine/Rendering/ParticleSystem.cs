@@ -33,7 +33,7 @@ public sealed partial class ParticleSystem : Component, IRegistrySlot
             var size = Math.Clamp(value, 1, MaxCapacity);
             if (size != value)
             {
-                Log.Warning($"A particle system cannot hold {value} particles; it holds {size}.");
+                Runtime.Log.Warning($"A particle system cannot hold {value} particles; it holds {size}.");
             }
 
             if (size != pool.Length)

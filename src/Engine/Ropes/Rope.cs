@@ -29,8 +29,8 @@ public sealed partial class Rope : Component, IRegistrySlot
 
     public Rope()
     {
-        Start = new RopeEnd();
-        End = new RopeEnd();
+        Start = new RopeEnd(this);
+        End = new RopeEnd(this);
     }
 
     public RopeEnd Start { get; }
@@ -53,7 +53,7 @@ public sealed partial class Rope : Component, IRegistrySlot
             var clamped = Math.Clamp(value, 1, MaxSegments);
             if (clamped != value)
             {
-                Log.Warning($"Rope on '{Name}': {value} segments is outside 1 to {MaxSegments}; using {clamped}.");
+                Runtime.Log.Warning($"Rope on '{Name}': {value} segments is outside 1 to {MaxSegments}; using {clamped}.");
             }
 
             if (clamped != field)
@@ -176,7 +176,7 @@ public sealed partial class Rope : Component, IRegistrySlot
             return value;
         }
 
-        Log.Warning($"Rope on '{Name}': {property} {value.ToString(CultureInfo.InvariantCulture)} is outside {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}; it stays {old.ToString(CultureInfo.InvariantCulture)}.");
+        Runtime.Log.Warning($"Rope on '{Name}': {property} {value.ToString(CultureInfo.InvariantCulture)} is outside {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}; it stays {old.ToString(CultureInfo.InvariantCulture)}.");
         return old;
     }
 }

@@ -99,7 +99,7 @@ internal sealed partial class RopeChain
             if (!warnedOutOfRange)
             {
                 warnedOutOfRange = true;
-                Log.Warning($"Rope on '{rope.Name}': the simulation went out of range; it is laid out again.");
+                rope.Runtime.Log.Warning($"Rope on '{rope.Name}': the simulation went out of range; it is laid out again.");
             }
 
             LayOut(rope, points);

@@ -10,8 +10,11 @@ namespace TetherRun.Engine.Ropes;
 /// </summary>
 public sealed class RopeEnd
 {
-    internal RopeEnd()
+    private readonly Rope rope;
+
+    internal RopeEnd(Rope rope)
     {
+        this.rope = rope;
     }
 
     /// <summary>The body the end hangs on; the rope pulls it with the tension it carries.</summary>
@@ -44,7 +47,7 @@ public sealed class RopeEnd
         {
             if (float.IsNaN(value) || value < 0f)
             {
-                Log.Warning($"Rope end: a pull cap of {value} N is not a force; it stays {field} N.");
+                rope.Runtime.Log.Warning($"Rope end: a pull cap of {value} N is not a force; it stays {field} N.");
                 return;
             }
 
@@ -147,7 +150,7 @@ public sealed class RopeEnd
     {
         if (!float.IsFinite(point.X + point.Y + point.Z))
         {
-            Log.Warning($"Rope end: point {point} ignored; the end stays as it was.");
+            rope.Runtime.Log.Warning($"Rope end: point {point} ignored; the end stays as it was.");
             return;
         }
 

@@ -30,9 +30,9 @@ internal sealed class RopeSystem : IEngineSystem, IDisposable
     private float stepSeconds = 1f / 60f;
     private bool disposed;
 
-    private RopeSystem(Runtime runtime, PhysicsWorld world)
+    private RopeSystem(PhysicsWorld world)
     {
-        this.runtime = runtime;
+        runtime = world.Scene.Runtime;
         this.world = world;
         settings = PhysicsSettings.Of(runtime);
         beforeStep = BeforeStep;
@@ -45,19 +45,8 @@ internal sealed class RopeSystem : IEngineSystem, IDisposable
     }
 
     /// <summary>The rope system of the world <paramref name="target"/>'s colliders would join.</summary>
-    public static RopeSystem For(SceneObject target)
-    {
-        var world = PhysicsWorld.ForObject(target);
-        var system = world.Scene.Service<RopeSystem>();
-        if (system is null || system.disposed)
-        {
-            system = new RopeSystem(target.Runtime, world);
-            world.Scene.AddService(system);
-            target.Runtime.AddSystem(FramePhase.BeforeLateUpdate, system);
-        }
-
-        return system;
-    }
+    public static RopeSystem For(SceneObject target) =>
+        PhysicsWorld.ForObject(target).Scene.GetOrAddSystem(FramePhase.BeforeLateUpdate, static s => new RopeSystem(PhysicsWorld.Of(s)));
 
     public void Add(Rope rope)
     {

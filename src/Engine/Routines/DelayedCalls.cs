@@ -5,10 +5,12 @@ public sealed class DelayedCalls
 {
     private readonly List<Call> calls = [];
     private readonly GameTime time;
+    private readonly RuntimeLog log;
 
-    internal DelayedCalls(GameTime time)
+    internal DelayedCalls(GameTime time, RuntimeLog log)
     {
         this.time = time;
+        this.log = log;
     }
 
     public void Schedule(Component owner, string methodName, float seconds)
@@ -17,7 +19,7 @@ public sealed class DelayedCalls
         var action = NamedMethods.Bind(owner, methodName);
         if (action is null)
         {
-            Log.Error($"{owner.GetType().Name} has no parameterless method '{methodName}' to call later.");
+            log.Error($"{owner.GetType().Name} has no parameterless method '{methodName}' to call later.");
             return;
         }
 
@@ -78,7 +80,7 @@ public sealed class DelayedCalls
             }
             catch (Exception e)
             {
-                Log.Error($"Delayed call {call.Owner.GetType().Name}.{call.Name} failed: {e}");
+                log.Error($"Delayed call {call.Owner.GetType().Name}.{call.Name} failed: {e}");
             }
         }
     }

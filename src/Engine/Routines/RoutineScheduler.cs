@@ -13,12 +13,14 @@ public sealed class RoutineScheduler
     private const double TimeEpsilon = 1e-7;
     private readonly List<RoutineHandle> routines = [];
     private readonly GameTime time;
+    private readonly RuntimeLog log;
     private int stopped;
     private RoutineHandle? advancing;
 
-    internal RoutineScheduler(GameTime time)
+    internal RoutineScheduler(GameTime time, RuntimeLog log)
     {
         this.time = time;
+        this.log = log;
     }
 
     public int Count => routines.Count - stopped;
@@ -30,7 +32,7 @@ public sealed class RoutineScheduler
         var handle = new RoutineHandle(owner, body);
         if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
-            Log.Error($"Routine of {owner.GetType().Name} on '{owner.Name}' not started: the object is inactive.");
+            log.Error($"Routine of {owner.GetType().Name} on '{owner.Name}' not started: the object is inactive.");
             handle.IsRunning = false;
             return handle;
         }
@@ -60,7 +62,7 @@ public sealed class RoutineScheduler
         Stop(handle);
         if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
-            Log.Error($"Routine of {owner.GetType().Name} on '{owner.Name}' not started: the object is inactive.");
+            log.Error($"Routine of {owner.GetType().Name} on '{owner.Name}' not started: the object is inactive.");
             return handle;
         }
 
@@ -167,7 +169,7 @@ public sealed class RoutineScheduler
             }
             catch (Exception e)
             {
-                Log.Error($"Routine of {handle.Owner.GetType().Name} on '{handle.Owner.Name}' failed: {e}");
+                log.Error($"Routine of {handle.Owner.GetType().Name} on '{handle.Owner.Name}' failed: {e}");
                 Stop(handle);
                 return;
             }

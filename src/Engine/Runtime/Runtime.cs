@@ -6,7 +6,8 @@ namespace TetherRun.Engine;
 /// <summary>
 /// One running game: scenes, time, input, routines, randomness, the preference store and the frame loop.
 /// Game code reaches the runtime of its thread through the small static facades (<see cref="Clock"/>,
-/// <see cref="Scenes"/>, <see cref="Controls"/>, <see cref="Rng"/>, <see cref="Log"/>, <see cref="Prefs"/>).
+/// <see cref="Scenes"/>, <see cref="Controls"/>, <see cref="Rng"/>, <see cref="Log"/>, <see cref="Prefs"/>); engine code
+/// never does (a build rule): it uses the runtime it belongs to, so a second runtime on the thread cannot take its calls.
 /// <para>One frame, in order: poll input; fixed steps (fixed updates, physics, contacts, fixed-step routines);
 /// start steps, then per-frame steps; due routines and delayed calls; navigation, puppets and ropes, then
 /// after-update steps; tweens; draw (3D, world text, interface, immediate-mode); remove destroyed objects, collect
@@ -22,7 +23,6 @@ public sealed partial class Runtime : IDisposable
     private readonly List<IEngineSystem> fixedSystems = [];
     private readonly List<IEngineSystem> beforeLateSystems = [];
     private readonly List<IEngineSystem> afterLateSystems = [];
-    private readonly TextWriter logWriter;
     private readonly string? dataDirectory;
     private PreferenceStore? prefs;
     private double fixedAccumulator;
@@ -33,12 +33,12 @@ public sealed partial class Runtime : IDisposable
         options ??= new RuntimeOptions();
         ProductName = options.ProductName;
         dataDirectory = options.DataDirectory;
-        logWriter = options.LogWriter ?? Console.Error;
         Random = new SharedRandom(options.Seed);
         Trace = new Trace(Time, options.Trace);
+        Log = new RuntimeLog(options.LogWriter ?? Console.Error, Trace);
         Lifecycle = new Lifecycle(this);
-        Routines = new RoutineScheduler(Time);
-        DelayedCalls = new DelayedCalls(Time);
+        Routines = new RoutineScheduler(Time, Log);
+        DelayedCalls = new DelayedCalls(Time, Log);
         Scenes = new SceneManager(this);
         MakeCurrent();
         Attach(options.Backends);
@@ -64,6 +64,8 @@ public sealed partial class Runtime : IDisposable
 
     public Trace Trace { get; }
 
+    public RuntimeLog Log { get; }
+
     public Lifecycle Lifecycle { get; }
 
     public RoutineScheduler Routines { get; }
@@ -87,7 +89,12 @@ public sealed partial class Runtime : IDisposable
     /// <summary>The preference store in the data folder, opened on first use.</summary>
     public PreferenceStore Prefs => prefs ??= OpenPrefs();
 
-    public event Action<string, string>? Logged;
+    /// <inheritdoc cref="RuntimeLog.Logged"/>
+    public event Action<string, string>? Logged
+    {
+        add => Log.Logged += value;
+        remove => Log.Logged -= value;
+    }
 
     public void MakeCurrent() => current = this;
 
@@ -99,6 +106,25 @@ public sealed partial class Runtime : IDisposable
         where T : class => services.TryGetValue(typeof(T), out var service) ? (T)service : null;
 
     public void AddSystem(FramePhase phase, IEngineSystem system) => SystemsOf(phase).Add(system);
+
+    /// <summary>
+    /// The runtime-wide system of type <typeparamref name="T"/>, made by <paramref name="create"/> on first use,
+    /// registered as a service and advanced in <paramref name="phase"/>; a scene's own go through
+    /// <see cref="Scene.GetOrAddSystem"/>.
+    /// </summary>
+    internal T GetOrAddSystem<T>(FramePhase phase, Func<Runtime, T> create)
+        where T : class, IEngineSystem
+    {
+        var system = GetService<T>();
+        if (system is null)
+        {
+            system = create(this);
+            SetService(system);
+            AddSystem(phase, system);
+        }
+
+        return system;
+    }
 
     public void RemoveSystem(FramePhase phase, IEngineSystem system) => SystemsOf(phase).Remove(system);
 
@@ -208,13 +234,6 @@ public sealed partial class Runtime : IDisposable
         }
     }
 
-    internal void WriteLog(string level, string message)
-    {
-        logWriter.WriteLine(level == "info" ? message : $"{level}: {message}");
-        Trace.Write("log", "level", level, "message", message);
-        Logged?.Invoke(level, message);
-    }
-
     private void RunFixedSteps()
     {
         fixedAccumulator += Time.FrameDeltaTime;
@@ -261,7 +280,7 @@ public sealed partial class Runtime : IDisposable
         }
     }
 
-    private static void AdvanceSystems(List<IEngineSystem> systems, float deltaTime)
+    private void AdvanceSystems(List<IEngineSystem> systems, float deltaTime)
     {
         for (var i = 0; i < systems.Count; i++)
         {
@@ -276,7 +295,7 @@ public sealed partial class Runtime : IDisposable
         }
     }
 
-    private static void Call(Component component, bool value, Action<Component, bool> step)
+    private void Call(Component component, bool value, Action<Component, bool> step)
     {
         try
         {
@@ -303,7 +322,7 @@ public sealed partial class Runtime : IDisposable
             throw new InvalidOperationException("This runtime has no data folder, so it has no preference store.");
         }
 
-        var store = new PreferenceStore(dataDirectory, message => WriteLog("error", message));
+        var store = new PreferenceStore(dataDirectory, Log.Error);
         store.Changed += (key, value) => Trace.Write("prefs", "key", key, "value", value);
         return store;
     }

@@ -40,6 +40,24 @@ public sealed class Scene
     /// <summary>Attaches a service that is disposed when the scene unloads.</summary>
     public void AddService(IDisposable service) => resources.Add(service);
 
+    /// <summary>
+    /// The scene's system of type <typeparamref name="T"/>, made by <paramref name="create"/> on first use, attached
+    /// as a service and advanced in <paramref name="phase"/>; it takes itself out of the frame loop when disposed.
+    /// </summary>
+    internal T GetOrAddSystem<T>(FramePhase phase, Func<Scene, T> create)
+        where T : class, IEngineSystem, IDisposable
+    {
+        var system = Service<T>();
+        if (system is null)
+        {
+            system = create(this);
+            AddService(system);
+            Runtime.AddSystem(phase, system);
+        }
+
+        return system;
+    }
+
     public T? FindComponent<T>(bool includeInactive = false)
         where T : class
     {

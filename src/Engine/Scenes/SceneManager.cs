@@ -56,6 +56,9 @@ public sealed class SceneManager
     public T? FindComponent<T>(bool includeInactive = false)
         where T : class => ActiveScene.FindComponent<T>(includeInactive) ?? persistent.FindComponent<T>(includeInactive);
 
+    /// <summary>The scene whose systems serve <paramref name="target"/>: its own, or the active one for an object kept across loads.</summary>
+    internal Scene SystemsSceneOf(SceneObject target) => target.Scene == persistent ? ActiveScene : target.Scene;
+
     internal void Persist(SceneObject root)
     {
         if (root.Scene == persistent)

@@ -1,6 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace TetherRun.Engine;
 
 /// <summary>Scene loads of the runtime running on this thread, for game code.</summary>
+[SuppressMessage("ApiDesign", "RS0030", Justification = "Game code's door to the runtime of its thread.")]
 public static class Scenes
 {
     public static Scene ActiveScene => Runtime.Current.Scenes.ActiveScene;

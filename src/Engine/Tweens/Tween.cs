@@ -65,7 +65,7 @@ public readonly struct Tween : IEquatable<Tween>
 
         if (loops < -1)
         {
-            Log.Warning($"A loop count of {loops} means nothing; playing one pass (-1 loops without end).");
+            runner!.Log.Warning($"A loop count of {loops} means nothing; playing one pass (-1 loops without end).");
             loops = 1;
         }
 
@@ -84,7 +84,7 @@ public readonly struct Tween : IEquatable<Tween>
 
         if (!(seconds >= 0f) || !float.IsFinite(seconds))
         {
-            Log.Warning($"A tween delay of {seconds} s is not a finite number of at least 0; using 0.");
+            runner!.Log.Warning($"A tween delay of {seconds} s is not a finite number of at least 0; using 0.");
             seconds = 0f;
         }
 

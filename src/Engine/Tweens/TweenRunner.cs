@@ -35,15 +35,7 @@ public sealed partial class TweenRunner : IEngineSystem
     public static TweenRunner Of(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var runner = runtime.GetService<TweenRunner>();
-        if (runner is null)
-        {
-            runner = new TweenRunner(runtime);
-            runtime.SetService(runner);
-            runtime.AddSystem(FramePhase.AfterLateUpdate, runner);
-        }
-
-        return runner;
+        return runtime.GetOrAddSystem(FramePhase.AfterLateUpdate, static r => new TweenRunner(r));
     }
 
     public Tween To(Transform target, TweenProperty property, Vector3 end, float duration)
@@ -137,18 +129,20 @@ public sealed partial class TweenRunner : IEngineSystem
 
     internal ref TweenState StateAt(int slot) => ref states[slot];
 
+    internal RuntimeLog Log => runtime.Log;
+
     private Tween Create(Transform? transform, UiImage? image, TweenProperty property, Vector3 end, float duration)
     {
         var name = transform?.SceneObject.Name ?? image!.Name;
         if (!float.IsFinite(end.X) || !float.IsFinite(end.Y) || !float.IsFinite(end.Z))
         {
-            Log.Warning($"Tween of '{name}' {property} to {end} not made: the end value must be finite.");
+            runtime.Log.Warning($"Tween of '{name}' {property} to {end} not made: the end value must be finite.");
             return default;
         }
 
         if (!(duration >= 0f) || !float.IsFinite(duration))
         {
-            Log.Warning($"Tween of '{name}' {property}: duration {duration} is not a finite number of at least 0; using 0.");
+            runtime.Log.Warning($"Tween of '{name}' {property}: duration {duration} is not a finite number of at least 0; using 0.");
             duration = 0f;
         }
 

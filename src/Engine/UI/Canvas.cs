@@ -26,7 +26,7 @@ public sealed class Canvas : Component, IUiFrameSource
         {
             if (!(value.X >= 1f && value.Y >= 1f && float.IsFinite(value.X) && float.IsFinite(value.Y)))
             {
-                Log.Warning($"Canvas '{Name}': the reference resolution must be at least 1x1, not {value}; keeping {referenceResolution}.");
+                Runtime.Log.Warning($"Canvas '{Name}': the reference resolution must be at least 1x1, not {value}; keeping {referenceResolution}.");
                 return;
             }
 

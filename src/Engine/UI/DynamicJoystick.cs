@@ -21,7 +21,7 @@ public sealed class DynamicJoystick : Component
         {
             if (!(value > 0f && float.IsFinite(value)))
             {
-                Log.Warning($"Joystick '{Name}': the radius must be a positive number, not {value}; keeping {radius}.");
+                Runtime.Log.Warning($"Joystick '{Name}': the radius must be a positive number, not {value}; keeping {radius}.");
                 return;
             }
 
@@ -37,7 +37,7 @@ public sealed class DynamicJoystick : Component
         {
             if (!(value >= 0f && value < 1f))
             {
-                Log.Warning($"Joystick '{Name}': the dead zone must be at least 0 and below 1, not {value}; keeping {deadZone}.");
+                Runtime.Log.Warning($"Joystick '{Name}': the dead zone must be at least 0 and below 1, not {value}; keeping {deadZone}.");
                 return;
             }
 

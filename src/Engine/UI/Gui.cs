@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using TetherRun.Engine.Rendering;
 
 namespace TetherRun.Engine.UI;
@@ -6,6 +7,7 @@ namespace TetherRun.Engine.UI;
 /// Immediate-mode drawing for game code, from a component's gui step, on the runtime of this thread.
 /// Rectangles are in screen pixels from the top-left. See <see cref="ImmediateGui"/>.
 /// </summary>
+[SuppressMessage("ApiDesign", "RS0030", Justification = "Game code's door to the runtime of its thread.")]
 public static class Gui
 {
     /// <summary>Depth of the calls that follow in this pass: lower depth draws over higher.</summary>

@@ -7,7 +7,13 @@ public sealed class GuiStyle
 {
     public const int DefaultFontSize = 16;
 
+    private readonly RuntimeLog log;
     private int fontSize;
+
+    internal GuiStyle(RuntimeLog log)
+    {
+        this.log = log;
+    }
 
     /// <summary>Glyph height in screen pixels; 0 means <see cref="DefaultFontSize"/>.</summary>
     public int FontSize
@@ -17,7 +23,7 @@ public sealed class GuiStyle
         {
             if (value < 0)
             {
-                Log.Warning($"A font size cannot be negative ({value}); using the default size.");
+                log.Warning($"A font size cannot be negative ({value}); using the default size.");
                 value = 0;
             }
 

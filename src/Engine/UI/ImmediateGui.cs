@@ -18,9 +18,10 @@ public sealed class ImmediateGui
     private int depth;
     private float scale = 1f;
 
-    private ImmediateGui(GameTime time)
+    private ImmediateGui(GameTime time, RuntimeLog log)
     {
         this.time = time;
+        Skin = new GuiSkin(log);
     }
 
     /// <summary>Depth of the calls that follow: a lower depth draws over a higher one.</summary>
@@ -43,7 +44,7 @@ public sealed class ImmediateGui
         set => scale = float.IsFinite(value) && value > 0f ? value : 1f;
     }
 
-    public GuiSkin Skin { get; } = new();
+    public GuiSkin Skin { get; }
 
     /// <summary>This frame's calls, in the order they were made.</summary>
     public ReadOnlySpan<GuiCommand> Commands
@@ -57,7 +58,7 @@ public sealed class ImmediateGui
         var gui = runtime.GetService<ImmediateGui>();
         if (gui is null)
         {
-            gui = new ImmediateGui(runtime.Time);
+            gui = new ImmediateGui(runtime.Time, runtime.Log);
             runtime.SetService(gui);
         }
 

@@ -10,7 +10,12 @@ public sealed class UiButton : UiElement
     public const float PressedScale = 0.94f;
     public const float PressedBrightness = 0.82f;
 
-    public UiEvent OnClick { get; } = new();
+    public UiButton()
+    {
+        OnClick = new UiEvent(this);
+    }
+
+    public UiEvent OnClick { get; }
 
     public bool Interactable { get; set; } = true;
 

@@ -7,6 +7,12 @@ namespace TetherRun.Engine.UI;
 public sealed class UiEvent
 {
     private readonly List<Listener> listeners = [];
+    private readonly Component owner;
+
+    internal UiEvent(Component owner)
+    {
+        this.owner = owner;
+    }
 
     public int ListenerCount => listeners.Count;
 
@@ -23,7 +29,7 @@ public sealed class UiEvent
         var handler = NamedMethods.Bind(target, methodName);
         if (handler is null)
         {
-            Log.Error($"{target.GetType().Name} has no parameterless method '{methodName}' returning nothing for a button to call.");
+            owner.Runtime.Log.Error($"{target.GetType().Name} has no parameterless method '{methodName}' returning nothing for a button to call.");
             return;
         }
 
@@ -50,7 +56,7 @@ public sealed class UiEvent
             }
             catch (Exception e)
             {
-                Log.Error($"A click handler ({listener.Handler.Method.DeclaringType?.Name}.{listener.Handler.Method.Name}) failed: {e}");
+                owner.Runtime.Log.Error($"A click handler ({listener.Handler.Method.DeclaringType?.Name}.{listener.Handler.Method.Name}) failed: {e}");
             }
         }
     }

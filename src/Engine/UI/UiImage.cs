@@ -24,7 +24,7 @@ public sealed class UiImage : UiGraphic
         {
             if (float.IsNaN(value))
             {
-                Log.Warning($"'{Name}': {nameof(FillAmount)} must be a number; keeping {fillAmount}.");
+                Runtime.Log.Warning($"'{Name}': {nameof(FillAmount)} must be a number; keeping {fillAmount}.");
                 return;
             }
 
@@ -48,7 +48,7 @@ public sealed class UiImage : UiGraphic
             return value;
         }
 
-        Log.Warning($"'{Name}': {what} must be a finite number of at least 0, not {value}; keeping {current}.");
+        Runtime.Log.Warning($"'{Name}': {what} must be a finite number of at least 0, not {value}; keeping {current}.");
         return current;
     }
 }

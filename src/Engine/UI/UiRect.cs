@@ -113,7 +113,7 @@ public sealed class UiRect : Component, IUiFrameSource
     {
         if (!float.IsFinite(value.X) || !float.IsFinite(value.Y))
         {
-            Log.Warning($"'{Name}': {what} must be finite, not {value}; keeping {field}.");
+            Runtime.Log.Warning($"'{Name}': {what} must be finite, not {value}; keeping {field}.");
             return;
         }
 

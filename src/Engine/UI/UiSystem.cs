@@ -40,15 +40,7 @@ public sealed class UiSystem : IEngineSystem
     public static UiSystem Of(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var system = runtime.GetService<UiSystem>();
-        if (system is null)
-        {
-            system = new UiSystem(runtime);
-            runtime.SetService(system);
-            runtime.AddSystem(FramePhase.AfterInput, system);
-        }
-
-        return system;
+        return runtime.GetOrAddSystem(FramePhase.AfterInput, static r => new UiSystem(r));
     }
 
     /// <summary>True when a button or a pointer-blocking graphic of a shown canvas lies under <paramref name="position"/> (screen pixels).</summary>

@@ -54,7 +54,7 @@ public sealed class UiText : UiGraphic
         {
             if (!(value > 0f && float.IsFinite(value)))
             {
-                Log.Warning($"'{Name}': {nameof(FontSize)} must be a positive number, not {value}; keeping {fontSize}.");
+                Runtime.Log.Warning($"'{Name}': {nameof(FontSize)} must be a positive number, not {value}; keeping {fontSize}.");
                 return;
             }
 
@@ -87,7 +87,7 @@ public sealed class UiText : UiGraphic
         {
             if (!(value >= 0f && float.IsFinite(value)))
             {
-                Log.Warning($"'{Name}': {nameof(OutlineWidth)} must be a finite number of at least 0, not {value}; keeping {outlineWidth}.");
+                Runtime.Log.Warning($"'{Name}': {nameof(OutlineWidth)} must be a finite number of at least 0, not {value}; keeping {outlineWidth}.");
                 return;
             }
 
