@@ -1,5 +1,8 @@
 using System.Numerics;
 using GamePlay;
+using TetherRun.Content.Behaviours.Audio;
+using TetherRun.Content.Behaviours.Diagnostics;
+using TetherRun.Content.Behaviours.Runners;
 using TetherRun.Engine.Animation;
 using TetherRun.Engine.Audio;
 using TetherRun.Engine.Navigation;

@@ -1,9 +1,11 @@
 using GamePlay;
-using TetherRun.Content.Characters;
 using TetherRun.Engine.Ropes;
 using TetherRun.Engine.Rendering;
+using TetherRun.Content.Behaviours.Ropes;
+using TetherRun.Content.Levels.Loading;
+using TetherRun.Content.Levels.Model;
 
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Building;
 
 /// <summary>
 /// The level's rope chains: one inactive object per chain holding its rope, handed to the roster as its

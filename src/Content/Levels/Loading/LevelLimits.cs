@@ -1,4 +1,4 @@
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Loading;
 
 /// <summary>The bounds beyond which a level value is taken for a typo rather than a design.</summary>
 internal static class LevelLimits
