@@ -26,7 +26,7 @@ public static class PlayerBuilder
     {
         var root = new SceneObject(runtime, "Player") { Tag = Tags.Character, Layer = Layers.Characters };
         var body = root.AddComponent<RigidBody>();
-        body.Mass = 60f;
+        body.Mass = RaceTuning.RunnerMass;
         body.Locks = BodyLocks.Upright;
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Radius = CapsuleRadius;
@@ -55,6 +55,8 @@ public static class PlayerBuilder
         root.AddComponent<NavObstacle>().Radius = CapsuleRadius + 0.1f;
         var puppet = root.AddComponent<Puppet>();
         puppet.GroundMask = Layers.StandableMask;
+        puppet.DriftThreshold = RaceTuning.Player.DriftThreshold;
+        puppet.ImpulseThreshold = RaceTuning.Player.ImpulseThreshold;
         var knockDown = root.AddComponent<CharacterFake_Death_Effect>();
         var slowDown = root.AddComponent<Player_Fake_Speed_Effect>();
         foreach (var effect in new Character_Ability_Effect[] { knockDown, slowDown })

@@ -9,19 +9,12 @@ namespace TetherRun.Content.Behaviours.Ropes;
 /// <summary>Hauling back: a runner that has dropped below the track is drawn back onto it by its rope.</summary>
 public sealed partial class ChainTie
 {
-    /// <summary>Metres below the nearest walkable point at which a runner off its feet or in the air hangs and is hauled back.</summary>
-    public const float HangDepth = 1f;
 
-    /// <summary>Metres a second at which a hanging runner is hauled up, and how fast (m/s²) the haul gets there.</summary>
-    public const float HaulSpeed = 5f;
-
+    /// <summary>Metres a second squared: how fast a haul gets up to its speed.</summary>
     public const float HaulLift = 30f;
 
     /// <summary>How far from a runner in the air the track is looked for when it may have to be hauled back.</summary>
     public static readonly Vector3 RescueReach = new(6f, 10f, 6f);
-
-    /// <summary>Metres above the track's edge a hauled runner rises before it is drawn over, clear of the edge.</summary>
-    public const float ClimbClear = 0.5f;
 
     /// <summary>Metres from the nearest walkable point within which a hauled runner is over the track and let down.</summary>
     public const float OverGround = 0.3f;
@@ -36,7 +29,7 @@ public sealed partial class ChainTie
 
     private bool rescuing;
 
-    /// <summary>Off its feet or in the air, and more than <see cref="HangDepth"/> below the nearest walkable point.</summary>
+    /// <summary>Off its feet or in the air, and more than <see cref="RaceTuning.Ropes.HangDepth"/> below the nearest walkable point.</summary>
     private static bool Hangs(Puppet runner, NavMeshAgentJump? jump, NavMeshAgent? agent)
     {
         if (!OffAgent(runner, jump) || agent?.Mesh is not { } mesh)
@@ -45,7 +38,7 @@ public sealed partial class ChainTie
         }
 
         var at = runner.BodyPosition;
-        return mesh.FindNearest(at, RescueReach, out _, out var ground) && ground.Y - at.Y > HangDepth;
+        return mesh.FindNearest(at, RescueReach, out _, out var ground) && ground.Y - at.Y > RaceTuning.Ropes.HangDepth;
     }
 
     /// <summary>
@@ -65,7 +58,7 @@ public sealed partial class ChainTie
         var at = end.Position;
         var off = new Vector3(ground.X - at.X, 0f, ground.Z - at.Z);
         var offLength = off.Length();
-        rescuing = rescuing ? offLength > OverGround || at.Y < ground.Y : ground.Y - at.Y > HangDepth;
+        rescuing = rescuing ? offLength > OverGround || at.Y < ground.Y : ground.Y - at.Y > RaceTuning.Ropes.HangDepth;
         if (!rescuing)
         {
             return false;
@@ -75,12 +68,12 @@ public sealed partial class ChainTie
         if (Overhead(at) && OutFromUnder(at, other.Position, out var way))
         {
             // Dragged under the track, it is drawn out from under it first, towards the nearest open sky.
-            wanted = way * HaulSpeed;
+            wanted = way * RaceTuning.Ropes.HaulSpeed;
         }
         else
         {
             // Up the side first, then over the edge: drawn in at once it would catch on the edge.
-            wanted = at.Y < ground.Y + ClimbClear || offLength < 1e-3f ? Vector3.UnitY * HaulSpeed : off * (HaulSpeed / offLength);
+            wanted = at.Y < ground.Y + RaceTuning.Ropes.ClimbClear || offLength < 1e-3f ? Vector3.UnitY * RaceTuning.Ropes.HaulSpeed : off * (RaceTuning.Ropes.HaulSpeed / offLength);
         }
 
         var change = wanted - body.Velocity;

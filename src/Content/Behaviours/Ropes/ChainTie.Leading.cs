@@ -6,15 +6,6 @@ namespace TetherRun.Content.Behaviours.Ropes;
 /// <summary>Leading: which end leads the tow, and the capped tug that end feels.</summary>
 public sealed partial class ChainTie
 {
-    /// <summary>
-    /// Newtons at most that a chain pulls back on its leading end (the one nearer the player in the line): the
-    /// character ahead feels a laggard as a tug, the one behind is towed with the rope's whole pull.
-    /// </summary>
-    public const float LeadTug = 150f;
-
-    /// <summary>The leading end's cap while it is in the air: a jump is never pulled short into a gap.</summary>
-    public const float AirTug = 20f;
-
     /// <summary>Metres nearer the player the other runner must be before the lead changes ends.</summary>
     public const float LeadSwap = 1f;
 
@@ -43,5 +34,5 @@ public sealed partial class ChainTie
     }
 
     private static float LeadCap(Puppet puppet, NavMeshAgentJump? jump, CharacterMotor? motor) =>
-        jump is { isJumping: true } || motor is { IsGrounded: false } || !puppet.CanMove ? AirTug : LeadTug;
+        jump is { isJumping: true } || motor is { IsGrounded: false } || !puppet.CanMove ? RaceTuning.Ropes.AirTug : RaceTuning.Ropes.LeadTug;
 }

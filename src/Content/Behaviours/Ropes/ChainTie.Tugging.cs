@@ -20,8 +20,6 @@ public sealed partial class ChainTie
     /// <summary>Newtons of pull beyond <see cref="DragStart"/> per metre a second of drag.</summary>
     public const float DragPerSpeed = 40f;
 
-    public const float MaxDragSpeed = 3f;
-
     /// <summary>Newtons of pull over a gap that send a runner waiting at its take-off across.</summary>
     public const float LinkPull = 10f;
 
@@ -96,7 +94,7 @@ public sealed partial class ChainTie
             return;
         }
 
-        var speed = MathF.Min(excess / DragPerSpeed, MaxDragSpeed);
+        var speed = MathF.Min(excess / DragPerSpeed, RaceTuning.Ropes.MaxDragSpeed);
         puppet.Transform.Position += pull * (speed * dt / length);
     }
 }

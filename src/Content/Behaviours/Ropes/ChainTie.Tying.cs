@@ -26,7 +26,7 @@ public sealed partial class ChainTie
         }
 
         // Never tied taut: a rope shorter than the gap between the start slots would jerk both at once.
-        Rope!.RestLength = MathF.Max(RestLength, Vector3.Distance(a.BodyPosition, b.BodyPosition) + 0.3f);
+        Rope!.RestLength = MathF.Max(RaceTuning.Ropes.Length, Vector3.Distance(a.BodyPosition, b.BodyPosition) + 0.3f);
 
         Attach(Rope.Start, a, From);
         Attach(Rope.End, b, To);

@@ -13,12 +13,6 @@ namespace TetherRun.Content.Behaviours.Ropes;
 /// </summary>
 public sealed partial class ChainTie : Component
 {
-    /// <summary>Rope between two neighbours, in metres; about the gap between start slots with some slack.</summary>
-    public const float RestLength = 3f;
-
-    /// <summary>Newtons for a doubled length: taut enough to drag, soft enough not to yank on every stride.</summary>
-    public const float Stiffness = 1200f;
-
     /// <summary>Preference (int): 0 races without ropes (the chain stays switched on but untied, its rope off); tied otherwise.</summary>
     public const string TiePreference = "TieRopes";
 
@@ -66,8 +60,8 @@ public sealed partial class ChainTie : Component
         // While either end hangs off the track the rope only steadies the two: the one below is hauled back by
         // itself, and neither is dragged by the other through the track or into the gap.
         var hanging = (From >= 0 && Hangs(first, firstJump, firstAgent)) || (To >= 0 && Hangs(second, secondJump, secondAgent));
-        Rope.Start.MaxPull = hanging ? AirTug : startLeads ? LeadCap(first, firstJump, firstMotor) : float.PositiveInfinity;
-        Rope.End.MaxPull = hanging ? AirTug : startLeads ? float.PositiveInfinity : LeadCap(second, secondJump, null);
+        Rope.Start.MaxPull = hanging ? RaceTuning.Ropes.AirTug : startLeads ? LeadCap(first, firstJump, firstMotor) : float.PositiveInfinity;
+        Rope.End.MaxPull = hanging ? RaceTuning.Ropes.AirTug : startLeads ? float.PositiveInfinity : LeadCap(second, secondJump, null);
         if (From >= 0)
         {
             Hold(Rope.Start, first, firstJump, firstAgent, !startLeads && !hanging, ref startSteady, dt);

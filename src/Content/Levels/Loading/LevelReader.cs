@@ -205,9 +205,9 @@ internal sealed class LevelReader(JsonValues json)
     private string CharacterName(JsonField field)
     {
         var name = json.Text(field, LevelLimits.MaxNameLength);
-        if (field.Present && LevelChain.Character(name, LevelLimits.RunnersPerSet) is null)
+        if (field.Present && LevelChain.Character(name, RaceTuning.Rivals.Count) is null)
         {
-            json.Faults.Add(field.Path, $"\"{name}\" is no character of the race (\"player\" or \"runner 0\" to \"runner {LevelLimits.RunnersPerSet - 1}\")");
+            json.Faults.Add(field.Path, $"\"{name}\" is no character of the race (\"player\" or \"runner 0\" to \"runner {RaceTuning.Rivals.Count - 1}\")");
         }
 
         return name;
