@@ -7,7 +7,7 @@ namespace TetherRun.Content.Behaviours.Cameras;
 /// Swings the follow camera's offset round behind the runner as the course turns, so a corner never leaves
 /// the player running across the screen. It only turns the offset; the follow itself still smooths it.
 /// </summary>
-[StepOrder(-5)]
+[StepOrder(StepOrders.CameraOffset)]
 public sealed class CameraDirector : Component
 {
     private const float TurnRate = 1.6f;

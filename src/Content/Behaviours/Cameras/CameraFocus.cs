@@ -8,7 +8,7 @@ namespace TetherRun.Content.Behaviours.Cameras;
 /// the runner sits in the lower half of the screen and more of the track ahead is in view. A runner with a
 /// puppet is followed by its body, so a knocked-down runner stays in view while its root waits.
 /// </summary>
-[StepOrder(-10)]
+[StepOrder(StepOrders.CameraTarget)]
 public sealed class CameraFocus : Component
 {
     private Vector3 heading = Vector3.UnitZ;

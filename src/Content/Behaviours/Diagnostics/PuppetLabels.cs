@@ -8,7 +8,7 @@ namespace TetherRun.Content.Behaviours.Diagnostics;
 /// The puppet debug view: F5 shows or hides the name of each body of the runner's rig, floating on the body and
 /// turned to the camera, to see which body is which while the rig tumbles.
 /// </summary>
-[StepOrder(50)]
+[StepOrder(StepOrders.AfterCamera)]
 public sealed class PuppetLabels : Component
 {
     private const float Lift = 0.05f;

@@ -44,6 +44,7 @@ public sealed partial class ChainTie
         if (!flying)
         {
             // Only the rise above the steady pull is a blow: a tow that stays taut drags, it does not keep knocking.
+            // It counts in this step's balance test because the tie steps before the puppets (StepOrders.Puppets).
             var tension = end.Tension;
             if (puppet.CanMove)
             {

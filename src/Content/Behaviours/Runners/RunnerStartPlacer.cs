@@ -9,7 +9,7 @@ namespace TetherRun.Content.Behaviours.Runners;
 /// Puts an AI runner on the start line when it is switched on: at its starting waypoint when it has one, else
 /// beside the player's spot; its agent and rig follow. Runs before the puppet builds its rig.
 /// </summary>
-[StepOrder(-50)]
+[StepOrder(StepOrders.StartPlacement)]
 public sealed class RunnerStartPlacer : Component
 {
     private const float Spacing = 1.1f;

@@ -9,7 +9,7 @@ namespace TetherRun.Content.Behaviours.Runners;
 /// forward follows the course round its corners and drifts back to the middle; the camera still swings
 /// round to the same heading on its own. Without a course the camera stays the frame.
 /// </summary>
-[StepOrder(-200)]
+[StepOrder(StepOrders.InputFrame)]
 public sealed class SteeringFrame : Component
 {
     /// <summary>How far ahead along the centre line the frame looks, in metres.</summary>
