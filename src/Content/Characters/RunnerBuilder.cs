@@ -137,17 +137,10 @@ public static class RunnerBuilder
 
     private static void AddJump(Runtime runtime, SceneObject root, NavMeshAgent agent, RigidBody? playerBody, int index)
     {
-        var body = root.AddComponent<RigidBody>();
-        body.Mass = RaceTuning.RunnerMass;
-        body.Locks = BodyLocks.Upright;
+        var body = RunnerCapsule.AddBody(root);
         body.Drag = JumpDrag;
         body.IsKinematic = true;
-        var capsuleObject = new SceneObject(runtime, "JumpBody", root) { Layer = Layers.RunnerBodies };
-        var capsule = capsuleObject.AddComponent<CapsuleCollider>();
-        capsule.Radius = PlayerBuilder.CapsuleRadius;
-        capsule.Height = PlayerBuilder.CapsuleHeight;
-        capsule.Center = new Vector3(0f, PlayerBuilder.CapsuleHeight / 2f, 0f);
-        capsule.Friction = 0f;
+        RunnerCapsule.AddCollider(new SceneObject(runtime, "JumpBody", root) { Layer = Layers.RunnerBodies });
         var ray = new SceneObject(runtime, "GroundRay", root);
         ray.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
 
