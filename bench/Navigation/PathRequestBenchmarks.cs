@@ -1,6 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using TetherRun.Content.Levels;
+using TetherRun.Content.Levels.Building;
+using TetherRun.Content.Levels.Catalogue;
+using TetherRun.Content.Levels.Model;
 using TetherRun.Engine.Navigation;
 
 namespace TetherRun.Bench.Navigation;

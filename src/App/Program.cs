@@ -4,7 +4,7 @@ using TetherRun.App.Cli;
 using TetherRun.App.Hosting;
 using TetherRun.App.Window;
 using TetherRun.Content;
-using TetherRun.Content.Levels;
+using TetherRun.Content.Levels.Catalogue;
 using TetherRun.Services;
 using TetherRun.Services.Ads;
 

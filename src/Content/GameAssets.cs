@@ -1,5 +1,6 @@
 using GamePlay;
-using TetherRun.Content.Levels;
+using TetherRun.Content.Levels.Building;
+using TetherRun.Content.Levels.Catalogue;
 using TetherRun.Content.Sound;
 
 namespace TetherRun.Content;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using TetherRun.Content.Levels;
+using TetherRun.Content.Levels.Building;
 
 namespace TetherRun.App.Autoplay;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using GamePlay;
-using TetherRun.Content.Levels;
+using TetherRun.Content.Levels.Building;
 using TetherRun.Engine.Puppets;
 using TetherRun.Engine.Rendering;
 using TetherRun.Engine.UI;

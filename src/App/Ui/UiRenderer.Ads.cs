@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using TetherRun.App.Ads;
-using TetherRun.Content.Scenes.Hud;
+using TetherRun.Content.Behaviours.Hud;
 using TetherRun.Engine.UI;
 using TetherRun.Services;
 using TetherRun.Services.Ads;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using GamePlay;
+using TetherRun.Content.Behaviours.Diagnostics;
+using TetherRun.Content.Behaviours.Runners;
 using TetherRun.Engine.Audio;
 using TetherRun.Engine.Navigation;
 using TetherRun.Engine.Physics;
@@ -14,23 +16,14 @@ namespace TetherRun.Content.Characters;
 /// </summary>
 public static class PlayerBuilder
 {
-    public const float CapsuleRadius = 0.3f;
-    public const float CapsuleHeight = 1.7f;
-
     /// <summary>Broadcasts closer together than this make one jump.</summary>
     public const float JumpDelay = 0.05f;
 
     public static UserControlThirdPerson Build(Runtime runtime, GameSetting_ScriptableObject settings)
     {
         var root = new SceneObject(runtime, "Player") { Tag = Tags.Character, Layer = Layers.Characters };
-        var body = root.AddComponent<RigidBody>();
-        body.Mass = 60f;
-        body.Locks = BodyLocks.Upright;
-        var capsule = root.AddComponent<CapsuleCollider>();
-        capsule.Radius = CapsuleRadius;
-        capsule.Height = CapsuleHeight;
-        capsule.Center = new Vector3(0f, CapsuleHeight / 2f, 0f);
-        capsule.Friction = 0f;
+        var body = RunnerCapsule.AddBody(root);
+        RunnerCapsule.AddCollider(root);
 
         var info = root.AddComponent<Character_Info>();
         info._IsPlayer = true;
@@ -46,13 +39,15 @@ public static class PlayerBuilder
         jump._GameSetting = settings;
         jump._AudioSource = new SceneObject(runtime, "JumpAudio", root).AddComponent<AudioSource>();
         var motor = root.AddComponent<CharacterMotor>();
-        motor.GroundProbe = CapsuleHeight / 2f;
+        motor.GroundProbe = RunnerCapsule.Height / 2f;
         motor.GroundMask = Layers.StandableMask;
 
         // Runners give way to the player rather than shoving through.
-        root.AddComponent<NavObstacle>().Radius = CapsuleRadius + 0.1f;
+        root.AddComponent<NavObstacle>().Radius = RunnerCapsule.Radius + 0.1f;
         var puppet = root.AddComponent<Puppet>();
         puppet.GroundMask = Layers.StandableMask;
+        puppet.DriftThreshold = RaceTuning.Player.DriftThreshold;
+        puppet.ImpulseThreshold = RaceTuning.Player.ImpulseThreshold;
         var knockDown = root.AddComponent<CharacterFake_Death_Effect>();
         var slowDown = root.AddComponent<Player_Fake_Speed_Effect>();
         foreach (var effect in new Character_Ability_Effect[] { knockDown, slowDown })

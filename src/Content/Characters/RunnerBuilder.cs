@@ -1,5 +1,8 @@
 using System.Numerics;
 using GamePlay;
+using TetherRun.Content.Behaviours.Audio;
+using TetherRun.Content.Behaviours.Diagnostics;
+using TetherRun.Content.Behaviours.Runners;
 using TetherRun.Engine.Animation;
 using TetherRun.Engine.Audio;
 using TetherRun.Engine.Navigation;
@@ -17,8 +20,6 @@ namespace TetherRun.Content.Characters;
 /// </summary>
 public static class RunnerBuilder
 {
-    public const int Count = 5;
-
     /// <summary>
     /// Seconds after the jump broadcast that runner 0 takes off; each next runner a little later, and all of them
     /// before the player leaves the ground (<see cref="PlayerBuilder.JumpDelay"/>). The throw takes the player's
@@ -27,12 +28,6 @@ public static class RunnerBuilder
     /// </summary>
     public const float FirstJumpDelay = 0f;
     public const float JumpDelayStep = 0.01f;
-
-    /// <summary>Metres a rival's pelvis may be pushed off its pose before it falls; a rival takes more jostling than the player.</summary>
-    public const float DriftThreshold = 0.7f;
-
-    /// <summary>Newton-seconds of a blow (a collision, a rope's jerk) that knock a rival over.</summary>
-    public const float ImpulseThreshold = 90f;
 
     /// <summary>
     /// Drag of the body a jump throws (per second). The throw takes the player's velocity times the runner's
@@ -57,12 +52,12 @@ public static class RunnerBuilder
     {
         var roster = managers.AddComponent<Characters_Manager>();
         roster._Player = player;
-        var runners = new SceneObject[Count];
-        var drivers = new NavMeshPuppet[Count];
+        var runners = new SceneObject[RaceTuning.Rivals.Count];
+        var drivers = new NavMeshPuppet[RaceTuning.Rivals.Count];
         // The player is character 0, so the tutorial's reduced start (characters 0 and 1) races the player against runner 0 alone.
-        var characters = new CharactersData_Struct[Count + 1];
+        var characters = new CharactersData_Struct[RaceTuning.Rivals.Count + 1];
         characters[0] = new CharactersData_Struct { CharacterObj = player, character_Info = player.GetComponent<Character_Info>() };
-        for (var i = 0; i < Count; i++)
+        for (var i = 0; i < RaceTuning.Rivals.Count; i++)
         {
             var (root, driver, info) = BuildRunner(runtime, i, settings, player.GetComponent<RigidBody>());
             runners[i] = root;
@@ -98,8 +93,8 @@ public static class RunnerBuilder
         var puppet = root.AddComponent<Puppet>();
         puppet.GroundMask = Layers.StandableMask;
         puppet.RigLayer = Layers.Characters;
-        puppet.DriftThreshold = DriftThreshold;
-        puppet.ImpulseThreshold = ImpulseThreshold;
+        puppet.DriftThreshold = RaceTuning.Rivals.DriftThreshold;
+        puppet.ImpulseThreshold = RaceTuning.Rivals.ImpulseThreshold;
         driver.puppet = puppet;
         AddJump(runtime, root, agent, playerBody, index);
 
@@ -142,17 +137,10 @@ public static class RunnerBuilder
 
     private static void AddJump(Runtime runtime, SceneObject root, NavMeshAgent agent, RigidBody? playerBody, int index)
     {
-        var body = root.AddComponent<RigidBody>();
-        body.Mass = 60f;
-        body.Locks = BodyLocks.Upright;
+        var body = RunnerCapsule.AddBody(root);
         body.Drag = JumpDrag;
         body.IsKinematic = true;
-        var capsuleObject = new SceneObject(runtime, "JumpBody", root) { Layer = Layers.RunnerBodies };
-        var capsule = capsuleObject.AddComponent<CapsuleCollider>();
-        capsule.Radius = PlayerBuilder.CapsuleRadius;
-        capsule.Height = PlayerBuilder.CapsuleHeight;
-        capsule.Center = new Vector3(0f, PlayerBuilder.CapsuleHeight / 2f, 0f);
-        capsule.Friction = 0f;
+        RunnerCapsule.AddCollider(new SceneObject(runtime, "JumpBody", root) { Layer = Layers.RunnerBodies });
         var ray = new SceneObject(runtime, "GroundRay", root);
         ray.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
 

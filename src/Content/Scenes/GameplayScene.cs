@@ -1,5 +1,10 @@
 using System.Numerics;
 using GamePlay;
+using TetherRun.Content.Behaviours.Audio;
+using TetherRun.Content.Behaviours.Cameras;
+using TetherRun.Content.Behaviours.Diagnostics;
+using TetherRun.Content.Behaviours.Hud;
+using TetherRun.Content.Behaviours.Runners;
 using TetherRun.Content.Characters;
 using TetherRun.Content.Scenes.Hud;
 using TetherRun.Content.Settings;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ads;
+using TetherRun.Content.Behaviours.Diagnostics;
 using TetherRun.Content.Scenes.Hud;
 using TetherRun.Engine.UI;
 using TetherRun.Services;

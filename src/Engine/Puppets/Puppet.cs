@@ -14,7 +14,7 @@ namespace TetherRun.Engine.Puppets;
 /// settled the root is moved under it and it gets up over <see cref="GetUpTime"/>. A character controller on the
 /// root reads <see cref="CanMove"/>.</para>
 /// </summary>
-[StepOrder(100)]
+[StepOrder(StepOrders.Puppets)]
 public sealed partial class Puppet : Component
 {
     private static readonly string[] LifeNames = ["alive", "dead", "frozen"];

@@ -7,7 +7,7 @@ using TetherRun.Engine.Rendering;
 /// jump. The character controller reads it. Its own step reads the keyboard and game pad; it runs before
 /// the joystick's input manager so that, when both write in one frame, the manager's capped value stands.
 /// </summary>
-[StepOrder(-100)]
+[StepOrder(StepOrders.InputRead)]
 public class UserControlThirdPerson : Component, ICharacterControl
 {
     private const float InputEpsilon = 0.00001f;

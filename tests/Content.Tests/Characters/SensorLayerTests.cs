@@ -1,5 +1,4 @@
 using System.Numerics;
-using TetherRun.Content;
 using TetherRun.Engine.Physics;
 
 namespace TetherRun.Content.Tests.Characters;

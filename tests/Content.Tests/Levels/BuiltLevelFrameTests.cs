@@ -1,6 +1,7 @@
 using System.Numerics;
 using GamePlay;
-using TetherRun.Content.Levels;
+using TetherRun.Content.Levels.Building;
+using TetherRun.Content.Levels.Loading;
 using TetherRun.Engine.Physics;
 using TetherRun.Engine.Rendering;
 

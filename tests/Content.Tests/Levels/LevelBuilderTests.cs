@@ -1,5 +1,8 @@
 using GamePlay;
-using TetherRun.Content.Levels;
+using TetherRun.Content.Levels.Building;
+using TetherRun.Content.Levels.Catalogue;
+using TetherRun.Content.Levels.Loading;
+using TetherRun.Content.Levels.Model;
 using TetherRun.Engine.Navigation;
 using TetherRun.Engine.Physics;
 using TetherRun.Engine.Rendering;

@@ -1,4 +1,4 @@
-using TetherRun.Content.Levels;
+using TetherRun.Content.Levels.Catalogue;
 
 namespace TetherRun.Content.Tests.Levels;
 

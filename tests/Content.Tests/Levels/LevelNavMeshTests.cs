@@ -1,5 +1,7 @@
 using System.Numerics;
-using TetherRun.Content.Levels;
+using TetherRun.Content.Levels.Building;
+using TetherRun.Content.Levels.Catalogue;
+using TetherRun.Content.Levels.Model;
 using TetherRun.Engine.Navigation;
 
 namespace TetherRun.Content.Tests.Levels;

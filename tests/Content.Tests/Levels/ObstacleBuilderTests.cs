@@ -1,5 +1,7 @@
 using GamePlay;
-using TetherRun.Content.Levels;
+using TetherRun.Content.Levels.Building;
+using TetherRun.Content.Levels.Loading;
+using TetherRun.Content.Levels.Model;
 using TetherRun.Engine.Physics;
 
 namespace TetherRun.Content.Tests.Levels;

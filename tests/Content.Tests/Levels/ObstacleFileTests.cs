@@ -1,4 +1,6 @@
-using TetherRun.Content.Levels;
+using TetherRun.Content.Levels.Catalogue;
+using TetherRun.Content.Levels.Loading;
+using TetherRun.Content.Levels.Model;
 
 namespace TetherRun.Content.Tests.Levels;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using TetherRun.Content.Levels;
+using TetherRun.Content.Levels.Catalogue;
+using TetherRun.Content.Levels.Model;
 
 namespace TetherRun.Content.Tests.Levels;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using GamePlay;
-using TetherRun.Content.Levels;
+using TetherRun.Content.Levels.Building;
+using TetherRun.Content.Levels.Loading;
+using TetherRun.Content.Levels.Model;
 using TetherRun.Engine.Rendering;
 
 namespace TetherRun.Content.Tests.Levels;

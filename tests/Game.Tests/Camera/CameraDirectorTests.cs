@@ -1,5 +1,5 @@
 using System.Numerics;
-using TetherRun.Content.Levels;
+using TetherRun.Content.Levels.Building;
 using TetherRun.Game.Tests.Support;
 
 namespace TetherRun.Game.Tests.Camera;

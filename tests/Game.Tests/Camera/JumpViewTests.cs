@@ -1,4 +1,5 @@
-using TetherRun.Content.Characters;
+using TetherRun.Content.Behaviours.Cameras;
+using TetherRun.Content.Behaviours.Runners;
 using TetherRun.Game.Tests.Support;
 
 namespace TetherRun.Game.Tests.Camera;

@@ -1,5 +1,4 @@
 using GamePlay;
-using TetherRun.Content.Characters;
 using TetherRun.Engine.Physics;
 using TetherRun.Engine.Puppets;
 using TetherRun.Engine.Ropes;

@@ -1,6 +1,6 @@
 using GamePlay;
-using TetherRun.Content.Characters;
-using TetherRun.Content.Scenes.Hud;
+using TetherRun.Content.Behaviours.Hud;
+using TetherRun.Content.Behaviours.Ropes;
 using TetherRun.Engine.Navigation;
 using TetherRun.Game.Tests.Support;
 

@@ -60,7 +60,7 @@ public sealed class FpsTests : IDisposable
     [Fact]
     public void HiddenAndShownWithF12_KeepsCounting()
     {
-        var toggle = new SceneObject("Toggle").AddComponent<TetherRun.Content.Scenes.Hud.FpsToggle>();
+        var toggle = new SceneObject("Toggle").AddComponent<TetherRun.Content.Behaviours.Diagnostics.FpsToggle>();
         toggle.Readout = fps.SceneObject;
         world.Frames(3);
         for (var press = 0; press < 4; press++)

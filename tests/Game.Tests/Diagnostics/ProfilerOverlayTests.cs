@@ -1,4 +1,4 @@
-using TetherRun.Content.Scenes;
+using TetherRun.Content.Behaviours.Diagnostics;
 using TetherRun.Engine.UI;
 using TetherRun.Game.Tests.Support;
 

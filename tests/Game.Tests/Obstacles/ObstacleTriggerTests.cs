@@ -71,6 +71,32 @@ public sealed class ObstacleTriggerTests : IDisposable
         Assert.Empty(rig.World.Trace.OfKind("sound"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CharacterTaggedObjectWithoutInfo_InEitherVolume_IsLoggedAndCausesNothing(bool slowing)
+    {
+        if (slowing)
+        {
+            rig.Obstacle<TemporarySpeed_Obstacle>();
+        }
+        else
+        {
+            rig.Obstacle<TemporaryDeath_Obstacle>();
+        }
+
+        var stray = rig.Visitor(Tags.Character);
+        rig.World.Frames(2);
+
+        stray.Transform.Position = ObstacleRig.Inside;
+        rig.World.Frames(ObstacleRig.Frames(0.5));
+
+        var errors = rig.World.TakeErrors();
+        Assert.NotEmpty(errors);
+        Assert.All(errors, error => Assert.Equal("error: Character_Info is Null", error));
+        Assert.Empty(rig.World.Trace.OfKind("effect"));
+    }
+
     [Fact]
     public void DisabledKnocker_UnbindsFromItsRelay()
     {

@@ -1,4 +1,5 @@
-using TetherRun.Content.Characters;
+using TetherRun.Content.Behaviours.Ropes;
+using TetherRun.Content.Behaviours.Runners;
 using TetherRun.Game.Tests.Support;
 using static GameSetting_ScriptableObject;
 

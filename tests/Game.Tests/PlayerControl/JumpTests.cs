@@ -123,7 +123,7 @@ public sealed class JumpTests : IDisposable
         world.Runtime.Prefs.SetInt("LevelIndex", 2);
         world.LoadGameplay();
         world.Frames(2);
-        var course = world.Find<TetherRun.Content.Levels.LevelCourse>();
+        var course = world.Find<TetherRun.Content.Levels.Building.LevelCourse>();
         var takeOff = Array.IndexOf(course.JumpAt, true);
         var player = world.Find<UserControlThirdPerson>();
         player.StopUpdate = true;

@@ -1,5 +1,5 @@
 using GamePlay;
-using TetherRun.Content.Levels;
+using TetherRun.Content.Levels.Building;
 using TetherRun.Game.Tests.Support;
 using static GameSetting_ScriptableObject;
 

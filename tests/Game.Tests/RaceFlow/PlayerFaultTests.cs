@@ -1,6 +1,6 @@
 using System.Numerics;
 using GamePlay;
-using TetherRun.Content.Levels;
+using TetherRun.Content.Levels.Building;
 using TetherRun.Engine.UI;
 using TetherRun.Game.Tests.Support;
 

@@ -1,5 +1,7 @@
-using TetherRun.Content.Characters;
-using TetherRun.Content.Levels;
+using TetherRun.Content.Behaviours.Cameras;
+using TetherRun.Content.Behaviours.Course;
+using TetherRun.Content.Behaviours.Runners;
+using TetherRun.Content.Levels.Building;
 using TetherRun.Game.Tests.Support;
 
 namespace TetherRun.Game.Tests.RaceFlow;

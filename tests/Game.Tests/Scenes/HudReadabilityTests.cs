@@ -1,5 +1,5 @@
-using TetherRun.Content.Levels;
-using TetherRun.Content.Scenes.Hud;
+using TetherRun.Content.Behaviours.Hud;
+using TetherRun.Content.Levels.Building;
 using TetherRun.Engine.UI;
 using TetherRun.Game.Tests.Support;
 

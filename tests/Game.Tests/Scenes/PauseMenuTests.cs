@@ -1,5 +1,5 @@
 using TetherRun.Content;
-using TetherRun.Content.Scenes.Hud;
+using TetherRun.Content.Behaviours.Hud;
 using TetherRun.Content.Settings;
 using TetherRun.Engine.Audio;
 using TetherRun.Engine.UI;

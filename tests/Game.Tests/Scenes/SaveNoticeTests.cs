@@ -1,4 +1,4 @@
-using TetherRun.Content.Scenes.Hud;
+using TetherRun.Content.Behaviours.Hud;
 using TetherRun.Game.Tests.Support;
 
 namespace TetherRun.Game.Tests.Scenes;

@@ -25,7 +25,7 @@ public sealed class PlayedSoundsTests : IDisposable
         world.Frames(3);
 
         Assert.Single(Clips, c => c == "music");
-        Assert.True(world.Runtime.GetService<TetherRun.Content.Scenes.MusicPlayer>()!.Source!.IsMusic);
+        Assert.True(world.Runtime.GetService<TetherRun.Content.Behaviours.Audio.MusicPlayer>()!.Source!.IsMusic);
     }
 
     [Fact]

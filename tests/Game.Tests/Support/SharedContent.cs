@@ -1,4 +1,4 @@
-using TetherRun.Content.Levels;
+using TetherRun.Content.Levels.Catalogue;
 using TetherRun.Content.Sound;
 
 namespace TetherRun.Game.Tests.Support;

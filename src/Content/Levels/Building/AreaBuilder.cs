@@ -1,7 +1,7 @@
 using System.Numerics;
 using GamePlay;
 
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Building;
 
 /// <summary>The win and fail areas: a trigger volume with its relay, watched by the area's detector.</summary>
 internal static class AreaBuilder

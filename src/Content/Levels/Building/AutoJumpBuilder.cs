@@ -1,8 +1,9 @@
 using System.Numerics;
 using GamePlay;
+using TetherRun.Content.Levels.Model;
 using TetherRun.Engine.Rendering;
 
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Building;
 
 /// <summary>
 /// An auto-jump volume at every course point marked as a take-off: a thin trigger across the track whose

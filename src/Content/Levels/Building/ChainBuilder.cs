@@ -1,9 +1,10 @@
 using GamePlay;
-using TetherRun.Content.Characters;
 using TetherRun.Engine.Ropes;
 using TetherRun.Engine.Rendering;
+using TetherRun.Content.Behaviours.Ropes;
+using TetherRun.Content.Levels.Model;
 
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Building;
 
 /// <summary>
 /// The level's rope chains: one inactive object per chain holding its rope, handed to the roster as its
@@ -30,15 +31,15 @@ internal static class ChainBuilder
             var chain = new SceneObject(runtime, $"Chain {i}", group) { Layer = Layers.Ropes };
             chain.SetActive(false);
             var rope = chain.AddComponent<Rope>();
-            rope.RestLength = ChainTie.RestLength;
-            rope.Stiffness = ChainTie.Stiffness;
+            rope.RestLength = RaceTuning.Ropes.Length;
+            rope.Stiffness = RaceTuning.Ropes.Stiffness;
             rope.Color = Colours[i % Colours.Length];
             rope.Enabled = false;
             var tie = chain.AddComponent<ChainTie>();
             tie.Rope = rope;
             tie.Settings = settings;
-            tie.From = LevelChain.Character(chains[i].From, LevelLimits.RunnersPerSet) ?? -1;
-            tie.To = LevelChain.Character(chains[i].To, LevelLimits.RunnersPerSet) ?? -1;
+            tie.From = LevelChain.Character(chains[i].From, RaceTuning.Rivals.Count) ?? -1;
+            tie.To = LevelChain.Character(chains[i].To, RaceTuning.Rivals.Count) ?? -1;
             data[i] = new Obi_Struct { Parent_ = chain, obi1 = rope.Start, obi2 = rope.End };
         }
 

@@ -1,6 +1,7 @@
+using TetherRun.Content.Levels.Model;
 using TetherRun.Engine.Rendering;
 
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Building;
 
 /// <summary>The scenery: one object per decoration, drawn from its kind's parts; a box collider only when it is solid.</summary>
 internal static class DecorationBuilder

@@ -1,7 +1,8 @@
 using System.Numerics;
+using TetherRun.Content.Levels.Model;
 using TetherRun.Engine.Rendering;
 
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Building;
 
 /// <summary>How one kind of decoration is made: its parts, its own colour and the box that stands for it when it is solid.</summary>
 internal sealed record DecorationKit(DecorationPart[] Parts, Color Color, Vector3 SolidCentre, Vector3 SolidSize, float Emissive = 0f)

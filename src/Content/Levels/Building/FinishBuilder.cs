@@ -1,8 +1,9 @@
 using System.Numerics;
 using GamePlay;
+using TetherRun.Content.Levels.Model;
 using TetherRun.Engine.Rendering;
 
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Building;
 
 /// <summary>
 /// The finish: a gate of two posts and a banner reading FINISH with a chequered band, a chequered strip across

@@ -1,8 +1,11 @@
 using System.Numerics;
 using GamePlay;
+using TetherRun.Content.Behaviours.Course;
+using TetherRun.Content.Levels.Lab;
+using TetherRun.Content.Levels.Model;
 using TetherRun.Engine.Navigation;
 
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Building;
 
 /// <summary>
 /// Turns a validated level into a template. Every copy builds this tree afresh:

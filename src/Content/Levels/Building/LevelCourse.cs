@@ -1,7 +1,7 @@
 using System.Numerics;
 using GamePlay;
 
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Building;
 
 /// <summary>
 /// What the rest of the game needs to know about the built level's course: the AI runners' waypoint sets, the

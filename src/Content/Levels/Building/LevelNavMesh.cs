@@ -1,7 +1,8 @@
 using System.Numerics;
+using TetherRun.Content.Levels.Model;
 using TetherRun.Engine.Navigation;
 
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Building;
 
 /// <summary>
 /// The navigation mesh of a level, cut from its walkable pieces (floors, ramps, bridges) once per level (see LevelShapes);

@@ -1,7 +1,8 @@
 using System.Runtime.CompilerServices;
+using TetherRun.Content.Levels.Model;
 using TetherRun.Engine.Navigation;
 
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Building;
 
 /// <summary>
 /// What every copy of a level would otherwise work out again at each race, worked out once per level: its

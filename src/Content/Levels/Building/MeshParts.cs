@@ -2,7 +2,7 @@ using System.Numerics;
 using TetherRun.Engine.Physics;
 using TetherRun.Engine.Rendering;
 
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Building;
 
 /// <summary>Small helpers for putting primitives and boxes on level objects.</summary>
 internal static class MeshParts

@@ -1,12 +1,14 @@
 using System.Numerics;
 using GamePlay;
+using TetherRun.Content.Behaviours.Course;
+using TetherRun.Content.Levels.Model;
 using TetherRun.Content.Sound;
 using TetherRun.Engine.Audio;
 using TetherRun.Engine.Physics;
 using TetherRun.Engine.Rendering;
 using TetherRun.Engine.Tweens;
 
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Building;
 
 /// <summary>
 /// Builds a level's obstacles under an <c>Obstacles</c> group. Knockers carry their trigger, relay and

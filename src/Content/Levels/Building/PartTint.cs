@@ -1,4 +1,4 @@
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Building;
 
 /// <summary>Which colour a part of a decoration takes: its main colour (lighter or darker) or a fixed material.</summary>
 internal enum PartTint

@@ -1,8 +1,10 @@
 using System.Numerics;
 using GamePlay;
+using TetherRun.Content.Behaviours.Course;
+using TetherRun.Content.Levels.Model;
 using TetherRun.Engine.Rendering;
 
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Building;
 
 /// <summary>The start line, the barrier that holds the runners until the countdown ends, and the effects that greet the start.</summary>
 internal static class StartBuilder

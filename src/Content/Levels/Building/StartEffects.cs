@@ -1,7 +1,8 @@
 using System.Numerics;
+using TetherRun.Content.Levels.Model;
 using TetherRun.Engine.Rendering;
 
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Building;
 
 /// <summary>The particle settings of the start effects; they stay idle until the start barrier opens and plays them.</summary>
 internal static class StartEffects

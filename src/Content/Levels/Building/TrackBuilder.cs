@@ -1,7 +1,8 @@
 using System.Numerics;
+using TetherRun.Content.Levels.Model;
 using TetherRun.Engine.Rendering;
 
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Building;
 
 /// <summary>
 /// The pieces of the track: a solid box each, drawn as a darker body under a walking surface in the piece's colour

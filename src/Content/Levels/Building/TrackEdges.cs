@@ -1,6 +1,7 @@
 using System.Numerics;
+using TetherRun.Content.Levels.Model;
 
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Building;
 
 /// <summary>
 /// Where a piece's edge strips go: along its left and right sides, but broken wherever the strip would lie on

@@ -1,7 +1,8 @@
 using System.Numerics;
 using GamePlay;
+using TetherRun.Content.Levels.Model;
 
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Building;
 
 /// <summary>One object with a <see cref="WayPoint_Info"/> per waypoint, grouped per set, under "WayPoints".</summary>
 internal static class WayPointBuilder

@@ -1,4 +1,8 @@
-namespace TetherRun.Content.Levels;
+using TetherRun.Content.Levels.Building;
+using TetherRun.Content.Levels.Loading;
+using TetherRun.Content.Levels.Model;
+
+namespace TetherRun.Content.Levels.Catalogue;
 
 public sealed partial class LevelCatalogue
 {

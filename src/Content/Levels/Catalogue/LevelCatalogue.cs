@@ -1,4 +1,7 @@
-namespace TetherRun.Content.Levels;
+using TetherRun.Content.Levels.Loading;
+using TetherRun.Content.Levels.Model;
+
+namespace TetherRun.Content.Levels.Catalogue;
 
 /// <summary>
 /// The shipped levels in play order, read from <c>catalogue.json</c>: the tutorial and at least one normal level.

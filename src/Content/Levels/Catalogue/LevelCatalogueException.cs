@@ -1,4 +1,6 @@
-namespace TetherRun.Content.Levels;
+using TetherRun.Content.Levels.Loading;
+
+namespace TetherRun.Content.Levels.Catalogue;
 
 /// <summary>The level catalogue or one of its levels is unusable; <see cref="Faults"/> says where and why.</summary>
 public sealed class LevelCatalogueException : Exception

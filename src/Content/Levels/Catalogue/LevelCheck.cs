@@ -1,4 +1,6 @@
-namespace TetherRun.Content.Levels;
+using TetherRun.Content.Levels.Loading;
+
+namespace TetherRun.Content.Levels.Catalogue;
 
 /// <summary>
 /// What <c>tetherrun levels check</c> looks at: the catalogue of a folder and every level it lists, or, in a folder

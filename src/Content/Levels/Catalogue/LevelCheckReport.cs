@@ -1,4 +1,6 @@
-namespace TetherRun.Content.Levels;
+using TetherRun.Content.Levels.Loading;
+
+namespace TetherRun.Content.Levels.Catalogue;
 
 /// <summary>The outcome of a level check: how many files were read and every fault found in them.</summary>
 public sealed record LevelCheckReport(int FilesChecked, IReadOnlyList<LevelFault> Faults)

@@ -1,9 +1,12 @@
 using System.Numerics;
 using GamePlay;
+using TetherRun.Content.Behaviours.Lab;
+using TetherRun.Content.Levels.Building;
+using TetherRun.Content.Levels.Model;
 using TetherRun.Engine.Physics;
 using TetherRun.Engine.Rendering;
 
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Lab;
 
 /// <summary>Builds a lab level's test obstacles under a <c>Lab</c> group.</summary>
 internal static class LabPropBuilder

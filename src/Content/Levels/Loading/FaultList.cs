@@ -1,4 +1,4 @@
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Loading;
 
 /// <summary>Collects the faults of one file; reading goes on after a fault so a designer sees them all at once.</summary>
 internal sealed class FaultList(string file)

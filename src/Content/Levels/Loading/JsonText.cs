@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Loading;
 
 /// <summary>Wording helpers for fault messages.</summary>
 internal static class JsonText

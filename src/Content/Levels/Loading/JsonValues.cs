@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using TetherRun.Engine.Rendering;
 
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Loading;
 
 /// <summary>
 /// Reads typed values out of <see cref="JsonField"/>s. A wrong value is recorded as a fault and replaced by a

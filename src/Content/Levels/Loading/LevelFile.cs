@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Loading;
 
 /// <summary>Reads and validates one level file. A file with any fault is rejected whole, with every fault listed.</summary>
 public static class LevelFile

@@ -1,4 +1,4 @@
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Loading;
 
 /// <summary>The bounds beyond which a level value is taken for a typo rather than a design.</summary>
 internal static class LevelLimits
@@ -21,10 +21,10 @@ internal static class LevelLimits
     public const int MaxCoursePoints = 1000;
 
     /// <summary>Every waypoint set holds one point per AI runner.</summary>
-    public const int RunnersPerSet = 5;
+    public const int RunnersPerSet = RaceTuning.Rivals.Count;
 
-    /// <summary>Six runners side by side, about a unit each.</summary>
-    public const float MinStartWidth = 6f;
+    /// <summary>Every runner of the race side by side (the rivals and the player), about a unit each.</summary>
+    public const float MinStartWidth = RaceTuning.Rivals.Count + 1;
 
     /// <summary>How far past the track the fail area must reach, so a runner falling off sideways still lands in it.</summary>
     public const float FailMargin = 5f;

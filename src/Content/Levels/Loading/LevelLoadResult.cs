@@ -1,4 +1,6 @@
-namespace TetherRun.Content.Levels;
+using TetherRun.Content.Levels.Model;
+
+namespace TetherRun.Content.Levels.Loading;
 
 /// <summary>What reading a level file gave: the level when it is sound, otherwise every fault found and no level.</summary>
 public sealed class LevelLoadResult

@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
+using TetherRun.Content.Levels.Model;
 using TetherRun.Engine.Rendering;
 
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Loading;
 
 /// <summary>Turns the JSON tree of one level file into a <see cref="LevelDefinition"/>, recording every structural fault.</summary>
 internal sealed class LevelReader(JsonValues json)
@@ -204,9 +205,9 @@ internal sealed class LevelReader(JsonValues json)
     private string CharacterName(JsonField field)
     {
         var name = json.Text(field, LevelLimits.MaxNameLength);
-        if (field.Present && LevelChain.Character(name, LevelLimits.RunnersPerSet) is null)
+        if (field.Present && LevelChain.Character(name, RaceTuning.Rivals.Count) is null)
         {
-            json.Faults.Add(field.Path, $"\"{name}\" is no character of the race (\"player\" or \"runner 0\" to \"runner {LevelLimits.RunnersPerSet - 1}\")");
+            json.Faults.Add(field.Path, $"\"{name}\" is no character of the race (\"player\" or \"runner 0\" to \"runner {RaceTuning.Rivals.Count - 1}\")");
         }
 
         return name;

@@ -1,6 +1,7 @@
 using System.Numerics;
+using TetherRun.Content.Levels.Model;
 
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Loading;
 
 /// <summary>
 /// The checks that need the whole level: that runners start, run and finish on walkable pieces, that gaps on the

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Loading;
 
 /// <summary>
 /// One JSON object of a level file with the member names it may hold. Unknown and repeated members are faults

@@ -1,6 +1,7 @@
 using System.Numerics;
+using TetherRun.Content.Levels.Model;
 
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Loading;
 
 /// <summary>Reads the <c>obstacles</c> list of a level file.</summary>
 internal sealed class ObstacleReader(JsonValues json)

@@ -1,7 +1,9 @@
 using System.Numerics;
+using TetherRun.Content.Levels.Building;
+using TetherRun.Content.Levels.Model;
 using TetherRun.Engine.Navigation;
 
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Loading;
 
 /// <summary>
 /// Every waypoint must be somewhere a runner's agent can stand: on the navigation mesh the level builds, not on a

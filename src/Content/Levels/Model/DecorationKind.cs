@@ -1,4 +1,4 @@
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Model;
 
 /// <summary>The scenery the builder knows how to make out of primitives.</summary>
 public enum DecorationKind

@@ -1,4 +1,4 @@
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Model;
 
 /// <summary>The particle effects that go off at the start line when the barrier opens.</summary>
 public enum EmitterKind

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TetherRun.Engine.Rendering;
 
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Model;
 
 /// <summary>A test obstacle of a lab level, until the real obstacles arrive.</summary>
 /// <param name="Position">The ball's pivot, or the centre of a pad's or volume's box.</param>

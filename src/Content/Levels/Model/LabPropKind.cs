@@ -1,4 +1,4 @@
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Model;
 
 /// <summary>The test obstacles of a lab level.</summary>
 public enum LabPropKind

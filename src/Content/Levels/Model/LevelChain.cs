@@ -1,4 +1,4 @@
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Model;
 
 /// <summary>A rope chain between two characters of the race, named "player" or "runner N".</summary>
 public sealed record LevelChain(string From, string To)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TetherRun.Engine.Rendering;
 
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Model;
 
 /// <summary>Scenery beside the track; purely visual unless <paramref name="Solid"/>.</summary>
 /// <param name="Position">Where the decoration stands (its foot) in level coordinates; clouds and islands float there.</param>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Model;
 
 /// <summary>A validated level template as read from its JSON file; coordinates are level coordinates (+Y up, +Z forward).</summary>
 public sealed record LevelDefinition

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TetherRun.Engine.Rendering;
 
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Model;
 
 /// <summary>The finish gate and the win trigger that stands on the track under it.</summary>
 /// <param name="Position">Centre of the gate's foot line, on the track surface.</param>

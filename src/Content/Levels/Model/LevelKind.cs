@@ -1,4 +1,4 @@
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Model;
 
 /// <summary>Which catalogue slot a level is made for.</summary>
 public enum LevelKind

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Model;
 
 /// <summary>One obstacle or prop of a level.</summary>
 /// <param name="Position">The foot of the obstacle on the track (a swinger's and spinner's post, a patch's centre).</param>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TetherRun.Engine.Rendering;
 
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Model;
 
 /// <summary>One box of the track: a floor, a ramp (a tilted box), a wall or an edge strip.</summary>
 /// <param name="Size">Width (X), height (Y) and length (Z) before rotation.</param>

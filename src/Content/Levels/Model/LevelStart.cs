@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Model;
 
 /// <summary>The start line, the barrier that holds the runners back until the countdown ends, and the start effects.</summary>
 /// <param name="Position">Centre of the start line, on the track surface.</param>

@@ -1,6 +1,6 @@
 using TetherRun.Engine.Rendering;
 
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Model;
 
 /// <summary>
 /// A level's colours: the defaults of its pieces and edges, and the sky the gameplay scene paints behind it.

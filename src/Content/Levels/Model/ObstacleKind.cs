@@ -1,4 +1,4 @@
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Model;
 
 /// <summary>The obstacles and props a level can place on its track.</summary>
 public enum ObstacleKind

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TetherRun.Content.Levels;
+namespace TetherRun.Content.Levels.Model;
 
 /// <summary>Where a piece is in level space: its bounds and whether a point stands on its top face.</summary>
 internal static class PieceGeometry

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TetherRun.Content.Behaviours.Hud;
 using TetherRun.Content.Characters;
 using TetherRun.Engine.UI;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using GamePlay;
+using TetherRun.Content.Behaviours.Diagnostics;
+using TetherRun.Content.Behaviours.Hud;
 using TetherRun.Engine.Audio;
 using TetherRun.Engine.Rendering;
 using TetherRun.Engine.UI;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using GamePlay;
+using TetherRun.Content.Behaviours.Hud;
 using TetherRun.Engine.Audio;
 using TetherRun.Engine.UI;
 

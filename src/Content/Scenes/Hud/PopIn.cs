@@ -1,3 +1,4 @@
+using TetherRun.Content.Behaviours.Hud;
 using TetherRun.Engine.Tweens;
 
 namespace TetherRun.Content.Scenes.Hud;

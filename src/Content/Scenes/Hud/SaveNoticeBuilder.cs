@@ -1,5 +1,5 @@
 using System.Numerics;
-using TetherRun.Engine.UI;
+using TetherRun.Content.Behaviours.Hud;
 
 namespace TetherRun.Content.Scenes.Hud;
 

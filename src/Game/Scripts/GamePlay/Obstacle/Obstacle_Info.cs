@@ -31,5 +31,22 @@ namespace GamePlay
         public virtual void _OnTriggerEnter(SceneObject other)
         {
         }
+
+        /// <summary>The info of <paramref name="other"/> when it is a character; null otherwise, and logged when a character lacks one.</summary>
+        protected static Character_Info? CharacterInfoOf(SceneObject other)
+        {
+            if (!other.CompareTag(Tags.Character))
+            {
+                return null;
+            }
+
+            var info = other.GetComponent<Character_Info>();
+            if (info is null)
+            {
+                Log.Error("Character_Info is Null");
+            }
+
+            return info;
+        }
     }
 }

@@ -5,19 +5,7 @@ namespace GamePlay
     {
         public override void _OnTriggerEnter(SceneObject other)
         {
-            if (!other.CompareTag(Tags.Character))
-            {
-                return;
-            }
-
-            var info = other.GetComponent<Character_Info>();
-            if (info is null)
-            {
-                Log.Error("Character_Info is Null");
-                return;
-            }
-
-            info.CharacterFakeDeathEffect?.ChangeDeathState();
+            CharacterInfoOf(other)?.CharacterFakeDeathEffect?.ChangeDeathState();
         }
     }
 }

@@ -9,19 +9,7 @@ namespace GamePlay
     {
         protected override void OnTriggerStay(SceneObject other)
         {
-            if (!other.CompareTag(Tags.Character))
-            {
-                return;
-            }
-
-            var info = other.GetComponent<Character_Info>();
-            if (info is null)
-            {
-                Log.Error("Character_Info is Null");
-                return;
-            }
-
-            info.CharacterFakeSpeedEffect?.ChangeSpeedState();
+            CharacterInfoOf(other)?.CharacterFakeSpeedEffect?.ChangeSpeedState();
         }
     }
 }

@@ -1,0 +1,23 @@
+using System.Globalization;
+
+namespace TetherRun.Content.Behaviours.Diagnostics;
+
+/// <summary>Traces where the player is twice a second, so automation can tell that input really moved it.</summary>
+public sealed class PlayerTrace : Component
+{
+    private const float Interval = 0.5f;
+    private float next;
+
+    protected override void OnUpdate()
+    {
+        var trace = Runtime.Trace;
+        if (!trace.IsEnabled || Runtime.Time.UnscaledTime < next)
+        {
+            return;
+        }
+
+        next = Runtime.Time.UnscaledTime + Interval;
+        var p = Transform.Position;
+        trace.Write("player", "position", string.Create(CultureInfo.InvariantCulture, $"{p.X:F2},{p.Y:F2},{p.Z:F2}"), "yaw", MathF.Round(Transform.EulerAngles.Y, 1));
+    }
+}

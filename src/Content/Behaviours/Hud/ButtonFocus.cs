@@ -1,0 +1,144 @@
+using System.Numerics;
+using TetherRun.Engine.UI;
+
+namespace TetherRun.Content.Behaviours.Hud;
+
+/// <summary>
+/// Keyboard and pad for a panel of buttons: arrows (or W/S, or the left stick) move a visible focus bar
+/// through the panel's shown buttons in their order, Enter, Space or the pad's south button presses the
+/// focused one. Of several panels shown at once only the one shown last listens.
+/// </summary>
+public sealed class ButtonFocus : Component
+{
+    private const float StickThreshold = 0.5f;
+
+    private readonly List<UiButton> buttons = [];
+    private int focused;
+    private float previousStick;
+    private int enabledAtFrame;
+
+    /// <summary>The bar drawn under the focused button; moved from button to button.</summary>
+    public UiImage? Marker { get; set; }
+
+    public UiButton? Focused => focused < buttons.Count ? buttons[focused] : null;
+
+    protected override void OnEnable()
+    {
+        Stack().Add(this);
+        enabledAtFrame = Runtime.Time.FrameCount;
+        focused = 0;
+        previousStick = 0f;
+        Refresh();
+    }
+
+    protected override void OnDisable()
+    {
+        Stack().Remove(this);
+        if (Marker is not null)
+        {
+            Marker.SceneObject.SetActive(false);
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        var stack = Stack();
+        if (stack.Count == 0 || stack[^1] != this)
+        {
+            return;
+        }
+
+        Refresh();
+        if (buttons.Count == 0)
+        {
+            return;
+        }
+
+        var stick = Controls.AxisRaw("Vertical") + Controls.AxisRaw("Horizontal");
+        var move = 0;
+        if (Controls.WentDown(Key.Down) || Controls.WentDown(Key.Right) || (stick <= -StickThreshold && previousStick > -StickThreshold))
+        {
+            move = 1;
+        }
+        else if (Controls.WentDown(Key.Up) || Controls.WentDown(Key.Left) || (stick >= StickThreshold && previousStick < StickThreshold))
+        {
+            move = -1;
+        }
+
+        previousStick = stick;
+        if (move != 0)
+        {
+            focused = (focused + move + buttons.Count) % buttons.Count;
+            Place();
+        }
+
+        // The key that opened the panel does not also press its first button.
+        if (Controls.ButtonDown("Submit") && Runtime.Time.FrameCount > enabledAtFrame)
+        {
+            UiSystem.Of(Runtime).Click(buttons[focused]);
+        }
+    }
+
+    private List<ButtonFocus> Stack()
+    {
+        var stack = Runtime.GetService<List<ButtonFocus>>();
+        if (stack is null)
+        {
+            stack = [];
+            Runtime.SetService(stack);
+        }
+
+        return stack;
+    }
+
+    private void Refresh()
+    {
+        buttons.Clear();
+        Collect(SceneObject);
+        focused = Math.Clamp(focused, 0, Math.Max(0, buttons.Count - 1));
+        Place();
+    }
+
+    private void Collect(SceneObject target)
+    {
+        if (!target.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (target.GetComponent<UiButton>() is { Interactable: true, IsActiveAndEnabled: true } button)
+        {
+            buttons.Add(button);
+        }
+
+        var children = target.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Collect(children[i].SceneObject);
+        }
+    }
+
+    private void Place()
+    {
+        if (Marker is null)
+        {
+            return;
+        }
+
+        var target = Focused;
+        if (target is null)
+        {
+            Marker.SceneObject.SetActive(false);
+            return;
+        }
+
+        if (Marker.Transform.Parent != target.Transform)
+        {
+            Marker.Transform.SetParent(target.Transform);
+            var width = target.Rect.Size.X * 0.7f;
+            Marker.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(width, 14f));
+        }
+
+        Marker.SceneObject.SetActive(true);
+    }
+}

@@ -1,0 +1,27 @@
+namespace TetherRun.Content.Behaviours.Hud;
+
+/// <summary>Lands a scale cascade at once when the player taps while it still plays.</summary>
+public sealed class TapToSkip : Component
+{
+    private float endsAt;
+
+    public AssignMultipleScaleOnStart? Cascade { get; set; }
+
+    protected override void OnEnable()
+    {
+        if (Cascade?.ObjToScale is { Length: > 0 } elements)
+        {
+            // Unscaled, like the cascade: dialogs may open while the game is paused.
+            endsAt = Clock.UnscaledTime + Cascade.initialDelay + (Cascade.DelayFactor * (elements.Length - 1)) + Cascade.speed;
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Cascade is not null && Controls.PointerWentDown && Clock.UnscaledTime < endsAt)
+        {
+            Cascade.SkipAnimation();
+            endsAt = 0f;
+        }
+    }
+}
