@@ -105,7 +105,10 @@ public sealed class ServiceClients : IDisposable
         Store.Dispose();
     }
 
-    /// <summary>Clients that never initialise and keep nothing: what game code meets when no services were set up. They start no thread.</summary>
+    /// <summary>
+    /// Clients that never initialise and keep nothing: what game code meets when no services were set up, one set
+    /// per running game. Unpumped, they start no thread.
+    /// </summary>
     public static ServiceClients CreateInert()
     {
         var settings = new ServiceSettings();

@@ -11,7 +11,8 @@ using TetherRun.Engine.Rendering;
 /// and analytics components' <c>instance</c>/<c>Instance</c>, <see cref="AdsManagerWrapper.Time1ForAds"/>,
 /// <see cref="DailyNotification.isOnceDone"/>), belong to the runtime running on the calling thread
 /// (<see cref="Runtime.Current"/>) and live as long as it. Two runtimes never see each other's bindings or
-/// instances; with no runtime on the thread there is no hub, and an access throws.</para>
+/// instances; with no runtime on the thread there is no hub, and an access throws. The app makes its runtime
+/// current on the ad client's worker thread too, so the handlers run there see the same state.</para>
 /// </summary>
 public static class Static_Events
 {
