@@ -7,10 +7,12 @@ namespace TetherRun.Bench.Core;
 /// Cost of a hub invocation and query next to a plain multicast delegate with the same handlers. The handlers
 /// are real calls that change state and every benchmark returns what they produced, so neither the call nor
 /// its result can be folded away (a lone handler is otherwise devirtualised and inlined to a field read).
+/// The hub is the runtime's, so every access also finds the runtime of the thread.
 /// </summary>
 [MemoryDiagnoser]
 public class HubBenchmarks
 {
+    private Runtime runtime = null!;
     private Counter first = null!;
     private Action<float>? plain;
 
@@ -20,8 +22,7 @@ public class HubBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Static_Events.Win.OpenDialogue = null;
-        Static_Events.CharactersData.Get_AIPlayersLength = null;
+        runtime = new Runtime(new RuntimeOptions { Seed = 1, LogWriter = TextWriter.Null });
         plain = null;
         for (var i = 0; i < Handlers; i++)
         {
@@ -32,6 +33,9 @@ public class HubBenchmarks
             plain += handler.Add;
         }
     }
+
+    [GlobalCleanup]
+    public void Cleanup() => runtime.Dispose();
 
     [Benchmark(Baseline = true)]
     public float PlainDelegate()

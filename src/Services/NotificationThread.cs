@@ -13,12 +13,12 @@ internal sealed class NotificationThread : IDisposable
     private readonly ServiceLog log;
     private readonly List<Action> handing = [];
     private readonly ManualResetEventSlim done = new();
+    private bool started;
 
     public NotificationThread(ServiceLog log, Action? onStart)
     {
         this.log = log;
         thread = new Thread(() => Run(onStart)) { IsBackground = true, Name = "ad-notifications" };
-        thread.Start();
     }
 
     public int ManagedThreadId => thread.ManagedThreadId;
@@ -29,6 +29,13 @@ internal sealed class NotificationThread : IDisposable
         if (batch.Count == 0 || queue.IsAddingCompleted)
         {
             return;
+        }
+
+        // Started by the first batch, so a client that never notifies (an inert one) holds no thread.
+        if (!started)
+        {
+            started = true;
+            thread.Start();
         }
 
         handing.Clear();
@@ -42,7 +49,11 @@ internal sealed class NotificationThread : IDisposable
     public void Dispose()
     {
         queue.CompleteAdding();
-        thread.Join(TimeSpan.FromSeconds(2));
+        if (started)
+        {
+            thread.Join(TimeSpan.FromSeconds(2));
+        }
+
         queue.Dispose();
         done.Dispose();
     }

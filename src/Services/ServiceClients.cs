@@ -35,9 +35,6 @@ public sealed class ServiceClients : IDisposable
             ?? (desktop is null ? new RecordedNotifications(store, clock) : new DesktopNotifications(store, clock, log, desktop.AppName, desktop.Notifier, desktop.Scheduler));
     }
 
-    /// <summary>Clients that never initialise and keep nothing: what game code meets when no services were set up.</summary>
-    public static ServiceClients Inert { get; } = CreateInert();
-
     public ServiceSettings Settings { get; }
 
     public IUtcClock Clock { get; }
@@ -108,7 +105,11 @@ public sealed class ServiceClients : IDisposable
         Store.Dispose();
     }
 
-    private static ServiceClients CreateInert()
+    /// <summary>
+    /// Clients that never initialise and keep nothing: what game code meets when no services were set up, one set
+    /// per running game. Unpumped, they start no thread.
+    /// </summary>
+    public static ServiceClients CreateInert()
     {
         var settings = new ServiceSettings();
         settings.Ads.NeverInitialise = true;

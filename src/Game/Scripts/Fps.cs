@@ -6,7 +6,7 @@ public class Fps : Component
 {
     private const int GuiDepth = 2;
     private static readonly RectF Box = new(5, 5, 300, 50);
-    private static readonly Dictionary<int, string> Labels = [];
+    private readonly Dictionary<int, string> labels = [];
     private readonly WaitSeconds sampleWait = new(0.1f);
     private RoutineHandle? sampling;
 
@@ -47,13 +47,13 @@ public class Fps : Component
         }
     }
 
-    private static string LabelFor(float value)
+    private string LabelFor(float value)
     {
         var key = float.IsFinite(value) ? (int)Math.Clamp(value, int.MinValue, int.MaxValue) : 0;
-        if (!Labels.TryGetValue(key, out var text))
+        if (!labels.TryGetValue(key, out var text))
         {
             text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "FPS: {0}", key);
-            Labels[key] = text;
+            labels[key] = text;
         }
 
         return text;

@@ -7,19 +7,34 @@ using TetherRun.Engine.Rendering;
 /// equal handler (<c>-=</c>, same target and method), an invocation runs the handlers held when it began,
 /// and a query returns the last handler's result. An entry nobody bound is null: invoking it does nothing
 /// and a query answers the empty value. Components bind when enabled and unbind when disabled.
+/// <para>Ownership: the records, like every other static name of the game's code that holds state (the ad
+/// and analytics components' <c>instance</c>/<c>Instance</c>, <see cref="AdsManagerWrapper.Time1ForAds"/>,
+/// <see cref="DailyNotification.isOnceDone"/>), belong to the runtime running on the calling thread
+/// (<see cref="Runtime.Current"/>) and live as long as it. Two runtimes never see each other's bindings or
+/// instances; with no runtime on the thread there is no hub, and an access throws. The app makes its runtime
+/// current on the ad client's worker thread too, so the handlers run there see the same state.</para>
 /// </summary>
 public static class Static_Events
 {
-    public static Camera_Events CameraEvents;
-    public static Input_Events Inputs;
-    public static JumpEvents Jump;
-    public static Characters_Data CharactersData;
-    public static GamePlay_Events GamePlayEvents;
-    public static WayPoints_Events WayPointsEvents;
-    public static Win_Events Win;
-    public static GameOver_Events GameOver;
-    public static Ads_Events AdsEvents;
-    public static Analytics_Events AnalyticsEvents;
+    public static ref Camera_Events CameraEvents => ref RuntimeGameState.Current.CameraEvents;
+
+    public static ref Input_Events Inputs => ref RuntimeGameState.Current.Inputs;
+
+    public static ref JumpEvents Jump => ref RuntimeGameState.Current.Jump;
+
+    public static ref Characters_Data CharactersData => ref RuntimeGameState.Current.CharactersData;
+
+    public static ref GamePlay_Events GamePlayEvents => ref RuntimeGameState.Current.GamePlayEvents;
+
+    public static ref WayPoints_Events WayPointsEvents => ref RuntimeGameState.Current.WayPointsEvents;
+
+    public static ref Win_Events Win => ref RuntimeGameState.Current.Win;
+
+    public static ref GameOver_Events GameOver => ref RuntimeGameState.Current.GameOver;
+
+    public static ref Ads_Events AdsEvents => ref RuntimeGameState.Current.AdsEvents;
+
+    public static ref Analytics_Events AnalyticsEvents => ref RuntimeGameState.Current.AnalyticsEvents;
 }
 
 public struct Camera_Events

@@ -34,7 +34,6 @@ public sealed class BuiltLevelFrameTests : IDisposable
     public void Dispose()
     {
         runtime.Dispose();
-        Static_Events.GamePlayEvents = default;
         if (Directory.Exists(dataDirectory))
         {
             Directory.Delete(dataDirectory, recursive: true);

@@ -1,3 +1,4 @@
+using System.Reflection;
 using TetherRun.Game.Tests.Support;
 
 namespace TetherRun.Game.Tests.Core;
@@ -9,27 +10,52 @@ public sealed class EventHubTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    // A new record or entry must not leak from one test into the next.
+    // A record or entry added later must belong to the runtime too, or it would leak between tests and runtimes.
     [Fact]
-    public void TheTestReset_EmptiesEveryEntryOfEveryRecord()
+    public void EveryEntryOfEveryRecord_BelongsToTheRuntime_SoAFreshRuntimeFindsThemEmpty()
     {
+        Assert.Empty(typeof(Static_Events).GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static));
+        var records = typeof(Static_Events).GetProperties(BindingFlags.Public | BindingFlags.Static);
         var entries = 0;
-        foreach (var record in Hub.RecordFields)
+        foreach (var record in records)
         {
-            var value = record.GetValue(null)!;
-            foreach (var entry in record.FieldType.GetFields())
-            {
-                entry.SetValue(value, Handler(entry.FieldType));
-                entries++;
-            }
-
-            record.SetValue(null, value);
+            entries += (int)FillMethod.MakeGenericMethod(record.PropertyType.GetElementType()!).Invoke(null, [record.GetMethod])!;
         }
 
-        Hub.Clear();
+        using (new GameWorld())
+        {
+            Assert.All(records, record => Assert.All(EntriesOf(record), entry => Assert.Null(entry)));
+        }
 
+        world.Runtime.MakeCurrent();
         Assert.True(entries >= 20, $"only {entries} entries found");
-        Assert.All(Hub.RecordFields, record => Assert.All(record.FieldType.GetFields(), entry => Assert.Null(entry.GetValue(record.GetValue(null)))));
+        Assert.All(records, record => Assert.All(EntriesOf(record), entry => Assert.NotNull(entry)));
+    }
+
+    private delegate ref T RecordOf<T>();
+
+    private static readonly MethodInfo FillMethod = typeof(EventHubTests).GetMethod(nameof(FillEveryEntry), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    /// <summary>Puts a handler into every entry of the record behind <paramref name="getter"/>; answers how many.</summary>
+    private static int FillEveryEntry<T>(MethodInfo getter)
+        where T : struct
+    {
+        ref var record = ref getter.CreateDelegate<RecordOf<T>>()();
+        object boxed = record;
+        var entries = typeof(T).GetFields();
+        foreach (var entry in entries)
+        {
+            entry.SetValue(boxed, Handler(entry.FieldType));
+        }
+
+        record = (T)boxed;
+        return entries.Length;
+    }
+
+    private static IEnumerable<object?> EntriesOf(PropertyInfo record)
+    {
+        var value = record.GetValue(null);
+        return record.PropertyType.GetElementType()!.GetFields().Select(entry => entry.GetValue(value));
     }
 
     private static Delegate Handler(Type delegateType)

@@ -5,7 +5,8 @@ namespace TetherRun.Game.Tests.Support;
 
 /// <summary>
 /// A headless runtime over its own temporary data folder with the game's assets, stepped with a fixed
-/// delta. Clears the hub on both ends so no binding leaks between tests. An error line the test did not
+/// delta. The runtime owns the game's hub and singletons, so nothing bound in one test reaches another, and
+/// tests run side by side. An error line the test did not
 /// take with <see cref="TakeErrors"/> fails the test when the world is disposed, so quiet failures show.
 /// </summary>
 internal sealed class GameWorld : IDisposable
@@ -19,7 +20,6 @@ internal sealed class GameWorld : IDisposable
     {
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "tetherrun-game-" + Guid.NewGuid().ToString("N"));
         OwnsDirectory = dataDirectory is null;
-        Hub.Clear();
         Runtime = new Runtime(new RuntimeOptions { DataDirectory = DataDirectory, Seed = seed, LogWriter = TextWriter.Null, Trace = Trace, Backends = new PlatformBackends { Input = Input } });
         Runtime.Logged += (level, message) =>
         {
@@ -88,7 +88,6 @@ internal sealed class GameWorld : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        Hub.Clear();
         if (OwnsDirectory && Directory.Exists(DataDirectory))
         {
             Directory.Delete(DataDirectory, recursive: true);

@@ -1,4 +1,3 @@
-using Ads;
 using TetherRun.Content;
 using TetherRun.Services;
 using TetherRun.Services.Ads;
@@ -11,14 +10,12 @@ using TetherRun.Services.Time;
 namespace TetherRun.Game.Tests.Support;
 
 /// <summary>
-/// A headless game with the stand-in clients on a simulated clock, as the app sets them up, and the
-/// process-wide fields of the ad and analytics components cleared on both ends.
+/// A headless game with the stand-in clients on a simulated clock, as the app sets them up.
 /// </summary>
 internal sealed class ServicesWorld : IDisposable
 {
     public ServicesWorld(Action<ServiceSettings>? configure = null, IReadOnlyDictionary<string, string>? remote = null, ILocalNotifications? notifications = null)
     {
-        ResetStatics();
         World = new GameWorld();
         Settings = new ServiceSettings();
         Settings.Ads.InitLatencySeconds = 0.5;
@@ -64,26 +61,8 @@ internal sealed class ServicesWorld : IDisposable
 
     public void Dispose()
     {
-        try
-        {
-            Clients.Dispose();
-            World.Dispose();
-        }
-        finally
-        {
-            ResetStatics();
-        }
-    }
-
-    private static void ResetStatics()
-    {
-        AdsManagerWrapper.Instance = null;
-        AdsManagerWrapper.Time1ForAds = DateTime.MinValue;
-        ByteBrewRemoteConfig.instance = null;
-        AdsManager.instance = null;
-        Custom_Analytics.instance = null;
-        FbAnalytics.Instance = null;
-        DailyNotification.isOnceDone = false;
+        Clients.Dispose();
+        World.Dispose();
     }
 
     internal sealed record Sent(string Client, string Name, IReadOnlyList<EventParameter> Parameters)

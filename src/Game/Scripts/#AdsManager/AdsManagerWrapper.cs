@@ -17,7 +17,7 @@ public partial class AdsManagerWrapper : Component
 
     public float NextSceneDelayTime;
     public int NextSceneIndex;
-    public static AdsManagerWrapper? Instance;
+    public static ref AdsManagerWrapper? Instance => ref RuntimeGameState.Current.AdsWrapper;
     public string SdkKey = string.Empty;
     public string InterID = string.Empty;
     public string RewardedID = string.Empty;
@@ -34,10 +34,10 @@ public partial class AdsManagerWrapper : Component
     public DateTime lastAdShownTime = DateTime.MinValue;
     public volatile bool InitSucceded;
     public bool AdShown;
-    public static DateTime Time1ForAds = DateTime.MinValue;
+    public static ref DateTime Time1ForAds => ref RuntimeGameState.Current.Time1ForAds;
     public bool isRemoteAdsEnable;
 
-    private ServiceClients clients = ServiceClients.Inert;
+    private ServiceClients clients = OutsideClients.Inert;
 
     public AdsManagerWrapper()
     {

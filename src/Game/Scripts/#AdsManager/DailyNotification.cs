@@ -1,12 +1,13 @@
 using TetherRun.Services.Notifications;
 
 /// <summary>
-/// Once per process: asks for the permission, registers the channel, cancels every earlier notification and
-/// schedules one reminder <see cref="Hours"/> hours from now that repeats every <see cref="Hours"/> hours.
+/// Once per runtime (the app runs one per process): asks for the permission, registers the channel, cancels
+/// every earlier notification and schedules one reminder <see cref="Hours"/> hours from now that repeats every
+/// <see cref="Hours"/> hours.
 /// </summary>
 public class DailyNotification : Component
 {
-    public static bool isOnceDone;
+    public static ref bool isOnceDone => ref RuntimeGameState.Current.DailyNotificationDone;
 
     public string channelID = "DailyNotification";
     public string channelName = "DailyNotificationCH";

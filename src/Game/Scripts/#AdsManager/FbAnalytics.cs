@@ -5,7 +5,7 @@ public class FbAnalytics : Component
 {
     public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
     public bool firebaseInitialized;
-    public static FbAnalytics? Instance;
+    public static ref FbAnalytics? Instance => ref RuntimeGameState.Current.FbAnalytics;
 
     private IAnalyticsClient? client;
 

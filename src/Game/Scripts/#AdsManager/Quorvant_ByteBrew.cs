@@ -7,8 +7,6 @@ using TetherRun.Services.Analytics;
 /// </summary>
 public class Quorvant_ByteBrew : Component
 {
-    private static Quorvant_ByteBrew? held;
-
     private readonly ServiceClients clients = OutsideClients.Current;
 
     /// <summary>The wrapper of the running game's client, made on first use.</summary>
@@ -17,6 +15,7 @@ public class Quorvant_ByteBrew : Component
         get
         {
             var current = OutsideClients.Current;
+            ref var held = ref RuntimeGameState.Current.ProductAnalytics;
             if (held is null || held.clients != current)
             {
                 held = new Quorvant_ByteBrew();

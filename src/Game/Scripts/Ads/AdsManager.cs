@@ -9,7 +9,7 @@ namespace Ads
     /// </summary>
     public class AdsManager : Component
     {
-        public static AdsManager? instance;
+        public static ref AdsManager? instance => ref RuntimeGameState.Current.AdsManager;
 
         protected override void OnCreate()
         {

@@ -7,7 +7,7 @@ using TetherRun.Services.Analytics;
 /// </summary>
 public class ByteBrewRemoteConfig : Component
 {
-    public static ByteBrewRemoteConfig? instance;
+    public static ref ByteBrewRemoteConfig? instance => ref RuntimeGameState.Current.RemoteConfig;
 
     public string FirstLevelAd = "1";
     public string AdDelay = "10";

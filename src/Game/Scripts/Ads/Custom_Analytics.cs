@@ -8,7 +8,7 @@ namespace Ads
     {
         private const string Environment = "_Level";
 
-        public static Custom_Analytics? instance;
+        public static ref Custom_Analytics? instance => ref RuntimeGameState.Current.CustomAnalytics;
 
         private IProductAnalyticsClient? client;
 
