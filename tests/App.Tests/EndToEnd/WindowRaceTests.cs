@@ -4,31 +4,19 @@ using TetherRun.App.Tests.Support;
 namespace TetherRun.App.Tests.EndToEnd;
 
 /// <summary>One real race in a real window on a virtual display, played by the bot through the input layer.</summary>
-public sealed class WindowRaceTests : IDisposable
+public sealed class WindowRaceTests : WindowTest
 {
-    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "tetherrun-window-" + Guid.NewGuid().ToString("N"));
-    private VirtualDisplay? display;
-
-    public void Dispose()
-    {
-        display?.Dispose();
-        if (Directory.Exists(dataDirectory))
-        {
-            Directory.Delete(dataDirectory, recursive: true);
-        }
-    }
-
     [SkippableFact]
     public void AutoplayWinsTheTutorialInAWindow_AndTheLastFrameIsAPicture()
     {
-        display = new VirtualDisplay(sendsInput: false);
-        Directory.CreateDirectory(dataDirectory);
-        var trace = Path.Combine(dataDirectory, "trace.jsonl");
-        var screenshot = Path.Combine(dataDirectory, "last.png");
+        var display = DisplayWithoutInput;
+        Directory.CreateDirectory(DataDirectory);
+        var trace = Path.Combine(DataDirectory, "trace.jsonl");
+        var screenshot = Path.Combine(DataDirectory, "last.png");
 
         // The limit is a safety net: the test interrupts the app as soon as the win dialog is up (the win saved
         // the next level already, at the decision).
-        using var app = RunningApp.Start(["--autoplay", "win", "--seed", "1", "--seconds", "120", "--profile", "--data-dir", dataDirectory, "--screenshot", screenshot], trace, display.Name);
+        using var app = RunningApp.Start(["--autoplay", "win", "--seed", "1", "--seconds", "120", "--profile", "--data-dir", DataDirectory, "--screenshot", screenshot], trace, display.Name);
         app.WaitFor("\"kind\":\"dialog\",\"name\":\"WinDialog\",\"shown\":true", TimeSpan.FromSeconds(150));
         var (exitCode, error) = app.Interrupt(TimeSpan.FromSeconds(30));
 

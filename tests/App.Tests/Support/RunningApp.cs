@@ -9,6 +9,9 @@ namespace TetherRun.App.Tests.Support;
 /// </summary>
 internal sealed partial class RunningApp : IDisposable
 {
+    /// <summary>The part of a trace line that marks the player's twice-a-second position.</summary>
+    public const string PlayerLine = "\"kind\":\"player\"";
+
     private const int SigInt = 2;
     private readonly Process process;
     private readonly Task<string> error;
@@ -31,9 +34,10 @@ internal sealed partial class RunningApp : IDisposable
 
     public string Trace { get; }
 
-    public static RunningApp Start(IEnumerable<string> args, string trace, string? display = null)
+    /// <param name="workingFolder">The folder the app starts in; the test's own when null.</param>
+    public static RunningApp Start(IEnumerable<string> args, string trace, string? display = null, string? workingFolder = null)
     {
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = workingFolder ?? string.Empty };
         start.ArgumentList.Add(AppProcess.AppPath);
         foreach (var arg in args)
         {
@@ -87,15 +91,37 @@ internal sealed partial class RunningApp : IDisposable
     }
 
     /// <summary>Waits until the trace holds <paramref name="count"/> lines with <paramref name="text"/>; fails if the app exits first or time runs out.</summary>
-    public void WaitFor(string text, TimeSpan timeout, int count = 1)
+    public void WaitFor(string text, TimeSpan timeout, int count = 1) =>
+        Assert.True(TryWaitFor(text, timeout, count), $"the trace never showed {text} in {timeout.TotalSeconds} s");
+
+    /// <summary>Like <see cref="WaitFor"/>, but says whether the lines came in time instead of failing when they did not.</summary>
+    public bool TryWaitFor(string text, TimeSpan timeout, int count = 1)
     {
         var watch = Stopwatch.StartNew();
         while (Count(text) < count)
         {
             Assert.False(process.HasExited, $"the app stopped (exit {(process.HasExited ? process.ExitCode : 0)}) before the trace showed {text}: {(process.HasExited ? error.Result + Output : string.Empty)}");
-            Assert.True(watch.Elapsed < timeout, $"the trace never showed {text} in {timeout.TotalSeconds} s");
+            if (watch.Elapsed >= timeout)
+            {
+                return false;
+            }
+
             Thread.Sleep(50);
         }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Waits until at least <paramref name="seconds"/> of the app's own time have passed from now, counted in the
+    /// player's lines (one every half second from the level's start): a slow frame rate stretches the wait
+    /// instead of cutting the game's share of it short.
+    /// </summary>
+    public void WaitForGameTime(double seconds)
+    {
+        // The first new line may come at once; every one after it is another half second.
+        var lines = (int)Math.Ceiling(seconds * 2) + 1;
+        WaitFor(PlayerLine, TimeSpan.FromSeconds(30 + seconds * 4), Count(PlayerLine) + lines);
     }
 
     /// <summary>Sends SIGINT and waits for the app to stop; gives its exit code and standard error.</summary>
@@ -108,6 +134,13 @@ internal sealed partial class RunningApp : IDisposable
 
         Assert.True(process.WaitForExit(timeout), "the app did not stop after SIGINT");
         return (process.ExitCode, error.Result);
+    }
+
+    /// <summary>Ends the app at once, as a player closing it would, with no chance to finish its frame.</summary>
+    public void Kill()
+    {
+        process.Kill(entireProcessTree: true);
+        process.WaitForExit();
     }
 
     public void Dispose()

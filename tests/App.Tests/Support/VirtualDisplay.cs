@@ -67,6 +67,13 @@ internal sealed class VirtualDisplay : IDisposable
         return output.Trim();
     }
 
+    /// <summary>
+    /// A press of the left button at a point of the window, held a few frames before it is let go, as a finger's
+    /// tap is; xdotool keeps the hold itself, so the press is one gesture on the display.
+    /// </summary>
+    public void Press(string window, string x, string y) =>
+        XDoTool("mousemove", "--window", window, x, y, "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+
     /// <summary>The id of the game's window, once it has opened.</summary>
     public string WaitForWindow(string title, TimeSpan timeout)
     {

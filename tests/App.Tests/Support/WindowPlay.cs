@@ -5,34 +5,52 @@ using System.Text.Json;
 namespace TetherRun.App.Tests.Support;
 
 /// <summary>
-/// Starts the game in a window on a virtual display, taps to start, waits out the countdown, lets a test act
-/// with real keys and clicks, and returns the player's traced path once the trace shows the result.
+/// Starts the game in a window on a virtual display and waits until its start screen reads input; plays a
+/// race there: taps to start, waits out the countdown, lets a test act with real keys and clicks, and returns
+/// the player's traced path once the trace shows where the act left the runner.
 /// </summary>
 internal static class WindowPlay
 {
-    private const string PlayerLine = "\"kind\":\"player\"";
+    public const string Countdown = "\"clip\":\"count_3\"";
 
-    public static List<Vector3> Play(VirtualDisplay display, string dataDirectory, Action<VirtualDisplay, string> act)
+    /// <param name="workingFolder">The folder the game starts in; the test's own when null.</param>
+    public static RunningApp Open(VirtualDisplay display, string dataDirectory, string trace, out string window, string? workingFolder = null)
+    {
+        var app = RunningApp.Start(["--seconds", "120", "--seed", "1", "--data-dir", dataDirectory], trace, display.Name, workingFolder);
+        try
+        {
+            app.WaitFor("\"kind\":\"drawn\",\"scene\":\"GamePlay\"", TimeSpan.FromSeconds(90));
+            window = display.WaitForWindow("TetherRun", TimeSpan.FromSeconds(30));
+
+            // The first frames after the window opens are slow; half a second of the game's time later the
+            // HUD reads input.
+            app.WaitForGameTime(0.5);
+            return app;
+        }
+        catch
+        {
+            app.Dispose();
+            throw;
+        }
+    }
+
+    public static List<Vector3> Play(VirtualDisplay display, string dataDirectory, Action<VirtualDisplay, string, RunningApp> act)
     {
         var trace = Path.Combine(dataDirectory, "trace.jsonl");
-        using var app = RunningApp.Start(["--seconds", "120", "--seed", "1", "--data-dir", dataDirectory], trace, display.Name);
-        app.WaitFor("\"name\":\"LevelNumberText\"", TimeSpan.FromSeconds(60));
-        var window = display.WaitForWindow("TetherRun", TimeSpan.FromSeconds(30));
+        using var app = Open(display, dataDirectory, trace, out var window);
 
-        // A tap that lands before the HUD reads input would be lost; tap until the countdown is heard.
-        for (var tries = 0; tries < 10 && !app.Has("\"clip\":\"count_3\""); tries++)
+        // A tap that still came before the HUD read input would be lost; tap until the countdown is heard.
+        for (var tries = 0; tries < 5 && !app.Has(Countdown); tries++)
         {
-            display.XDoTool("mousemove", "--window", window, "270", "700", "mousedown", "1");
-            Thread.Sleep(150);
-            display.XDoTool("mouseup", "1");
-            Thread.Sleep(500);
+            display.Press(window, "270", "700");
+            app.TryWaitFor(Countdown, TimeSpan.FromSeconds(1));
         }
 
         app.WaitFor("\"state\":\"GamePlay\"", TimeSpan.FromSeconds(30));
-        act(display, window);
+        act(display, window, app);
 
         // The player is traced twice a second: two more lines show where the act left the runner.
-        app.WaitFor(PlayerLine, TimeSpan.FromSeconds(30), app.Count(PlayerLine) + 2);
+        app.WaitFor(RunningApp.PlayerLine, TimeSpan.FromSeconds(30), app.Count(RunningApp.PlayerLine) + 2);
         var (exitCode, error) = app.Interrupt(TimeSpan.FromSeconds(30));
         Assert.True(exitCode == 0, $"exit {exitCode}: {error}");
         return TracedPath(trace);
