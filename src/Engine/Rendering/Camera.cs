@@ -5,7 +5,7 @@ namespace TetherRun.Engine.Rendering;
 
 /// <summary>
 /// A perspective view from the object's position along its forward (+Z) axis. The main camera (see
-/// <see cref="Main"/>) is the one the scene is drawn with.
+/// <c>Main</c>) is the one the scene is drawn with.
 /// <para>View space is left-handed like the world: +X right, +Y up, +Z into the screen. Clip space follows
 /// OpenGL: depth runs from -1 at <see cref="Near"/> to 1 at <see cref="Far"/>.</para>
 /// </summary>

@@ -5,8 +5,8 @@ namespace TetherRun.Engine;
 
 /// <summary>
 /// One running game: scenes, time, input, routines, randomness, the preference store and the frame loop.
-/// Game code reaches the runtime of its thread through the small static facades (<see cref="Clock"/>,
-/// <see cref="Scenes"/>, <see cref="Controls"/>, <see cref="Rng"/>, <see cref="Log"/>, <see cref="Prefs"/>); engine code
+/// Game code reaches the runtime of its thread through the small static facades (<c>Clock</c>,
+/// <c>Scenes</c>, <c>Controls</c>, <c>Rng</c>, <c>Log</c>, <c>Prefs</c>); engine code
 /// never does (a build rule): it uses the runtime it belongs to, so a second runtime on the thread cannot take its calls.
 /// <para>One frame, in order: poll input; fixed steps (fixed updates, physics, contacts, fixed-step routines);
 /// start steps, then per-frame steps; due routines and delayed calls; navigation, puppets and ropes, then

@@ -3,7 +3,7 @@ using TetherRun.Engine.Rendering;
 namespace TetherRun.Engine.UI;
 
 /// <summary>
-/// The immediate-mode layer of one runtime: components call <see cref="Gui"/> in their gui step, the calls
+/// The immediate-mode layer of one runtime: components call <c>Gui</c> in their gui step, the calls
 /// are recorded here, and the renderer draws them after the screen interface. The record starts afresh with
 /// the first call of a new frame (that is also when <see cref="Depth"/> goes back to 0); <see cref="Color"/>
 /// and <see cref="Skin"/> are kept from one pass to the next.

@@ -8,7 +8,6 @@ using TetherRun.Engine.Rendering;
 namespace TetherRun.Content.Tests.Levels;
 
 /// <summary>Built levels stepped frame by frame: the track carries, the areas catch, the sky takes the theme and a race start runs clean.</summary>
-[Collection(BuiltLevelCollection.Name)]
 public sealed class BuiltLevelFrameTests : IDisposable
 {
     private const float FrameSeconds = 1f / 60f;

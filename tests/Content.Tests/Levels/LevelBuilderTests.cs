@@ -9,7 +9,6 @@ using TetherRun.Engine.Rendering;
 
 namespace TetherRun.Content.Tests.Levels;
 
-[Collection(BuiltLevelCollection.Name)]
 public sealed class LevelBuilderTests
 {
     public static TheoryData<string> ShippedFiles => new(Directory.GetFiles(ShippedLevels.Directory, "*.json")

@@ -6,7 +6,6 @@ using TetherRun.Engine.Physics;
 
 namespace TetherRun.Content.Tests.Levels;
 
-[Collection(BuiltLevelCollection.Name)]
 public sealed class ObstacleBuilderTests
 {
     [Fact]

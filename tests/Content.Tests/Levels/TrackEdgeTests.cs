@@ -8,7 +8,6 @@ using TetherRun.Engine.Rendering;
 namespace TetherRun.Content.Tests.Levels;
 
 /// <summary>Edge strips are rails beside a walkway: they never lie on another piece's walking surface.</summary>
-[Collection(BuiltLevelCollection.Name)]
 public sealed class TrackEdgeTests
 {
     // A second, edged floor across the far end of the fixture's: an L-shaped corner where both pieces' rails meet.

@@ -10,7 +10,6 @@ using Rivals = TetherRun.Content.RaceTuning.Rivals;
 namespace TetherRun.Content.Tests.Tuning;
 
 /// <summary>The race's figures that the README quotes, and the one the game's tutorial sets, are the tuning record's.</summary>
-[Collection(BuiltLevelCollection.Name)]
 public sealed partial class RaceTuningTests
 {
     private static readonly string[] Words = ["zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine", "ten"];
