@@ -23,11 +23,8 @@ public static class RaceTuning
 
         public const float MaxSpeed = Characters_Manager.MaxSpeed;
 
-        /// <summary>
-        /// The tutorial's one rival runs slower. The tutorial's start sets it, so this only mirrors that figure;
-        /// a test holds the two together.
-        /// </summary>
-        public const float TutorialSpeed = 2f;
+        /// <summary>Units a second of the tutorial's one rival: slower, set by the tutorial's start.</summary>
+        public const float TutorialSpeed = Tutorial_Level_Info.RivalSpeed;
 
         /// <summary>Units a second a rival runs at once a slow-down wears off, whatever it ran at before.</summary>
         public const float AfterSlowDownSpeed = AI_Fake_Speed_Effect.ReferenceSpeed;
