@@ -68,7 +68,7 @@ public sealed partial class NavMeshAgent
         cornerCount = status == NavPathStatus.Invalid ? 0 : query.FindCorners(path, NextPosition, corners, out reachesEnd, out link);
         ArriveAtLink(link);
         RemainingDistance = reachesEnd ? RemainingAlongCorners() : float.PositiveInfinity;
-        Desired = DesiredVelocity(deltaTime);
+        Desired = AroundHazards(DesiredVelocity(deltaTime));
         Chosen = Desired;
         Push = Vector2.Zero;
         return true;
