@@ -177,7 +177,7 @@ internal sealed class AutoplayBot : IInputSource
         // line: turning back mid-jump drops it into the gap.
         if (mode == AutoplayMode.Win && view.Motor is not { IsGrounded: false } && view.Hazards is { } hazards && direction.LengthSquared() > 1e-6f)
         {
-            direction = hazards.Steer(player.Position, direction, RunSpeed, ground);
+            direction = hazards.Steer(player.Position, direction, RunSpeed, ground, staysDry: false);
         }
 
         // Input is relative to the frame the controller steers by (the course heading), not the camera itself.

@@ -17,7 +17,8 @@ public sealed class HazardField
     private const float SideReach = 0.7f;
     private const float FarSideReach = 1.5f;
     private const float BackReach = 1.2f;
-    private const float WetLook = 1.2f;
+    private const float WetLook = 3.5f;
+    private const int WetSteps = 5;
     private static readonly float[] Horizons = [0f, 0.15f, 0.3f, 0.5f, 0.75f, 1f];
     private static readonly Quaternion[] Sidesteps =
     [
@@ -79,19 +80,21 @@ public sealed class HazardField
     /// Which way to run from <paramref name="position"/> instead of <paramref name="direction"/> (flat, unit length):
     /// straight on when that stays clear of the knockers for the next second at <paramref name="speed"/>, else a clear
     /// sidestep, else waiting (zero) where it stands clear, else back where there is track behind. Between clear
-    /// ways it takes one that stays dry, so it goes round mud and water where the track leaves room.
+    /// ways it takes one that stays dry when <paramref name="staysDry"/>, so it goes round mud and water where the
+    /// track leaves room.
     /// </summary>
-    public Vector3 Steer(Vector3 position, Vector3 direction, float speed, ITrackProbe track)
+    public Vector3 Steer(Vector3 position, Vector3 direction, float speed, ITrackProbe track, bool staysDry = true)
     {
         ArgumentNullException.ThrowIfNull(track);
-        if (count == 0 && slowing.Count == 0)
+        var dry = staysDry && slowing.Count > 0;
+        if (count == 0 && !dry)
         {
             return direction;
         }
 
         Sample();
         var straight = IsClear(position, direction, speed);
-        if (straight && !WadesInto(position, direction))
+        if (straight && !(dry && WadesInto(position, direction)))
         {
             return direction;
         }
@@ -99,7 +102,7 @@ public sealed class HazardField
         foreach (var turn in Sidesteps)
         {
             var side = Vector3.Transform(direction, turn);
-            if (Steppable(position, side, track) && IsClear(position, side, speed) && (!straight || !WadesInto(position, side)))
+            if (Steppable(position, side, track) && IsClear(position, side, speed) && (!straight || !(dry && WadesInto(position, side))))
             {
                 return side;
             }
@@ -164,8 +167,24 @@ public sealed class HazardField
         return false;
     }
 
-    private bool WadesInto(Vector3 position, Vector3 direction) =>
-        slowing.Count > 0 && !IsSlowing(position) && IsSlowing(position + (direction * WetLook));
+    /// <summary>Whether a runner still dry would step into a slowing volume within the next few strides.</summary>
+    private bool WadesInto(Vector3 position, Vector3 direction)
+    {
+        if (IsSlowing(position))
+        {
+            return false;
+        }
+
+        for (var step = 1; step <= WetSteps; step++)
+        {
+            if (IsSlowing(position + (direction * (WetLook * step / WetSteps))))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private static bool Steppable(Vector3 position, Vector3 side, ITrackProbe track) =>
         track.OnTrack(position + (side * SideReach)) && track.OnTrack(position + (side * FarSideReach));
