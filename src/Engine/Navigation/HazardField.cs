@@ -19,6 +19,9 @@ public sealed class HazardField
     private const float BackReach = 1.2f;
     private const float WetLook = 3.5f;
     private const int WetSteps = 5;
+
+    /// <summary>A fire may come back on a little before its time is up, as far as a runner can tell.</summary>
+    private const float RelightSlack = 0.15f;
     private static readonly float[] Horizons = [0f, 0.15f, 0.3f, 0.5f, 0.75f, 1f];
     private static readonly Quaternion[] Sidesteps =
     [
@@ -30,6 +33,7 @@ public sealed class HazardField
     private readonly List<BoxCollider> slowing = [];
     private BoxCollider[] knockers = [];
     private Motion[] motions = [];
+    private Switch[] switches = [];
     private int count;
     private int sampledFrame = -1;
     private float sampledAt;
@@ -40,7 +44,11 @@ public sealed class HazardField
 
     public int SlowingCount => slowing.Count;
 
-    public void AddKnocker(BoxCollider box)
+    /// <summary>
+    /// Adds a knocker. One that is switched off for a known time, as a fire is, gives <paramref name="offFor"/>: while
+    /// off it counts as clear only until it is due back on.
+    /// </summary>
+    public void AddKnocker(BoxCollider box, float offFor = 0f)
     {
         ArgumentNullException.ThrowIfNull(box);
         if (Array.IndexOf(knockers, box, 0, count) >= 0)
@@ -52,10 +60,12 @@ public sealed class HazardField
         {
             Array.Resize(ref knockers, Math.Max(8, count * 2));
             Array.Resize(ref motions, knockers.Length);
+            Array.Resize(ref switches, knockers.Length);
         }
 
         knockers[count] = box;
         motions[count] = new Motion(box.Transform.Position, box.Transform.Rotation);
+        switches[count] = new Switch(float.IsFinite(offFor) ? MathF.Max(offFor, 0f) : 0f, box.IsActiveAndEnabled, time.Time);
         count++;
     }
 
@@ -123,16 +133,34 @@ public sealed class HazardField
         for (var i = 0; i < count; i++)
         {
             var box = knockers[i];
-            if (box.IsDestroyed || !box.IsActiveAndEnabled)
+            if (box.IsDestroyed)
             {
                 continue;
+            }
+
+            // An off knocker counts from when it is due back on, and not at all when nobody knows.
+            var from = 0f;
+            if (!box.IsActiveAndEnabled)
+            {
+                ref readonly var state = ref switches[i];
+                if (state.OffFor <= 0f)
+                {
+                    continue;
+                }
+
+                from = state.OffFor - (sampledAt - state.OffSince) - RelightSlack;
             }
 
             ref readonly var motion = ref motions[i];
             foreach (var t in Horizons)
             {
+                if (t < from)
+                {
+                    continue;
+                }
+
                 var at = position + (direction * (speed * t));
-                var centre = motion.Position + (motion.Velocity * t);
+                var centre = motion.At(t);
                 var rotation = Quaternion.CreateFromAxisAngle(motion.SpinAxis, motion.SpinRate * t) * motion.Rotation;
                 if (Near(box, centre, rotation, at) || (speed > 0f && Near(box, centre, rotation, at + (direction * 0.6f))))
                 {
@@ -204,6 +232,14 @@ public sealed class HazardField
         {
             var transform = knockers[i].Transform;
             motions[i] = measured ? motions[i].Then(transform.Position, transform.Rotation, elapsed) : new Motion(transform.Position, transform.Rotation);
+            var live = knockers[i].IsActiveAndEnabled;
+            ref var state = ref switches[i];
+            if (state.Live && !live)
+            {
+                state.OffSince = now;
+            }
+
+            state.Live = live;
         }
 
         sampledFrame = time.FrameCount;
@@ -219,13 +255,22 @@ public sealed class HazardField
         return outside.Length() < Margin && MathF.Abs(local.Y) < half.Y + 1.5f;
     }
 
-    /// <summary>Where a knocker was at the last sample and how it moved and turned over the frame before.</summary>
-    private readonly record struct Motion(Vector3 Position, Quaternion Rotation, Vector3 Velocity, Vector3 SpinAxis, float SpinRate)
+    /// <summary>Whether a knocker is on, and since when it has been off.</summary>
+    private record struct Switch(float OffFor, bool Live, float OffSince);
+
+    /// <summary>
+    /// Where a knocker was at the last sample, how it moved and turned over the frames before, and the span its centre
+    /// has been seen to sweep: a slide or swing guessed on with its acceleration turns back as the real one does, and
+    /// the guess never leaves the span.
+    /// </summary>
+    private readonly record struct Motion(Vector3 Position, Quaternion Rotation, Vector3 Velocity, Vector3 Acceleration, Vector3 SpinAxis, float SpinRate, Vector3 Low, Vector3 High, int Samples)
     {
         public Motion(Vector3 position, Quaternion rotation)
-            : this(position, rotation, Vector3.Zero, Vector3.UnitY, 0f)
+            : this(position, rotation, Vector3.Zero, Vector3.Zero, Vector3.UnitY, 0f, position, position, 0)
         {
         }
+
+        public Vector3 At(float t) => Vector3.Clamp(Position + (Velocity * t) + (Acceleration * (0.5f * t * t)), Low, High);
 
         public Motion Then(Vector3 position, Quaternion rotation, float elapsed)
         {
@@ -237,9 +282,10 @@ public sealed class HazardField
 
             var axis = new Vector3(turn.X, turn.Y, turn.Z);
             var sin = axis.Length();
-            return sin > 1e-5f
-                ? new Motion(position, rotation, (position - Position) / elapsed, axis / sin, 2f * MathF.Atan2(sin, turn.W) / elapsed)
-                : new Motion(position, rotation, (position - Position) / elapsed, Vector3.UnitY, 0f);
+            var velocity = (position - Position) / elapsed;
+            var acceleration = Samples > 0 ? (velocity - Velocity) / elapsed : Vector3.Zero;
+            var (spinAxis, spinRate) = sin > 1e-5f ? (axis / sin, 2f * MathF.Atan2(sin, turn.W) / elapsed) : (Vector3.UnitY, 0f);
+            return new Motion(position, rotation, velocity, acceleration, spinAxis, spinRate, Vector3.Min(Low, position), Vector3.Max(High, position), Samples + 1);
         }
     }
 }

@@ -20,7 +20,7 @@ public sealed class LevelHazards : Component
         {
             if (knocker.GetComponent<BoxCollider>() is { } box)
             {
-                hazards.AddKnocker(box);
+                hazards.AddKnocker(box, knocker.GetComponent<fireblast>()?.offDuration ?? 0f);
             }
         }
 
