@@ -20,6 +20,9 @@ public sealed class HazardField
     private const float WetLook = 3.5f;
     private const int WetSteps = 5;
 
+    /// <summary>How long a knocker is watched before the span it sweeps is trusted to hold its guessed path.</summary>
+    private const float SpanWatch = 3f;
+
     /// <summary>A fire may come back on a little before its time is up, as far as a runner can tell.</summary>
     private const float RelightSlack = 0.15f;
     private static readonly float[] Horizons = [0f, 0.15f, 0.3f, 0.5f, 0.75f, 1f];
@@ -218,7 +221,7 @@ public sealed class HazardField
         track.OnTrack(position + (side * SideReach)) && track.OnTrack(position + (side * FarSideReach));
 
     /// <summary>Measures how each knocker moved since the last sample, once per frame.</summary>
-    private void Sample()
+    internal void Sample()
     {
         if (sampledFrame == time.FrameCount)
         {
@@ -263,14 +266,16 @@ public sealed class HazardField
     /// has been seen to sweep: a slide or swing guessed on with its acceleration turns back as the real one does, and
     /// the guess never leaves the span.
     /// </summary>
-    private readonly record struct Motion(Vector3 Position, Quaternion Rotation, Vector3 Velocity, Vector3 Acceleration, Vector3 SpinAxis, float SpinRate, Vector3 Low, Vector3 High, int Samples)
+    private readonly record struct Motion(Vector3 Position, Quaternion Rotation, Vector3 Velocity, Vector3 Acceleration, Vector3 SpinAxis, float SpinRate, Vector3 Low, Vector3 High, float Watched)
     {
         public Motion(Vector3 position, Quaternion rotation)
-            : this(position, rotation, Vector3.Zero, Vector3.Zero, Vector3.UnitY, 0f, position, position, 0)
+            : this(position, rotation, Vector3.Zero, Vector3.Zero, Vector3.UnitY, 0f, position, position, 0f)
         {
         }
 
-        public Vector3 At(float t) => Vector3.Clamp(Position + (Velocity * t) + (Acceleration * (0.5f * t * t)), Low, High);
+        public Vector3 At(float t) => Watched < SpanWatch
+            ? Position + (Velocity * t)
+            : Vector3.Clamp(Position + (Velocity * t) + (Acceleration * (0.5f * t * t)), Low, High);
 
         public Motion Then(Vector3 position, Quaternion rotation, float elapsed)
         {
@@ -283,9 +288,9 @@ public sealed class HazardField
             var axis = new Vector3(turn.X, turn.Y, turn.Z);
             var sin = axis.Length();
             var velocity = (position - Position) / elapsed;
-            var acceleration = Samples > 0 ? (velocity - Velocity) / elapsed : Vector3.Zero;
+            var acceleration = Watched > 0f ? (velocity - Velocity) / elapsed : Vector3.Zero;
             var (spinAxis, spinRate) = sin > 1e-5f ? (axis / sin, 2f * MathF.Atan2(sin, turn.W) / elapsed) : (Vector3.UnitY, 0f);
-            return new Motion(position, rotation, velocity, acceleration, spinAxis, spinRate, Vector3.Min(Low, position), Vector3.Max(High, position), Samples + 1);
+            return new Motion(position, rotation, velocity, acceleration, spinAxis, spinRate, Vector3.Min(Low, position), Vector3.Max(High, position), Watched + elapsed);
         }
     }
 }

@@ -80,7 +80,14 @@ public sealed partial class NavigationWorld : IEngineSystem, IDisposable
 
     public void Advance(float deltaTime)
     {
-        if (disposed || !(deltaTime > 0f) || !float.IsFinite(deltaTime) || Query is not { } current)
+        if (disposed || !(deltaTime > 0f) || !float.IsFinite(deltaTime))
+        {
+            return;
+        }
+
+        // Watched every frame, asked or not, so the first runner to ask finds how the knockers move.
+        Hazards.Sample();
+        if (Query is not { } current)
         {
             return;
         }
