@@ -85,7 +85,7 @@ public sealed partial class NavMeshAgent
 
         var current = HorizontalVelocity;
         var change = (IsStopped ? Vector2.Zero : Chosen) - current;
-        var maxChange = Acceleration * deltaTime;
+        var maxChange = Acceleration * deltaTime * (dodging ? DodgeGrip : 1f);
         if (change.LengthSquared() > maxChange * maxChange)
         {
             change *= maxChange / change.Length();
