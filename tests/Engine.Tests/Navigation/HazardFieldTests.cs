@@ -80,6 +80,21 @@ public sealed class HazardFieldTests : IDisposable
     }
 
     [Theory]
+    [InlineData(2f, 0.2f, true)]
+    [InlineData(2f, 1.5f, false)]
+    [InlineData(0f, 1.5f, true)]
+    public void FireSwitchedOff_IsClearOnlyUntilItIsDueBackOn(float offFor, float offSince, bool clear)
+    {
+        var fire = Box("Fire", new Vector3(0f, 0.5f, 4f), new Vector3(4f, 1f, 1f));
+        hazards.AddKnocker(fire, offFor);
+        world.Frames(2);
+        fire.Enabled = false;
+        world.Frames((int)MathF.Round(offSince / (float)TestWorld.Dt));
+
+        Assert.Equal(clear, hazards.IsClear(new Vector3(0f, 0f, 2f), Vector3.UnitZ, 3.5f));
+    }
+
+    [Theory]
     [InlineData(3f, true)]
     [InlineData(6.5f, false)]
     public void MudPatch_IsSkirtedWhereTheTrackLeavesRoom_AndWadedOtherwise(float width, bool dryWay)
