@@ -5,9 +5,9 @@ namespace TetherRun.Engine.Navigation;
 
 /// <summary>
 /// The hazards of one scene as runners see them: knockers (trigger boxes that floor whoever they touch, moving or
-/// not, live while their box is on) and slowing volumes. Each knocker's motion over the last frame is measured on the
-/// first question of a frame, so where it will be in the next second can be guessed; agents and the autoplay bot ask
-/// the same field and so dodge by the same rules.
+/// not, live while their box is on) and slowing volumes. The navigation measures each knocker's motion once a frame,
+/// so where it will be in the next second can be guessed; agents and the autoplay bot ask the same field and so dodge
+/// by the same rules.
 /// </summary>
 public sealed class HazardField
 {
@@ -25,6 +25,7 @@ public sealed class HazardField
 
     /// <summary>A fire may come back on a little before its time is up, as far as a runner can tell.</summary>
     private const float RelightSlack = 0.15f;
+
     private static readonly float[] Horizons = [0f, 0.15f, 0.3f, 0.5f, 0.75f, 1f];
     private static readonly Quaternion[] Sidesteps =
     [
