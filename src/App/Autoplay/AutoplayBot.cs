@@ -12,6 +12,9 @@ namespace TetherRun.App.Autoplay;
 internal sealed class AutoplayBot : IInputSource
 {
     private const int SettleFrames = 12;
+
+    /// <summary>The speed the bot plans its dodges at, about the player's running speed.</summary>
+    private const float RunSpeed = 3.5f;
     private readonly Runtime runtime;
     private static readonly Key[] PassedKeys = [Key.F3, Key.F5, Key.F11, Key.F12];
 
@@ -19,6 +22,7 @@ internal sealed class AutoplayBot : IInputSource
     private readonly AutoplayMode mode;
     private readonly SharedRandom random;
     private readonly CourseFollower follower = new();
+    private readonly GroundProbe ground = new();
     private readonly InputState window = new();
     private readonly AdWatcher? ads;
     private GameView? view;
@@ -169,10 +173,11 @@ internal sealed class AutoplayBot : IInputSource
             state.SetKey(JumpKey(state), true);
         }
 
-        // Trying to win, it steps round a knocker or a fire, or backs off until it has passed; chaos runs straight into them.
-        if (mode == AutoplayMode.Win)
+        // Trying to win, it dodges by the rivals' rules; chaos runs straight into everything. In the air it keeps its
+        // line: turning back mid-jump drops it into the gap.
+        if (mode == AutoplayMode.Win && view.Motor is not { IsGrounded: false } && view.Hazards is { } hazards && direction.LengthSquared() > 1e-6f)
         {
-            direction = view.Knockers.Dodge(player.Position, direction, Clock.UnscaledDeltaTime, view.Motor is not { IsGrounded: false });
+            direction = hazards.Steer(player.Position, direction, RunSpeed, ground, staysDry: false);
         }
 
         // Input is relative to the frame the controller steers by (the course heading), not the camera itself.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using GamePlay;
 using TetherRun.Content.Levels.Building;
+using TetherRun.Engine.Navigation;
 using TetherRun.Engine.Puppets;
 using TetherRun.Engine.Rendering;
 using TetherRun.Engine.UI;
@@ -13,7 +14,6 @@ internal sealed class GameView
     private readonly Runtime runtime;
     private readonly List<UiButton> buttons = [];
     private LevelCourse? course;
-    private KnockerWatch? knockers;
     private CharacterMotor? motor;
 
     public GameView(Runtime runtime)
@@ -45,8 +45,8 @@ internal sealed class GameView
 
     public CharacterMotor? Motor => motor ??= Player?.GetComponent<CharacterMotor>();
 
-    /// <summary>The level's knockers, looked up once the level is there.</summary>
-    public KnockerWatch Knockers => knockers ??= new KnockerWatch(Scene);
+    /// <summary>The level's knockers and slowing patches, as the rivals see them too; null before the scene navigates.</summary>
+    public HazardField? Hazards => NavigationWorld.Find(Scene)?.Hazards;
 
     public bool IsGameplay => Hud is not null && Player is not null;
 

@@ -68,7 +68,7 @@ public sealed partial class NavMeshAgent
         cornerCount = status == NavPathStatus.Invalid ? 0 : query.FindCorners(path, NextPosition, corners, out reachesEnd, out link);
         ArriveAtLink(link);
         RemainingDistance = reachesEnd ? RemainingAlongCorners() : float.PositiveInfinity;
-        Desired = DesiredVelocity(deltaTime);
+        Desired = AroundHazards(DesiredVelocity(deltaTime));
         Chosen = Desired;
         Push = Vector2.Zero;
         return true;
@@ -85,7 +85,7 @@ public sealed partial class NavMeshAgent
 
         var current = HorizontalVelocity;
         var change = (IsStopped ? Vector2.Zero : Chosen) - current;
-        var maxChange = Acceleration * deltaTime;
+        var maxChange = Acceleration * deltaTime * (dodging ? DodgeGrip : 1f);
         if (change.LengthSquared() > maxChange * maxChange)
         {
             change *= maxChange / change.Length();

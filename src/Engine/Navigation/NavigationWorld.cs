@@ -20,10 +20,16 @@ public sealed partial class NavigationWorld : IEngineSystem, IDisposable
     {
         runtime = scene.Runtime;
         Scene = scene;
+        Hazards = new HazardField(runtime.Time);
         NavDebugView.Of(runtime).Add(this);
     }
 
     public Scene Scene { get; }
+
+    /// <summary>The knockers and slowing volumes the agents steer round.</summary>
+    public HazardField Hazards { get; }
+
+    internal MeshTrackProbe TrackProbe { get; } = new();
 
     /// <summary>The mesh of the surface enabled last, or null.</summary>
     public NavMesh? Mesh => surfaces.Count == 0 ? null : surfaces[^1].Mesh;
@@ -74,7 +80,14 @@ public sealed partial class NavigationWorld : IEngineSystem, IDisposable
 
     public void Advance(float deltaTime)
     {
-        if (disposed || !(deltaTime > 0f) || !float.IsFinite(deltaTime) || Query is not { } current)
+        if (disposed || !(deltaTime > 0f) || !float.IsFinite(deltaTime))
+        {
+            return;
+        }
+
+        // Watched every frame, asked or not, so the first runner to ask finds how the knockers move.
+        Hazards.Sample();
+        if (Query is not { } current)
         {
             return;
         }
@@ -83,6 +96,8 @@ public sealed partial class NavigationWorld : IEngineSystem, IDisposable
         {
             Array.Resize(ref stepping, Math.Max(agents.Count, stepping.Length * 2));
         }
+
+        TrackProbe.Mesh = current.Mesh;
 
         var count = 0;
         for (var i = 0; i < agents.Count; i++)
@@ -118,6 +133,7 @@ public sealed partial class NavigationWorld : IEngineSystem, IDisposable
         agents.Clear();
         obstacles.Clear();
         surfaces.Clear();
+        Hazards.Clear();
     }
 
     /// <summary>The navigation <paramref name="target"/> takes part in; objects kept across loads walk on the active scene's mesh.</summary>

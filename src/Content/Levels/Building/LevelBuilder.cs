@@ -71,6 +71,7 @@ public static class LevelBuilder
         DecorationBuilder.Build(runtime, root, level.Decorations);
         LabPropBuilder.Build(runtime, root, level.LabProps);
         ObstacleBuilder.Build(runtime, root, level.Obstacles);
+        root.AddComponent<LevelHazards>();
         ChainBuilder.Build(runtime, root, level.Chains, settings);
         Describe(root.AddComponent<LevelCourse>(), level, starting, course);
         root.AddComponent<LevelSky>().Theme = level.Theme;
