@@ -39,7 +39,8 @@ public sealed class NameTagLayoutTests : IDisposable
             }
         }
 
-        world.Frames(1);
+        // The bodies the tags ride on follow their roots over a few frames.
+        world.Frames(20);
 
         var camera = world.Find<CameraFollow>().SceneObject.GetComponent<Engine.Rendering.Camera>()!;
         var line = NameTagLayout.ScreenHeight * Width;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using GamePlay;
+using TetherRun.Content.Characters;
+using TetherRun.Engine.Puppets;
 using TetherRun.Engine.Rendering;
 
 namespace TetherRun.Content.Behaviours.Cameras;
@@ -8,6 +10,7 @@ namespace TetherRun.Content.Behaviours.Cameras;
 /// Keeps the name tags readable once the camera has moved for the frame: every tag is sized to one height on
 /// the screen however near or far its runner is, and laid so that none covers another or the player: the
 /// player's tag first, then the nearest runners', each lifted over what it meets or, failing that, hidden.
+/// A tag rides over its runner's body, which a throw or a fall carries away from the root the tag hangs on.
 /// </summary>
 [StepOrder(StepOrders.AfterCamera)]
 public sealed class NameTagLayout : Component
@@ -21,11 +24,9 @@ public sealed class NameTagLayout : Component
     private const float BodyHeight = 1.75f;
 
     private readonly List<Character_UI_Info> tags = new(8);
+    private Puppet?[] puppets = [];
     private TagStack stack = new(8);
-    private Character_UI_Info[] order = [];
-    private float[] depths = [];
-    private ScreenRect[] rects = [];
-    private float[] sizes = [];
+    private Entry[] order = [];
 
     /// <summary>The tags being laid, player's and rivals' alike, active or not.</summary>
     public IReadOnlyList<Character_UI_Info> Tags => tags;
@@ -34,10 +35,13 @@ public sealed class NameTagLayout : Component
     {
         tags.Clear();
         SceneObject.Scene.FindComponents(tags, includeInactive: true);
-        order = new Character_UI_Info[tags.Count];
-        depths = new float[tags.Count];
-        rects = new ScreenRect[tags.Count];
-        sizes = new float[tags.Count];
+        puppets = new Puppet?[tags.Count];
+        for (var i = 0; i < tags.Count; i++)
+        {
+            puppets[i] = tags[i].Transform.Parent?.SceneObject.GetComponent<Puppet>();
+        }
+
+        order = new Entry[tags.Count];
         stack = new TagStack(tags.Count + 1);
     }
 
@@ -54,22 +58,24 @@ public sealed class NameTagLayout : Component
         var line = ScreenHeight * MathF.Min(width, height);
         var perPixel = 2f * MathF.Tan(camera.FieldOfView * MathEx.Deg2Rad * 0.5f) / height;
         stack.Clear();
-        var count = Measure(camera, width, height, line, perPixel);
+        var count = Measure(camera, width, height, line);
         Sort(count);
         var up = camera.Transform.Up;
+        var right = camera.Transform.Right;
         for (var i = 0; i < count; i++)
         {
-            var tag = order[i];
-            var text = tag._NameText!;
-            var lift = stack.Place(rects[i]);
+            ref readonly var entry = ref order[i];
+            var text = entry.Tag._NameText!;
+            var lift = stack.Place(entry.Rect);
             Show(text, lift >= 0f);
-            text.Size = sizes[i];
-            text.Transform.Position = tag.Transform.Position + (up * (MathF.Max(0f, lift) * depths[i] * perPixel));
+            text.Size = line * entry.Depth * perPixel;
+            var metres = entry.Depth * perPixel;
+            text.Transform.Position = entry.Anchor + (up * (MathF.Max(0f, lift) * metres)) + (right * (entry.Nudge * metres));
         }
     }
 
     /// <summary>Sizes the tags in view and finds their rectangles; blocks out the player's body; hides the rest.</summary>
-    private int Measure(Camera camera, float width, float height, float line, float perPixel)
+    private int Measure(Camera camera, float width, float height, float line)
     {
         var count = 0;
         for (var i = 0; i < tags.Count; i++)
@@ -81,24 +87,23 @@ public sealed class NameTagLayout : Component
                 continue;
             }
 
-            var screen = camera.WorldToScreen(tag.Transform.Position, width, height);
+            var anchor = puppets[i] is { IsBuilt: true } puppet ? puppet.FollowPoint + (Vector3.UnitY * NameTagBuilder.Height) : tag.Transform.Position;
+            var screen = camera.WorldToScreen(anchor, width, height);
             if (screen.Z < camera.Near + 0.2f)
             {
                 Show(text, false);
                 continue;
             }
 
-            if (tag.IsPlayer && tag.Transform.Parent is { } body)
+            if (tag.IsPlayer)
             {
-                BlockBody(camera, body.Position, width, height);
+                BlockBody(camera, anchor - (Vector3.UnitY * NameTagBuilder.Height), width, height);
             }
 
-            order[count] = tag;
-            depths[count] = screen.Z;
-            sizes[count] = line * screen.Z * perPixel;
+            // A runner at the side of the view keeps its whole tag on the screen.
             var halfWidth = line * CharacterWidth * 0.5f * Math.Max(1, text.Text.Length);
-            rects[count] = new ScreenRect(screen.X, screen.Y + (line * 0.5f), halfWidth, line);
-            count++;
+            var x = screen.X > 0f && screen.X < width ? Math.Clamp(screen.X, halfWidth, MathF.Max(halfWidth, width - halfWidth)) : screen.X;
+            order[count++] = new Entry(tag, anchor, screen.Z, x - screen.X, new ScreenRect(x, screen.Y + (line * 0.5f), halfWidth, line));
         }
 
         return count;
@@ -109,29 +114,17 @@ public sealed class NameTagLayout : Component
     {
         for (var i = 1; i < count; i++)
         {
-            var tag = order[i];
-            var depth = depths[i];
-            var rect = rects[i];
-            var size = sizes[i];
+            var entry = order[i];
             var j = i - 1;
-            while (j >= 0 && Before(tag, depth, order[j], depths[j]))
+            while (j >= 0 && entry.Before(in order[j]))
             {
                 order[j + 1] = order[j];
-                depths[j + 1] = depths[j];
-                rects[j + 1] = rects[j];
-                sizes[j + 1] = sizes[j];
                 j--;
             }
 
-            order[j + 1] = tag;
-            depths[j + 1] = depth;
-            rects[j + 1] = rect;
-            sizes[j + 1] = size;
+            order[j + 1] = entry;
         }
     }
-
-    private static bool Before(Character_UI_Info tag, float depth, Character_UI_Info other, float otherDepth) =>
-        tag.IsPlayer != other.IsPlayer ? tag.IsPlayer : depth < otherDepth;
 
     private void BlockBody(Camera camera, Vector3 feet, float width, float height)
     {
@@ -153,5 +146,11 @@ public sealed class NameTagLayout : Component
         {
             text.Enabled = shown;
         }
+    }
+
+    /// <summary>A tag in view this frame: where it rides, how deep, how far it was nudged across to stay on the screen, and its rectangle.</summary>
+    private readonly record struct Entry(Character_UI_Info Tag, Vector3 Anchor, float Depth, float Nudge, ScreenRect Rect)
+    {
+        public bool Before(in Entry other) => Tag.IsPlayer != other.Tag.IsPlayer ? Tag.IsPlayer : Depth < other.Depth;
     }
 }
