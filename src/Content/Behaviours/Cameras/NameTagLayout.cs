@@ -8,7 +8,7 @@ namespace TetherRun.Content.Behaviours.Cameras;
 
 /// <summary>
 /// Keeps the name tags readable once the camera has moved for the frame: every tag is sized to one height on
-/// the screen however near or far its runner is, and laid so that none covers another or the player: the
+/// the screen however near or far its runner is, held level with the screen, and laid so that none covers another or the player: the
 /// player's tag first, then the nearest runners', each lifted over what it meets or, failing that, hidden.
 /// A tag rides over its runner's body, which a throw or a fall carries away from the root the tag hangs on.
 /// </summary>
@@ -19,7 +19,7 @@ public sealed class NameTagLayout : Component
     public const float ScreenHeight = 0.06f;
 
     // Width of a character as a share of the line height, with a little for the outline.
-    private const float CharacterWidth = 0.62f;
+    private const float CharacterWidth = 0.66f;
     private const float BodyHalfWidth = 0.35f;
     private const float BodyHeight = 1.75f;
 
@@ -62,6 +62,7 @@ public sealed class NameTagLayout : Component
         Sort(count);
         var up = camera.Transform.Up;
         var right = camera.Transform.Right;
+        var facing = camera.Transform.Rotation;
         for (var i = 0; i < count; i++)
         {
             ref readonly var entry = ref order[i];
@@ -71,6 +72,9 @@ public sealed class NameTagLayout : Component
             text.Size = line * entry.Depth * perPixel;
             var metres = entry.Depth * perPixel;
             text.Transform.Position = entry.Anchor + (up * (MathF.Max(0f, lift) * metres)) + (right * (entry.Nudge * metres));
+
+            // Square to the screen rather than turned to the lens, so a tag at the side of a wide view stays level.
+            text.Transform.Rotation = facing;
         }
     }
 
