@@ -7,7 +7,8 @@ namespace TetherRun.App.Rendering;
 
 /// <summary>
 /// Draws a runtime's 3D world with raylib: opaque lit meshes nearest first, ropes, debug overlays, the sky in
-/// what they left empty, see-through meshes, particles, then world text, seen through the main camera. Only for
+/// what they left empty, see-through meshes and, faded, whatever stands between the camera and the runner it
+/// follows, particles, then world text, seen through the main camera. Only for
 /// window mode: <see cref="Load"/> after the window exists, <see cref="Draw"/> once per frame
 /// between BeginDrawing and the interface, <see cref="Unload"/> before the window closes. Only the sky is
 /// loaded at once (a frame without a camera draws nothing else); the other passes load one per frame after
