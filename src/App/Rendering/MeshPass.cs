@@ -7,7 +7,8 @@ namespace TetherRun.App.Rendering;
 
 /// <summary>
 /// Draws every enabled <see cref="MeshRenderer"/> that the camera can see with the lit shader, in two calls:
-/// the opaque ones nearest first, then (after the sky) the see-through ones farthest first.
+/// the opaque ones nearest first, then (after the sky) the see-through ones farthest first, and last the
+/// opaque ones that stand in the camera's line of sight, faded (see <see cref="SightFade"/>).
 /// </summary>
 internal sealed class MeshPass : IDisposable
 {
@@ -17,6 +18,9 @@ internal sealed class MeshPass : IDisposable
     private readonly float[] radii = new float[Shapes.Length];
     private readonly DrawList opaque = new();
     private readonly DrawList translucent = new();
+    private readonly DrawList faded = new();
+    private readonly float[] fadedOpacities = new float[SightFade.Capacity];
+    private readonly SightFade fade = new();
     private readonly InstanceBatches batches = new();
     private LitProgram? single;
     private LitProgram? instanced;
@@ -38,30 +42,52 @@ internal sealed class MeshPass : IDisposable
             meshes[i] = Upload(PrimitiveMeshes.Create(Shapes[i]));
             radii[i] = PrimitiveMeshes.BoundingRadius(Shapes[i]);
         }
+
+        fade.SetShapes(LocalBounds(min: true), LocalBounds(min: false));
     }
 
     /// <summary>
     /// Opaque meshes nearest first, so the depth test rejects hidden pixels before they are shaded. Copies of a
     /// part in one colour (runner limbs, rope links, obstacle pieces) go in one instanced call, placed in the
-    /// order at its nearest copy.
+    /// order at its nearest copy. An opaque part between the camera and <paramref name="sight"/> is held back
+    /// for <see cref="DrawTranslucent"/> to draw faded.
     /// </summary>
-    public void DrawOpaque(ComponentSet<MeshRenderer> renderers, in FrameView view, in SceneLook look)
+    public void DrawOpaque(ComponentSet<MeshRenderer> renderers, in FrameView view, in SceneLook look, Vector3? sight, float deltaTime)
     {
         single!.SetFrame(in view, in look);
         instanced!.SetFrame(in view, in look);
         opaque.Clear();
         translucent.Clear();
+        faded.Clear();
+        fade.Begin(view.Position, sight, deltaTime);
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
             var alpha = renderer.Color.A;
-            if (alpha <= 0.004f || !Visible(renderer, in view, out var depth))
+            if (alpha <= 0.004f || !Visible(renderer, in view, out var depth, out var radius))
             {
                 continue;
             }
 
-            (alpha < 0.996f ? translucent : opaque).Add(renderer, depth);
+            if (alpha < 0.996f)
+            {
+                translucent.Add(renderer, depth);
+                continue;
+            }
+
+            var opacity = fade.OpacityOf(renderer, renderer.DrawMatrix, radius);
+            if (opacity < 0.996f && faded.Count < fadedOpacities.Length)
+            {
+                fadedOpacities[faded.Count] = opacity;
+                faded.Add(renderer, depth);
+            }
+            else
+            {
+                opaque.Add(renderer, depth);
+            }
         }
+
+        fade.End();
 
         opaque.SortNearestFirst();
         batches.Clear();
@@ -96,10 +122,13 @@ internal sealed class MeshPass : IDisposable
         DrawCalls = calls;
     }
 
-    /// <summary>See-through meshes farthest first, after the sky, so each blends over what is behind it.</summary>
+    /// <summary>
+    /// See-through meshes farthest first, after the sky, so each blends over what is behind it; then the parts
+    /// in the line of sight, which are nearer the camera than the runner they would hide.
+    /// </summary>
     public void DrawTranslucent()
     {
-        if (translucent.Count > 0)
+        if (translucent.Count > 0 || faded.Count > 0)
         {
             // Glass and ghosts read the depth of what is behind them without hiding each other.
             Rlgl.DisableDepthMask();
@@ -111,13 +140,22 @@ internal sealed class MeshPass : IDisposable
                 single.Draw(meshes[(int)renderer.Shape], Matrix4x4.Transpose(renderer.DrawMatrix));
             }
 
+            for (var i = 0; i < faded.Count; i++)
+            {
+                var renderer = faded[i];
+                var color = renderer.Color with { A = fadedOpacities[i] };
+                single!.SetSurface(color.ToRaylib(), renderer.Emissive);
+                single.Draw(meshes[(int)renderer.Shape], Matrix4x4.Transpose(renderer.DrawMatrix));
+            }
+
             Rlgl.EnableDepthMask();
         }
 
-        DrawnCount += translucent.Count;
-        DrawCalls += translucent.Count;
+        DrawnCount += translucent.Count + faded.Count;
+        DrawCalls += translucent.Count + faded.Count;
         opaque.Clear();
         translucent.Clear();
+        faded.Clear();
     }
 
     public void Dispose()
@@ -171,11 +209,31 @@ internal sealed class MeshPass : IDisposable
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
-    private bool Visible(MeshRenderer renderer, in FrameView view, out float depth)
+    private bool Visible(MeshRenderer renderer, in FrameView view, out float depth, out float radius)
     {
         var matrix = renderer.DrawMatrix;
         var shape = (int)renderer.Shape;
         depth = Vector3.Dot(matrix.Translation - view.Position, view.Forward);
-        return (uint)shape < (uint)meshes.Length && view.CanSee(matrix.Translation, radii[shape] * MaxScale(in matrix));
+        radius = (uint)shape < (uint)meshes.Length ? radii[shape] * MaxScale(in matrix) : 0f;
+        return (uint)shape < (uint)meshes.Length && view.CanSee(matrix.Translation, radius);
+    }
+
+    /// <summary>The corner of each shape's local box, lowest or highest, indexed by shape.</summary>
+    private static Vector3[] LocalBounds(bool min)
+    {
+        var bounds = new Vector3[Shapes.Length];
+        for (var i = 0; i < Shapes.Length; i++)
+        {
+            var positions = PrimitiveMeshes.Create(Shapes[i]).Positions;
+            var corner = positions[0];
+            for (var v = 1; v < positions.Count; v++)
+            {
+                corner = min ? Vector3.Min(corner, positions[v]) : Vector3.Max(corner, positions[v]);
+            }
+
+            bounds[i] = corner;
+        }
+
+        return bounds;
     }
 }

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Raylib_cs;
+using TetherRun.Content.Behaviours.Cameras;
 using TetherRun.Engine.Rendering;
 
 namespace TetherRun.App.Rendering;
 
 /// <summary>
 /// Draws a runtime's 3D world with raylib: opaque lit meshes nearest first, ropes, debug overlays, the sky in
-/// what they left empty, see-through meshes, particles, then world text, seen through the main camera. Only for
+/// what they left empty, see-through meshes and, faded, whatever stands between the camera and the runner it
+/// follows, particles, then world text, seen through the main camera. Only for
 /// window mode: <see cref="Load"/> after the window exists, <see cref="Draw"/> once per frame
 /// between BeginDrawing and the interface, <see cref="Unload"/> before the window closes. Only the sky is
 /// loaded at once (a frame without a camera draws nothing else); the other passes load one per frame after
@@ -27,6 +29,8 @@ internal sealed class WorldRenderer : IDisposable
     private readonly ParticlePass particles = new();
     private readonly WorldTextPass texts = new();
     private readonly DebugLinePass debugLines = new();
+    private Camera? sightCamera;
+    private CameraFocus? sightFocus;
     private string fontPath = GlyphAtlas.DefaultPath;
     private int deferredLoaded = DeferredPasses;
     private bool loaded;
@@ -83,7 +87,7 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
         Rlgl.SetCullFace(CullFront);
-        meshes.DrawOpaque(registry.Meshes, in view, in look);
+        meshes.DrawOpaque(registry.Meshes, in view, in look, Sight(registry.MainCamera!), runtime.Time.UnscaledDeltaTime);
         ropes.Draw(registry.Ropes, in view, in look);
         debugLines.Draw(registry.DebugDrawings);
         sky.Draw(in view, in look);
@@ -117,6 +121,8 @@ internal sealed class WorldRenderer : IDisposable
         deferredLoaded = DeferredPasses;
         loaded = false;
         drawn = false;
+        sightCamera = null;
+        sightFocus = null;
     }
 
     public void Dispose() => Unload();
@@ -158,6 +164,18 @@ internal sealed class WorldRenderer : IDisposable
         }
 
         deferredLoaded++;
+    }
+
+    /// <summary>The point the main camera must keep in sight: its focus's runner, looked up once per camera.</summary>
+    private Vector3? Sight(Camera camera)
+    {
+        if (!ReferenceEquals(camera, sightCamera))
+        {
+            sightCamera = camera;
+            sightFocus = camera.GetComponent<CameraFollow>()?.Target?.SceneObject.GetComponent<CameraFocus>();
+        }
+
+        return sightFocus is { IsActiveAndEnabled: true } focus ? focus.Sight : null;
     }
 
     private static byte ToByte(float channel) => (byte)(Math.Clamp(channel, 0f, 1f) * 255f);

@@ -1,10 +1,11 @@
 using System.Numerics;
 using GamePlay;
+using TetherRun.Content.Behaviours.Cameras;
 using TetherRun.Engine.Rendering;
 
 namespace TetherRun.Content.Characters;
 
-/// <summary>A name tag floating above a character's root.</summary>
+/// <summary>A name tag floating above a character's root. The player's tag brings the layout that keeps every tag readable.</summary>
 internal static class NameTagBuilder
 {
     public const float Height = 2.25f;
@@ -22,6 +23,11 @@ internal static class NameTagBuilder
         tag._NameText = text;
         tag.IsPlayer = isPlayer;
         tag._GameSetting = settings;
+        if (isPlayer)
+        {
+            new SceneObject(runtime, "NameTagLayout").AddComponent<NameTagLayout>();
+        }
+
         return tag;
     }
 }

@@ -56,6 +56,7 @@ public static class GameplayScene
         director.Follow = camera.GetComponent<CameraFollow>();
         director.Runner = player.Transform;
         director.BaseOffset = CameraOffset;
+        director.Settings = assets.Settings;
         FinishCelebration.Attach(runtime, player.SceneObject, director);
         var placer = player.SceneObject.AddComponent<StartLinePlacer>();
         placer.Camera = director.Follow;

@@ -13,6 +13,7 @@ public sealed class CameraFocus : Component
 {
     private Vector3 heading = Vector3.UnitZ;
     private const float FollowDrop = 3f;
+    private const float SightHeight = 0.9f;
     private CharacterMotor? motor;
     private Puppet? puppet;
     private float groundHeight;
@@ -26,6 +27,9 @@ public sealed class CameraFocus : Component
     public float Height { get; set; } = 1.1f;
 
     public float Lead { get; set; } = 2.2f;
+
+    /// <summary>The runner's chest, which nothing may hide from the camera: what lies between the two is faded.</summary>
+    public Vector3 Sight { get; private set; }
 
     protected override void OnStart() => Follow(snap: true);
 
@@ -69,6 +73,7 @@ public sealed class CameraFocus : Component
             groundHeight = MathF.Max(y, lastGrounded - FollowDrop);
         }
 
+        Sight = at + (Vector3.UnitY * SightHeight);
         Transform.Position = new Vector3(at.X, groundHeight, at.Z) + (Vector3.UnitY * Height) + (heading * Lead);
     }
 }
