@@ -24,14 +24,24 @@ public sealed partial class Puppet
 
     private void UpdateBalance(float dt)
     {
-        var drift = Vector3.Distance(bodies[0]!.Transform.Position, targetPositions[0]);
-        var hit = LastImpulse > ImpulseThreshold;
+        sinceRise += dt;
+        sinceBump = LastBump > BumpFloor ? 0f : sinceBump + dt;
+        var hit = Blow() > ImpulseThreshold * (sinceAir < LandingWindow ? LandingShare : 1f);
         switch (balance)
         {
             case PuppetBalance.Balanced:
-                if (life == PuppetLife.Alive && (hit || drift > DriftThreshold))
+                if (life != PuppetLife.Alive && !spared)
                 {
-                    LoseBalance(notify: true);
+                    break;
+                }
+
+                // Dragged, bumped or just landed, the feet step after the body instead of the body toppling off them.
+                var yields = RopePull >= TowedPull || sinceBump < BumpWindow || sinceAir < LandingWindow;
+                var footing = !yields || FollowBody();
+                var drift = Vector3.Distance(bodies[0]!.Transform.Position, targetPositions[0]);
+                if (hit || !footing || drift > DriftThreshold)
+                {
+                    LoseBalance(hit ? FallFrom(hit) : footing ? FallFrom(hit) : PuppetFall.Slip, notify: true);
                 }
 
                 break;
@@ -47,13 +57,18 @@ public sealed partial class Puppet
                 break;
             default:
                 riseTime += dt;
-                if (hit || !FollowRise())
+                if (hit)
                 {
-                    LoseBalance(notify: true);
+                    LoseBalance(FallFrom(hit), notify: true);
+                }
+                else if (!FollowBody())
+                {
+                    LoseBalance(PuppetFall.Slip, notify: true);
                 }
                 else if (riseTime >= GetUpTime)
                 {
                     balance = PuppetBalance.Balanced;
+                    sinceRise = 0f;
                     Notify();
                 }
 
@@ -61,8 +76,10 @@ public sealed partial class Puppet
         }
     }
 
-    private void LoseBalance(bool notify)
+    private void LoseBalance(PuppetFall cause, bool notify)
     {
+        fellRising = balance == PuppetBalance.GettingUp;
+        LastFall = cause;
         balance = PuppetBalance.LostBalance;
         lostFor = 0f;
         settledFor = 0f;
@@ -96,10 +113,10 @@ public sealed partial class Puppet
     }
 
     /// <summary>
-    /// A body pulled along while it gets up (by a rope, a push) takes the root with it, so it stands up where it
-    /// is instead of far from its feet, which would fell it again at once. Pulled off the ground it falls.
+    /// A body pulled along while it gets up or stands (by a rope, a push, a landing) takes the root with it, so it
+    /// stands where it is instead of far from its feet, which would fell it at once. Pulled off the ground it falls.
     /// </summary>
-    private bool FollowRise()
+    private bool FollowBody()
     {
         var off = bodies[0]!.Transform.Position - targetPositions[0];
         off.Y = 0f;
@@ -187,17 +204,5 @@ public sealed partial class Puppet
         riseTime = 0f;
         balance = PuppetBalance.GettingUp;
         Notify();
-    }
-
-    private float TakeImpulse()
-    {
-        var largest = 0f;
-        for (var i = 0; i < stepImpulses.Length; i++)
-        {
-            largest = MathF.Max(largest, stepImpulses[i]);
-            stepImpulses[i] = 0f;
-        }
-
-        return largest;
     }
 }

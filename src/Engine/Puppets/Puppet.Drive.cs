@@ -78,7 +78,7 @@ public sealed partial class Puppet
 
         // A body that is down leads its root (see FollowFall); carrying it along with the root as well would
         // feed each one's motion back into the other, faster at every step.
-        var down = balance == PuppetBalance.LostBalance || life != PuppetLife.Alive;
+        var down = balance == PuppetBalance.LostBalance || (life != PuppetLife.Alive && !spared);
         if (down || !(change.LengthSquared() > ThrowChange * ThrowChange) || !float.IsFinite(change.LengthSquared()))
         {
             return;
@@ -169,7 +169,7 @@ public sealed partial class Puppet
 
     private (float Muscle, float Pin) Weights()
     {
-        if (life != PuppetLife.Alive)
+        if (life != PuppetLife.Alive && !spared)
         {
             return (0f, 0f);
         }

@@ -137,6 +137,7 @@ public sealed partial class Puppet : Component
         if (float.IsFinite(impulse) && impulse > 0f)
         {
             stepImpulses[0] += impulse;
+            stepTug += impulse;
         }
     }
 
@@ -199,7 +200,8 @@ public sealed partial class Puppet : Component
 
         EnsureJoints();
         var dt = Runtime.Time.FixedDeltaTime;
-        LastImpulse = TakeImpulse();
+        TakeImpulses();
+        TrackAir(dt);
         if (life == PuppetLife.Frozen)
         {
             return;
@@ -234,11 +236,12 @@ public sealed partial class Puppet : Component
             SetKinematic(value == PuppetLife.Frozen);
         }
 
-        if (value == PuppetLife.Dead)
+        spared = value == PuppetLife.Dead && Spared;
+        if (value == PuppetLife.Dead && !spared)
         {
             if (balance != PuppetBalance.LostBalance)
             {
-                LoseBalance(notify: false);
+                LoseBalance(PuppetFall.KnockDown, notify: false);
             }
 
             Nudge();
@@ -258,7 +261,14 @@ public sealed partial class Puppet : Component
         var trace = Runtime.Trace;
         if (trace.IsEnabled)
         {
-            trace.Write("puppet", [new("character", Name), new("life", LifeNames[(int)life]), new("balance", BalanceNames[(int)balance])]);
+            if (balance == PuppetBalance.LostBalance)
+            {
+                trace.Write("puppet", [new("character", Name), new("life", LifeNames[(int)life]), new("balance", BalanceNames[(int)balance]), new("cause", FallName())]);
+            }
+            else
+            {
+                trace.Write("puppet", [new("character", Name), new("life", LifeNames[(int)life]), new("balance", BalanceNames[(int)balance])]);
+            }
         }
     }
 }

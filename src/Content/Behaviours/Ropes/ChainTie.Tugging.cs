@@ -8,8 +8,11 @@ namespace TetherRun.Content.Behaviours.Ropes;
 /// <summary>Tug and drag: what the rope does to each end's runner, from a jerk on its balance to a tow when it is down.</summary>
 public sealed partial class ChainTie
 {
-    /// <summary>Share of a step's rope impulse (pull × step) that counts as a blow on a runner's pelvis; the player only feels the drag.</summary>
-    public const float TugShare = 3f;
+    /// <summary>
+    /// Share of a step's rope impulse (pull × step) that counts as a blow on a runner's pelvis: only a violent yank
+    /// fells a runner, the jerks of an ordinary tow are taken on the feet.
+    /// </summary>
+    public const float TugShare = 1f;
 
     /// <summary>Seconds over which a pull counts as steady; what rises faster than that is a jerk.</summary>
     public const float JerkTime = 0.25f;
@@ -34,6 +37,7 @@ public sealed partial class ChainTie
     private static void Hold(RopeEnd end, Puppet puppet, NavMeshAgentJump? jump, NavMeshAgent? agent, bool towed, ref float steady, float dt)
     {
         var flying = jump is { isJumping: true, rb: { IsKinematic: false } };
+        puppet.RopePull = end.Tension;
         if (flying && puppet.CanMove)
         {
             end.AttachTo(jump!.rb!, Vector3.UnitY * Puppet.RestCenter(PuppetBone.Pelvis).Y);
