@@ -95,6 +95,8 @@ public static class RunnerBuilder
         puppet.RigLayer = Layers.Characters;
         puppet.DriftThreshold = RaceTuning.Rivals.DriftThreshold;
         puppet.ImpulseThreshold = RaceTuning.Rivals.ImpulseThreshold;
+        puppet.SettleTime = RaceTuning.SettleTime;
+        puppet.MaxLostTime = RaceTuning.MaxDownTime;
         driver.puppet = puppet;
         AddJump(runtime, root, agent, playerBody, index);
 

@@ -37,11 +37,15 @@ public sealed partial class Puppet
 
                 // Dragged, bumped or just landed, the feet step after the body instead of the body toppling off them.
                 var yields = RopePull >= TowedPull || sinceBump < BumpWindow || sinceAir < LandingWindow;
-                var footing = !yields || FollowBody();
-                var drift = Vector3.Distance(bodies[0]!.Transform.Position, targetPositions[0]);
-                if (hit || !footing || drift > DriftThreshold)
+                // With no ground under the body to step onto, the feet stay and the stray decides.
+                if (yields)
                 {
-                    LoseBalance(hit ? FallFrom(hit) : footing ? FallFrom(hit) : PuppetFall.Slip, notify: true);
+                    FollowBody();
+                }
+
+                if (hit || Vector3.Distance(bodies[0]!.Transform.Position, targetPositions[0]) > DriftThreshold)
+                {
+                    LoseBalance(FallFrom(hit), notify: true);
                 }
 
                 break;

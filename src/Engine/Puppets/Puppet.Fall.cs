@@ -45,6 +45,9 @@ public sealed partial class Puppet
     /// <summary>Of the pelvis's impulse in the last step, the newton-seconds a rope's jerk added.</summary>
     public float LastTug { get; private set; }
 
+    /// <summary>Seconds the balance has been lost for, 0 while not down.</summary>
+    public float DownFor => balance == PuppetBalance.LostBalance ? lostFor : 0f;
+
     /// <summary>Seconds since the character was last in the air (thrown, jumping, off the ground).</summary>
     public float SinceAir => sinceAir;
 
