@@ -97,6 +97,7 @@ public static class RunnerBuilder
         puppet.ImpulseThreshold = RaceTuning.Rivals.ImpulseThreshold;
         puppet.SettleTime = RaceTuning.SettleTime;
         puppet.MaxLostTime = RaceTuning.MaxDownTime;
+        puppet.KeepFeet = true;
         driver.puppet = puppet;
         AddJump(runtime, root, agent, playerBody, index);
 

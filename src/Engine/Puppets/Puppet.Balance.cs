@@ -25,6 +25,7 @@ public sealed partial class Puppet
     private void UpdateBalance(float dt)
     {
         sinceRise += dt;
+        sinceShove += dt;
         sinceBump = LastBump > BumpFloor ? 0f : sinceBump + dt;
         var hit = Blow() > ImpulseThreshold * (sinceAir < LandingWindow ? LandingShare : 1f);
         switch (balance)
@@ -35,15 +36,12 @@ public sealed partial class Puppet
                     break;
                 }
 
-                // Dragged, bumped or just landed, the feet step after the body instead of the body toppling off them.
-                var yields = RopePull >= TowedPull || sinceBump < BumpWindow || sinceAir < LandingWindow;
-                // With no ground under the body to step onto, the feet stay and the stray decides.
-                if (yields)
-                {
-                    FollowBody();
-                }
-
-                if (hit || Vector3.Distance(bodies[0]!.Transform.Position, targetPositions[0]) > DriftThreshold)
+                // Dragged, bumped, just landed or (keeping its feet) strayed without a shove, the feet step after
+                // the body instead of the body toppling off them; with no ground there to step onto the stray decides.
+                var yields = (KeepFeet && sinceShove >= ShoveWindow) || RopePull >= TowedPull || sinceBump < BumpWindow || sinceAir < LandingWindow;
+                var off = bodies[0]!.Transform.Position - targetPositions[0];
+                var stray = yields && FollowBody() ? MathF.Abs(off.Y) : off.Length();
+                if (hit || stray > DriftThreshold)
                 {
                     LoseBalance(FallFrom(hit), notify: true);
                 }
@@ -53,7 +51,7 @@ public sealed partial class Puppet
                 FollowFall();
                 lostFor += dt;
                 settledFor = TrunkStill() ? settledFor + dt : 0f;
-                if (life == PuppetLife.Alive && (settledFor >= SettleTime || lostFor >= MaxLostTime) && GroundUnder(out var ground))
+                if ((life == PuppetLife.Alive || spared) && (settledFor >= SettleTime || lostFor >= MaxLostTime) && GroundUnder(out var ground))
                 {
                     StartGettingUp(ground);
                 }

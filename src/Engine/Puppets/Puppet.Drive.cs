@@ -84,7 +84,7 @@ public sealed partial class Puppet
             return;
         }
 
-        Shove(change);
+        PushAll(change);
 
         // The root has already flown one step at its new speed; the rig catches up by as much.
         var lead = change * dt;

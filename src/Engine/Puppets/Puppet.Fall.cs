@@ -24,7 +24,11 @@ public sealed partial class Puppet
     /// <summary>Seconds after getting up in which a knock-down does not floor the runner again.</summary>
     public const float RiseGrace = 1f;
 
+    /// <summary>Seconds after a <see cref="Shove"/> in which a stray fells a runner that keeps its feet otherwise.</summary>
+    private const float ShoveWindow = 0.5f;
+
     private float stepTug;
+    private float sinceShove = float.PositiveInfinity;
     private float sinceBump = float.PositiveInfinity;
     private float sinceRise = float.PositiveInfinity;
     private float sinceAir = float.PositiveInfinity;
@@ -32,6 +36,12 @@ public sealed partial class Puppet
 
     /// <summary>Knocked dead within <see cref="Spared"/>: the life state says so, but the body stays on its feet.</summary>
     private bool spared;
+
+    /// <summary>
+    /// A stray of the pelvis with no blow and no shove behind it (the root outrunning the body, a corner taken
+    /// hard) is followed by the feet instead of felling the puppet; a shove, a blow or a knock-down still do.
+    /// </summary>
+    public bool KeepFeet { get; set; }
 
     /// <summary>Why the balance was last lost.</summary>
     public PuppetFall LastFall { get; private set; }
@@ -60,8 +70,11 @@ public sealed partial class Puppet
     /// <summary>The step's blow that counts against the balance: a neighbour's contact only shoves, it does not knock.</summary>
     private float Blow() => LastImpulse - LastBump;
 
-    /// <summary>Getting up, or just up: a knock-down now would keep a runner down in a hazard's sweep, rising only to fall.</summary>
-    private bool Spared => balance == PuppetBalance.GettingUp || (balance == PuppetBalance.Balanced && sinceRise < RiseGrace);
+    /// <summary>
+    /// Down, getting up, or just up: a knock-down now would keep a runner lying in a hazard's sweep, rising only to
+    /// fall again. The first knock floors it; the next ones while it recovers do not start the fall over.
+    /// </summary>
+    private bool Spared => balance != PuppetBalance.Balanced || sinceRise < RiseGrace;
 
     private PuppetFall FallFrom(bool hit)
     {

@@ -124,6 +124,12 @@ public sealed partial class Puppet : Component
     /// <summary>Changes the velocity of every body of the rig at once by <paramref name="change"/> (a push, a blast).</summary>
     public void Shove(Vector3 change)
     {
+        sinceShove = 0f;
+        PushAll(change);
+    }
+
+    private void PushAll(Vector3 change)
+    {
         Wake();
         for (var i = 0; i < bodies.Length; i++)
         {

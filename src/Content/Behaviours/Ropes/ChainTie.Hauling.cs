@@ -33,7 +33,8 @@ public sealed partial class ChainTie
     /// <summary>Metres from the nearest walkable point beyond which a runner lying down is beside the track.</summary>
     public const float StrandedReach = 1f;
 
-    private bool rescuing;
+    private bool rescuingStart;
+    private bool rescuingEnd;
 
     /// <summary>Off its feet or in the air, and more than <see cref="RaceTuning.Ropes.HangDepth"/> below the nearest walkable point.</summary>
     private static bool Hangs(Puppet runner, NavMeshAgentJump? jump, NavMeshAgent? agent)
@@ -52,7 +53,7 @@ public sealed partial class ChainTie
     /// back onto the track by its rope, whichever end leads: up to above the nearest walkable point, then over
     /// it. It stays in the air until it lands, as any jump does. True while it is hauled.
     /// </summary>
-    private bool Rescue(Puppet runner, NavMeshAgentJump? jump, NavMeshAgent? agent, RopeEnd end, RopeEnd other, float dt)
+    private static bool Rescue(Puppet runner, NavMeshAgentJump? jump, NavMeshAgent? agent, RopeEnd end, RopeEnd other, ref bool rescuing, float dt)
     {
         if (end.Body is not { IsKinematic: false } body || !OffAgent(runner, jump)
             || agent?.Mesh is not { } mesh || !mesh.FindNearest(end.Position, RescueReach, out _, out var ground))

@@ -12,7 +12,7 @@ public sealed partial class ChainTie
     /// Share of a step's rope impulse (pull × step) that counts as a blow on a runner's pelvis: only a violent yank
     /// fells a runner, the jerks of an ordinary tow are taken on the feet.
     /// </summary>
-    public const float TugShare = 1f;
+    public const float TugShare = 0.25f;
 
     /// <summary>Seconds over which a pull counts as steady; what rises faster than that is a jerk.</summary>
     public const float JerkTime = 0.25f;
