@@ -40,7 +40,10 @@ public sealed partial class Puppet
                 // the body instead of the body toppling off them; with no ground there to step onto the stray decides.
                 var yields = (KeepFeet && sinceShove >= ShoveWindow) || RopePull >= TowedPull || sinceBump < BumpWindow || sinceAir < LandingWindow;
                 var off = bodies[0]!.Transform.Position - targetPositions[0];
-                var stray = yields && FollowBody() ? MathF.Abs(off.Y) : off.Length();
+                // Just landed, a body still above its feet only has to come down; one sunk below them has fallen.
+                var rise = sinceAir < LandingWindow ? MathF.Max(0f, -off.Y) : MathF.Abs(off.Y);
+                // In the air the throw carries the body: only a blow fells it there.
+                var stray = sinceAir <= 0f ? 0f : yields && FollowBody() ? rise : off.Length();
                 if (hit || stray > DriftThreshold)
                 {
                     LoseBalance(FallFrom(hit), notify: true);

@@ -67,7 +67,7 @@ public sealed partial class ChainTie : Component
             Hold(Rope.Start, first, firstJump, firstAgent, !startLeads && !hanging, ref startSteady, dt);
             if (!Rescue(first, firstJump, firstAgent, Rope.Start, Rope.End, ref rescuingStart, dt))
             {
-                Tow(first, Rope.Start, Rope.End, !startLeads && !hanging, dt);
+                Tow(first, firstAgent, Rope.Start, Rope.End, !startLeads && !hanging, dt);
             }
         }
 
@@ -76,7 +76,7 @@ public sealed partial class ChainTie : Component
             Hold(Rope.End, second, secondJump, secondAgent, startLeads && !hanging, ref endSteady, dt);
             if (!Rescue(second, secondJump, secondAgent, Rope.End, Rope.Start, ref rescuingEnd, dt))
             {
-                Tow(second, Rope.End, Rope.Start, startLeads && !hanging, dt);
+                Tow(second, secondAgent, Rope.End, Rope.Start, startLeads && !hanging, dt);
             }
         }
     }
