@@ -42,8 +42,10 @@ public sealed partial class Puppet
                 var off = bodies[0]!.Transform.Position - targetPositions[0];
                 // Just landed, a body still above its feet only has to come down; one sunk below them has fallen.
                 var rise = sinceAir < LandingWindow ? MathF.Max(0f, -off.Y) : MathF.Abs(off.Y);
-                // In the air the throw carries the body: only a blow fells it there.
-                var stray = sinceAir <= 0f ? 0f : yields && FollowBody() ? rise : off.Length();
+                // A runner thrown by its jump flies as its throw carries it: only a blow fells it there. One that walks
+                // off an edge (its motor off the ground) still falls when its body is held back.
+                var thrown = motor is null && rootBody is { IsKinematic: false };
+                var stray = thrown ? 0f : yields && FollowBody() ? rise : off.Length();
                 if (hit || stray > DriftThreshold)
                 {
                     LoseBalance(FallFrom(hit), notify: true);
