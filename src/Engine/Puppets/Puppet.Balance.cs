@@ -26,7 +26,7 @@ public sealed partial class Puppet
     {
         sinceRise += dt;
         sinceShove += dt;
-        sinceBump = LastBump > BumpFloor ? 0f : sinceBump + dt;
+        sinceBump = lastBump > BumpFloor ? 0f : sinceBump + dt;
         var hit = Blow() > ImpulseThreshold * (sinceAir < LandingWindow ? LandingShare : 1f);
         switch (balance)
         {
@@ -41,11 +41,11 @@ public sealed partial class Puppet
                 var yields = (KeepFeet && sinceShove >= ShoveWindow) || RopePull >= TowedPull || sinceBump < BumpWindow || sinceAir < LandingWindow;
                 var off = bodies[0]!.Transform.Position - targetPositions[0];
                 // Just landed, a body still above its feet only has to come down; one sunk below them has fallen.
-                var rise = sinceAir < LandingWindow ? MathF.Max(0f, -off.Y) : MathF.Abs(off.Y);
+                var sink = sinceAir < LandingWindow ? MathF.Max(0f, -off.Y) : MathF.Abs(off.Y);
                 // A runner thrown by its jump flies as its throw carries it: only a blow fells it there. One that walks
                 // off an edge (its motor off the ground) still falls when its body is held back.
                 var thrown = motor is null && rootBody is { IsKinematic: false };
-                var stray = thrown ? 0f : yields && FollowBody() ? rise : off.Length();
+                var stray = thrown ? 0f : yields && FollowBody() ? sink : off.Length();
                 if (hit || stray > DriftThreshold)
                 {
                     LoseBalance(FallFrom(hit), notify: true);

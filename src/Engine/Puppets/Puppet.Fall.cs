@@ -12,9 +12,6 @@ public sealed partial class Puppet
     /// <summary>Newtons of rope pull from which a stray counts as being dragged.</summary>
     private const float TowedPull = 40f;
 
-    private static readonly string[] FallNames = ["", "knock-down", "hit", "bump", "tug", "drift", "landing", "towed", "slip"];
-    private static readonly string[] RiseFallNames = ["", "rise knock-down", "rise hit", "rise bump", "rise tug", "rise drift", "rise landing", "rise towed", "rise slip"];
-
     /// <summary>Seconds after another runner's contact in which the feet step after a shoved body.</summary>
     private const float BumpWindow = 0.5f;
 
@@ -27,14 +24,19 @@ public sealed partial class Puppet
     /// <summary>Seconds after a <see cref="Shove"/> in which a stray fells a runner that keeps its feet otherwise.</summary>
     private const float ShoveWindow = 0.5f;
 
+    private static readonly string[] FallNames = ["", "knock-down", "hit", "bump", "tug", "drift", "landing", "towed", "slip"];
+    private static readonly string[] RiseFallNames = ["", "rise knock-down", "rise hit", "rise bump", "rise tug", "rise drift", "rise landing", "rise towed", "rise slip"];
+
     private float stepTug;
+    private float lastBump;
+    private float lastTug;
     private float sinceShove = float.PositiveInfinity;
     private float sinceBump = float.PositiveInfinity;
     private float sinceRise = float.PositiveInfinity;
     private float sinceAir = float.PositiveInfinity;
     private bool fellRising;
 
-    /// <summary>Knocked dead within <see cref="Spared"/>: the life state says so, but the body stays on its feet.</summary>
+    /// <summary>Knocked dead while <see cref="Spared"/>: the life state says so, but the body carries on recovering.</summary>
     private bool spared;
 
     /// <summary>
@@ -49,18 +51,10 @@ public sealed partial class Puppet
     /// <summary>Newtons the rope on this puppet pulls with now; set by whatever ties it, read to tell a drag from a stray.</summary>
     public float RopePull { get; set; }
 
-    /// <summary>Of <see cref="LastImpulse"/>, the newton-seconds from other runners.</summary>
-    public float LastBump { get; private set; }
-
-    /// <summary>Of the pelvis's impulse in the last step, the newton-seconds a rope's jerk added.</summary>
-    public float LastTug { get; private set; }
-
     /// <summary>Seconds the balance has been lost for, 0 while not down.</summary>
     public float DownFor => balance == PuppetBalance.LostBalance ? lostFor : 0f;
 
-    /// <summary>Seconds since the character was last in the air (thrown, jumping, off the ground).</summary>
-    public float SinceAir => sinceAir;
-
+    /// <summary>Counts the seconds since the character was last in the air (thrown, jumping, off the ground).</summary>
     private void TrackAir(float dt)
     {
         var flying = motor is not null ? !motor.IsGrounded : rootBody is { IsKinematic: false };
@@ -68,7 +62,7 @@ public sealed partial class Puppet
     }
 
     /// <summary>The step's blow that counts against the balance: a neighbour's contact only shoves, it does not knock.</summary>
-    private float Blow() => LastImpulse - LastBump;
+    private float Blow() => LastImpulse - lastBump;
 
     /// <summary>
     /// Down, getting up, or just up: a knock-down now would keep a runner lying in a hazard's sweep, rising only to
@@ -81,7 +75,7 @@ public sealed partial class Puppet
         var landed = sinceAir < LandingWindow;
         if (hit)
         {
-            if (LastImpulse - LastTug <= ImpulseThreshold)
+            if (LastImpulse - lastTug <= ImpulseThreshold)
             {
                 return PuppetFall.Tug;
             }
@@ -94,7 +88,7 @@ public sealed partial class Puppet
             return PuppetFall.Landing;
         }
 
-        return RopePull >= TowedPull ? PuppetFall.Towed : LastBump > BumpFloor ? PuppetFall.Bump : PuppetFall.Drift;
+        return RopePull >= TowedPull ? PuppetFall.Towed : lastBump > BumpFloor ? PuppetFall.Bump : PuppetFall.Drift;
     }
 
     private void TakeImpulses()
@@ -113,8 +107,9 @@ public sealed partial class Puppet
         }
 
         LastImpulse = largest;
-        LastBump = stepBumps[at];
-        LastTug = at == 0 ? stepTug : 0f;
+        // Of the largest, the share other runners dealt and, on the pelvis, the share a rope's jerk added.
+        lastBump = stepBumps[at];
+        lastTug = at == 0 ? stepTug : 0f;
         Array.Clear(stepBumps);
         stepTug = 0f;
     }

@@ -11,7 +11,8 @@ namespace TetherRun.Engine.Puppets;
 /// <para>Life: dead turns muscles and pins off, alive brings them back through getting up, frozen holds the rig
 /// still. Balance: a contact impulse above <see cref="ImpulseThreshold"/> on one body, or the pelvis straying
 /// more than <see cref="DriftThreshold"/> from its target, loses balance (weak muscles, no pins); once the rig has
-/// settled the root is moved under it and it gets up over <see cref="GetUpTime"/>. A character controller on the
+/// settled the root is moved under it and it gets up over <see cref="GetUpTime"/>. <see cref="KeepFeet"/> and
+/// <see cref="RiseGrace"/> say what it takes on its feet instead; <see cref="LastFall"/> names why it fell. A character controller on the
 /// root reads <see cref="CanMove"/>.</para>
 /// </summary>
 [StepOrder(StepOrders.Puppets)]
@@ -121,7 +122,10 @@ public sealed partial class Puppet : Component
         carried.Add((item, bone));
     }
 
-    /// <summary>Changes the velocity of every body of the rig at once by <paramref name="change"/> (a push, a blast).</summary>
+    /// <summary>
+    /// Changes the velocity of every body of the rig at once by <paramref name="change"/> (a push, a blast): a shove,
+    /// after which the stray counts even for a puppet that keeps its feet.
+    /// </summary>
     public void Shove(Vector3 change)
     {
         sinceShove = 0f;
