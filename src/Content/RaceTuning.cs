@@ -13,6 +13,12 @@ public static class RaceTuning
     /// <summary>Kilograms of a runner's capsule, the player's and each rival's alike.</summary>
     public const float RunnerMass = 60f;
 
+    /// <summary>Seconds a fallen runner lies still before it gets up: long enough to read the tumble, short enough to race on.</summary>
+    public const float SettleTime = 0.3f;
+
+    /// <summary>Seconds at most a fallen runner that never lies still (rolling, sliding) stays down before it gets up.</summary>
+    public const float MaxDownTime = 1.5f;
+
     public static class Rivals
     {
         /// <summary>Computer-controlled runners in every race; every waypoint set holds one point for each.</summary>

@@ -48,6 +48,9 @@ public static class PlayerBuilder
         puppet.GroundMask = Layers.StandableMask;
         puppet.DriftThreshold = RaceTuning.Player.DriftThreshold;
         puppet.ImpulseThreshold = RaceTuning.Player.ImpulseThreshold;
+        puppet.SettleTime = RaceTuning.SettleTime;
+        puppet.MaxLostTime = RaceTuning.MaxDownTime;
+        puppet.KeepFeet = true;
         var knockDown = root.AddComponent<CharacterFake_Death_Effect>();
         var slowDown = root.AddComponent<Player_Fake_Speed_Effect>();
         foreach (var effect in new Character_Ability_Effect[] { knockDown, slowDown })

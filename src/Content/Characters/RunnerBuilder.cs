@@ -95,6 +95,9 @@ public static class RunnerBuilder
         puppet.RigLayer = Layers.Characters;
         puppet.DriftThreshold = RaceTuning.Rivals.DriftThreshold;
         puppet.ImpulseThreshold = RaceTuning.Rivals.ImpulseThreshold;
+        puppet.SettleTime = RaceTuning.SettleTime;
+        puppet.MaxLostTime = RaceTuning.MaxDownTime;
+        puppet.KeepFeet = true;
         driver.puppet = puppet;
         AddJump(runtime, root, agent, playerBody, index);
 

@@ -24,14 +24,31 @@ public sealed partial class Puppet
 
     private void UpdateBalance(float dt)
     {
-        var drift = Vector3.Distance(bodies[0]!.Transform.Position, targetPositions[0]);
-        var hit = LastImpulse > ImpulseThreshold;
+        sinceRise += dt;
+        sinceShove += dt;
+        sinceBump = lastBump > BumpFloor ? 0f : sinceBump + dt;
+        var hit = Blow() > ImpulseThreshold * (sinceAir < LandingWindow ? LandingShare : 1f);
         switch (balance)
         {
             case PuppetBalance.Balanced:
-                if (life == PuppetLife.Alive && (hit || drift > DriftThreshold))
+                if (life != PuppetLife.Alive && !spared)
                 {
-                    LoseBalance(notify: true);
+                    break;
+                }
+
+                // Dragged, bumped, just landed or (keeping its feet) strayed without a shove, the feet step after
+                // the body instead of the body toppling off them; with no ground there to step onto the stray decides.
+                var yields = (KeepFeet && sinceShove >= ShoveWindow) || RopePull >= TowedPull || sinceBump < BumpWindow || sinceAir < LandingWindow;
+                var off = bodies[0]!.Transform.Position - targetPositions[0];
+                // Just landed, a body still above its feet only has to come down; one sunk below them has fallen.
+                var sink = sinceAir < LandingWindow ? MathF.Max(0f, -off.Y) : MathF.Abs(off.Y);
+                // A runner thrown by its jump flies as its throw carries it: only a blow fells it there. One that walks
+                // off an edge (its motor off the ground) still falls when its body is held back.
+                var thrown = motor is null && rootBody is { IsKinematic: false };
+                var stray = thrown ? 0f : yields && FollowBody() ? sink : off.Length();
+                if (hit || stray > DriftThreshold)
+                {
+                    LoseBalance(FallFrom(hit), notify: true);
                 }
 
                 break;
@@ -39,7 +56,7 @@ public sealed partial class Puppet
                 FollowFall();
                 lostFor += dt;
                 settledFor = TrunkStill() ? settledFor + dt : 0f;
-                if (life == PuppetLife.Alive && (settledFor >= SettleTime || lostFor >= MaxLostTime) && GroundUnder(out var ground))
+                if ((life == PuppetLife.Alive || spared) && (settledFor >= SettleTime || lostFor >= MaxLostTime) && GroundUnder(out var ground))
                 {
                     StartGettingUp(ground);
                 }
@@ -47,13 +64,18 @@ public sealed partial class Puppet
                 break;
             default:
                 riseTime += dt;
-                if (hit || !FollowRise())
+                if (hit)
                 {
-                    LoseBalance(notify: true);
+                    LoseBalance(FallFrom(hit), notify: true);
+                }
+                else if (!FollowBody())
+                {
+                    LoseBalance(PuppetFall.Slip, notify: true);
                 }
                 else if (riseTime >= GetUpTime)
                 {
                     balance = PuppetBalance.Balanced;
+                    sinceRise = 0f;
                     Notify();
                 }
 
@@ -61,8 +83,10 @@ public sealed partial class Puppet
         }
     }
 
-    private void LoseBalance(bool notify)
+    private void LoseBalance(PuppetFall cause, bool notify)
     {
+        fellRising = balance == PuppetBalance.GettingUp;
+        LastFall = cause;
         balance = PuppetBalance.LostBalance;
         lostFor = 0f;
         settledFor = 0f;
@@ -96,10 +120,10 @@ public sealed partial class Puppet
     }
 
     /// <summary>
-    /// A body pulled along while it gets up (by a rope, a push) takes the root with it, so it stands up where it
-    /// is instead of far from its feet, which would fell it again at once. Pulled off the ground it falls.
+    /// A body pulled along while it gets up or stands (by a rope, a push, a landing) takes the root with it, so it
+    /// stands where it is instead of far from its feet, which would fell it at once. Pulled off the ground it falls.
     /// </summary>
-    private bool FollowRise()
+    private bool FollowBody()
     {
         var off = bodies[0]!.Transform.Position - targetPositions[0];
         off.Y = 0f;
@@ -187,17 +211,5 @@ public sealed partial class Puppet
         riseTime = 0f;
         balance = PuppetBalance.GettingUp;
         Notify();
-    }
-
-    private float TakeImpulse()
-    {
-        var largest = 0f;
-        for (var i = 0; i < stepImpulses.Length; i++)
-        {
-            largest = MathF.Max(largest, stepImpulses[i]);
-            stepImpulses[i] = 0f;
-        }
-
-        return largest;
     }
 }

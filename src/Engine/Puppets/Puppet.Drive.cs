@@ -78,13 +78,13 @@ public sealed partial class Puppet
 
         // A body that is down leads its root (see FollowFall); carrying it along with the root as well would
         // feed each one's motion back into the other, faster at every step.
-        var down = balance == PuppetBalance.LostBalance || life != PuppetLife.Alive;
+        var down = balance == PuppetBalance.LostBalance || (life != PuppetLife.Alive && !spared);
         if (down || !(change.LengthSquared() > ThrowChange * ThrowChange) || !float.IsFinite(change.LengthSquared()))
         {
             return;
         }
 
-        Shove(change);
+        PushAll(change);
 
         // The root has already flown one step at its new speed; the rig catches up by as much.
         var lead = change * dt;
@@ -169,7 +169,7 @@ public sealed partial class Puppet
 
     private (float Muscle, float Pin) Weights()
     {
-        if (life != PuppetLife.Alive)
+        if (life != PuppetLife.Alive && !spared)
         {
             return (0f, 0f);
         }

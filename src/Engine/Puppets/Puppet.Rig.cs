@@ -19,6 +19,7 @@ public sealed partial class Puppet
     private JBody? jointedPelvis;
     private World.WorldStep? senseContacts;
     private readonly float[] stepImpulses = new float[RigLayout.Count];
+    private readonly float[] stepBumps = new float[RigLayout.Count];
 
     /// <summary>The world-space rest pose of a root-frame point, for building and hanging items.</summary>
     private Vector3 RestPoint(Vector3 local) => Transform.Position + Vector3.Transform(local, Transform.Rotation);
@@ -184,16 +185,27 @@ public sealed partial class Puppet
             }
 
             var sum = 0f;
+            var bump = 0f;
             foreach (var arbiter in native.Contacts)
             {
                 ref var data = ref arbiter.Handle.Data;
                 var mask = data.UsageMask;
-                sum += Impulse(mask, 0, data.Contact0.Impulse) + Impulse(mask, 1, data.Contact1.Impulse) + Impulse(mask, 2, data.Contact2.Impulse) + Impulse(mask, 3, data.Contact3.Impulse);
+                var impulse = Impulse(mask, 0, data.Contact0.Impulse) + Impulse(mask, 1, data.Contact1.Impulse) + Impulse(mask, 2, data.Contact2.Impulse) + Impulse(mask, 3, data.Contact3.Impulse);
+                sum += impulse;
+                if (impulse > BumpFloor && IsRunner(arbiter.Body1 == native ? arbiter.Body2 : arbiter.Body1))
+                {
+                    bump += impulse;
+                }
             }
 
             stepImpulses[i] += sum;
+            stepBumps[i] += bump;
         }
     }
+
+    /// <summary>Another runner's body: a bone of a rig or a character's root.</summary>
+    private static bool IsRunner(JBody other) =>
+        other.Tag is RigidBody body && (body.GetComponent<PuppetPart>() is not null || body.GetComponent<Puppet>() is not null);
 
     private static float Impulse(uint mask, int slot, float impulse) => (mask & (1u << slot)) != 0 ? MathF.Max(impulse, 0f) : 0f;
 

@@ -11,7 +11,8 @@ namespace TetherRun.Engine.Puppets;
 /// <para>Life: dead turns muscles and pins off, alive brings them back through getting up, frozen holds the rig
 /// still. Balance: a contact impulse above <see cref="ImpulseThreshold"/> on one body, or the pelvis straying
 /// more than <see cref="DriftThreshold"/> from its target, loses balance (weak muscles, no pins); once the rig has
-/// settled the root is moved under it and it gets up over <see cref="GetUpTime"/>. A character controller on the
+/// settled the root is moved under it and it gets up over <see cref="GetUpTime"/>. <see cref="KeepFeet"/> and
+/// <see cref="RiseGrace"/> say what it takes on its feet instead; <see cref="LastFall"/> names why it fell. A character controller on the
 /// root reads <see cref="CanMove"/>.</para>
 /// </summary>
 [StepOrder(StepOrders.Puppets)]
@@ -121,8 +122,17 @@ public sealed partial class Puppet : Component
         carried.Add((item, bone));
     }
 
-    /// <summary>Changes the velocity of every body of the rig at once by <paramref name="change"/> (a push, a blast).</summary>
+    /// <summary>
+    /// Changes the velocity of every body of the rig at once by <paramref name="change"/> (a push, a blast): a shove,
+    /// after which the stray counts even for a puppet that keeps its feet.
+    /// </summary>
     public void Shove(Vector3 change)
+    {
+        sinceShove = 0f;
+        PushAll(change);
+    }
+
+    private void PushAll(Vector3 change)
     {
         Wake();
         for (var i = 0; i < bodies.Length; i++)
@@ -137,6 +147,7 @@ public sealed partial class Puppet : Component
         if (float.IsFinite(impulse) && impulse > 0f)
         {
             stepImpulses[0] += impulse;
+            stepTug += impulse;
         }
     }
 
@@ -199,7 +210,8 @@ public sealed partial class Puppet : Component
 
         EnsureJoints();
         var dt = Runtime.Time.FixedDeltaTime;
-        LastImpulse = TakeImpulse();
+        TakeImpulses();
+        TrackAir(dt);
         if (life == PuppetLife.Frozen)
         {
             return;
@@ -234,11 +246,12 @@ public sealed partial class Puppet : Component
             SetKinematic(value == PuppetLife.Frozen);
         }
 
-        if (value == PuppetLife.Dead)
+        spared = value == PuppetLife.Dead && Spared;
+        if (value == PuppetLife.Dead && !spared)
         {
             if (balance != PuppetBalance.LostBalance)
             {
-                LoseBalance(notify: false);
+                LoseBalance(PuppetFall.KnockDown, notify: false);
             }
 
             Nudge();
@@ -258,7 +271,14 @@ public sealed partial class Puppet : Component
         var trace = Runtime.Trace;
         if (trace.IsEnabled)
         {
-            trace.Write("puppet", [new("character", Name), new("life", LifeNames[(int)life]), new("balance", BalanceNames[(int)balance])]);
+            if (balance == PuppetBalance.LostBalance)
+            {
+                trace.Write("puppet", [new("character", Name), new("life", LifeNames[(int)life]), new("balance", BalanceNames[(int)balance]), new("cause", FallName())]);
+            }
+            else
+            {
+                trace.Write("puppet", [new("character", Name), new("life", LifeNames[(int)life]), new("balance", BalanceNames[(int)balance])]);
+            }
         }
     }
 }

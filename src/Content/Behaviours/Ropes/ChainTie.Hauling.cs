@@ -27,7 +27,14 @@ public sealed partial class ChainTie
 
     private const float OutStep = 0.5f;
 
-    private bool rescuing;
+    /// <summary>Seconds down beside the track after which a runner is stranded.</summary>
+    public const float StrandedTime = 2f;
+
+    /// <summary>Metres from the nearest walkable point beyond which a runner lying down is beside the track.</summary>
+    public const float StrandedReach = 1f;
+
+    private bool rescuingStart;
+    private bool rescuingEnd;
 
     /// <summary>Off its feet or in the air, and more than <see cref="RaceTuning.Ropes.HangDepth"/> below the nearest walkable point.</summary>
     private static bool Hangs(Puppet runner, NavMeshAgentJump? jump, NavMeshAgent? agent)
@@ -46,7 +53,7 @@ public sealed partial class ChainTie
     /// back onto the track by its rope, whichever end leads: up to above the nearest walkable point, then over
     /// it. It stays in the air until it lands, as any jump does. True while it is hauled.
     /// </summary>
-    private bool Rescue(Puppet runner, NavMeshAgentJump? jump, NavMeshAgent? agent, RopeEnd end, RopeEnd other, float dt)
+    private static bool Rescue(Puppet runner, NavMeshAgentJump? jump, NavMeshAgent? agent, RopeEnd end, RopeEnd other, ref bool rescuing, float dt)
     {
         if (end.Body is not { IsKinematic: false } body || !OffAgent(runner, jump)
             || agent?.Mesh is not { } mesh || !mesh.FindNearest(end.Position, RescueReach, out _, out var ground))
@@ -58,7 +65,7 @@ public sealed partial class ChainTie
         var at = end.Position;
         var off = new Vector3(ground.X - at.X, 0f, ground.Z - at.Z);
         var offLength = off.Length();
-        rescuing = rescuing ? offLength > OverGround || at.Y < ground.Y : ground.Y - at.Y > RaceTuning.Ropes.HangDepth;
+        rescuing = rescuing ? offLength > OverGround || at.Y < ground.Y : ground.Y - at.Y > RaceTuning.Ropes.HangDepth || Stranded(runner, offLength);
         if (!rescuing)
         {
             return false;
@@ -95,6 +102,12 @@ public sealed partial class ChainTie
 
         return true;
     }
+
+    /// <summary>
+    /// Down for long beside the track, not over it (lying on a ledge, hanging level with the edge): it would never
+    /// find ground to get up on, so it is hauled back as one that dropped below.
+    /// </summary>
+    private static bool Stranded(Puppet runner, float offTrack) => runner.DownFor > StrandedTime && offTrack > StrandedReach;
 
     /// <summary>Down, or thrown by a jump: not on its agent, so nothing but the rope brings it back.</summary>
     private static bool OffAgent(Puppet runner, NavMeshAgentJump? jump) => !runner.CanMove || jump is { isJumping: true };

@@ -8,8 +8,11 @@ namespace TetherRun.Content.Behaviours.Ropes;
 /// <summary>Tug and drag: what the rope does to each end's runner, from a jerk on its balance to a tow when it is down.</summary>
 public sealed partial class ChainTie
 {
-    /// <summary>Share of a step's rope impulse (pull × step) that counts as a blow on a runner's pelvis; the player only feels the drag.</summary>
-    public const float TugShare = 3f;
+    /// <summary>
+    /// Share of a step's rope impulse (pull × step) that counts as a blow on a runner's pelvis: only a violent yank
+    /// fells a runner, the jerks of an ordinary tow are taken on the feet.
+    /// </summary>
+    public const float TugShare = 0.25f;
 
     /// <summary>Seconds over which a pull counts as steady; what rises faster than that is a jerk.</summary>
     public const float JerkTime = 0.25f;
@@ -23,6 +26,9 @@ public sealed partial class ChainTie
     /// <summary>Newtons of pull over a gap that send a runner waiting at its take-off across.</summary>
     public const float LinkPull = 10f;
 
+    /// <summary>How far from a dragged runner's feet the walkable surface it is dragged over is looked for.</summary>
+    private static readonly Vector3 DragReach = new(0.5f, 1f, 0.5f);
+
     /// <summary>Per second, how fast a towed runner that is down takes on its leader's motion.</summary>
     public const float TowDamping = 1.5f;
 
@@ -34,6 +40,7 @@ public sealed partial class ChainTie
     private static void Hold(RopeEnd end, Puppet puppet, NavMeshAgentJump? jump, NavMeshAgent? agent, bool towed, ref float steady, float dt)
     {
         var flying = jump is { isJumping: true, rb: { IsKinematic: false } };
+        puppet.RopePull = end.Tension;
         if (flying && puppet.CanMove)
         {
             end.AttachTo(jump!.rb!, Vector3.UnitY * Puppet.RestCenter(PuppetBone.Pelvis).Y);
@@ -62,25 +69,33 @@ public sealed partial class ChainTie
 
             if (towed)
             {
-                Drag(puppet, end, dt);
+                Drag(puppet, agent, end, dt);
             }
         }
     }
 
     /// <summary>
     /// A towed runner that is down takes on its leader's motion on a taut rope (the rope and the air eat the rest, so
-    /// it does not swing round its leader like a sling); a slack rope drags nothing.
+    /// it does not swing round its leader like a sling) while it is over the track; a slack rope drags nothing.
     /// </summary>
-    private static void Tow(Puppet runner, RopeEnd end, RopeEnd leader, bool towed, float dt)
+    private static void Tow(Puppet runner, NavMeshAgent? agent, RopeEnd end, RopeEnd leader, bool towed, float dt)
     {
-        if (towed && !runner.CanMove && end.Body is { IsKinematic: false } body && leader.Body is { } holder && end.Tension >= DragStart)
+        if (towed && !runner.CanMove && end.Body is { IsKinematic: false } body && leader.Body is { } holder && end.Tension >= DragStart
+            && OverTrack(agent, body.Transform.Position))
         {
             runner.Shove((holder.Velocity - body.Velocity) * MathF.Min(1f, TowDamping * dt));
         }
     }
 
-    /// <summary>A standing runner pulled harder than it holds is moved along the pull; its agent picks it up where it stands.</summary>
-    private static void Drag(Puppet puppet, RopeEnd end, float dt)
+    /// <summary>Over the walkable surface or near it: a body beside the track is not towed further off it, but hauled back.</summary>
+    private static bool OverTrack(NavMeshAgent? agent, Vector3 at) =>
+        agent?.Mesh is not { } mesh || (mesh.FindNearest(at, RescueReach, out _, out var ground) && new Vector2(ground.X - at.X, ground.Z - at.Z).Length() <= StrandedReach);
+
+    /// <summary>
+    /// A standing runner pulled harder than it holds is moved along the pull, over the walkable surface: at an edge
+    /// or a corner it slides along the track instead of being drawn off it. Its agent picks it up where it stands.
+    /// </summary>
+    private static void Drag(Puppet puppet, NavMeshAgent? agent, RopeEnd end, float dt)
     {
         var excess = end.Tension - DragStart;
         if (excess <= 0f || !puppet.CanMove)
@@ -96,6 +111,14 @@ public sealed partial class ChainTie
         }
 
         var speed = MathF.Min(excess / DragPerSpeed, RaceTuning.Ropes.MaxDragSpeed);
-        puppet.Transform.Position += pull * (speed * dt / length);
+        var at = puppet.Transform.Position;
+        var to = at + (pull * (speed * dt / length));
+        if (agent?.Mesh is { } mesh && mesh.FindNearest(at, DragReach, out var polygon, out var on))
+        {
+            mesh.MoveAlongSurface(polygon, on, to, out var slid);
+            to = new Vector3(slid.X, at.Y + (slid.Y - on.Y), slid.Z);
+        }
+
+        puppet.Transform.Position = to;
     }
 }

@@ -65,15 +65,18 @@ public sealed partial class ChainTie : Component
         if (From >= 0)
         {
             Hold(Rope.Start, first, firstJump, firstAgent, !startLeads && !hanging, ref startSteady, dt);
-            Tow(first, Rope.Start, Rope.End, !startLeads && !hanging, dt);
+            if (!Rescue(first, firstJump, firstAgent, Rope.Start, Rope.End, ref rescuingStart, dt))
+            {
+                Tow(first, firstAgent, Rope.Start, Rope.End, !startLeads && !hanging, dt);
+            }
         }
 
         if (To >= 0)
         {
             Hold(Rope.End, second, secondJump, secondAgent, startLeads && !hanging, ref endSteady, dt);
-            if (!Rescue(second, secondJump, secondAgent, Rope.End, Rope.Start, dt))
+            if (!Rescue(second, secondJump, secondAgent, Rope.End, Rope.Start, ref rescuingEnd, dt))
             {
-                Tow(second, Rope.End, Rope.Start, startLeads && !hanging, dt);
+                Tow(second, secondAgent, Rope.End, Rope.Start, startLeads && !hanging, dt);
             }
         }
     }
