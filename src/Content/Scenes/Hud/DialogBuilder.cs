@@ -41,7 +41,7 @@ internal static class DialogBuilder
         result.Place = UiFactory.Text(runtime, "WinPlace", panel, string.Empty, 84, UiFactory.Top, new Vector2(0, -390), new Vector2(860, 110), Palette.TextOutline);
         result.Place.OutlineWidth = 0f;
         result.Place.Shadow = false;
-        manager._CurrencyText = Coins(runtime, "WinCurrency", panel);
+        manager._CurrencyText = Coins(runtime, "WinCurrency", panel, -60);
         result.Gain = Gain(runtime, "WinGain", manager);
         var next = UiFactory.Button(runtime, "NextButton", panel, "NEXT", UiFactory.Bottom, new Vector2(0, 90), new Vector2(560, 170), Palette.Good, manager, nameof(Win_Manager.ButtonClick));
         PopIn.Add(dialog, 0f, panel.Transform, title.Transform, stars.Transform, result.Place.Transform, CoinRow(manager), next.Transform);
@@ -56,7 +56,7 @@ internal static class DialogBuilder
         var title = UiFactory.Text(runtime, "FailTitle", panel, "YOU FELL!", 110, UiFactory.Top, new Vector2(0, -35), new Vector2(860, 140), Palette.TextLight);
         var hint = UiFactory.Text(runtime, "FailHint", panel, "Stay on the track!", 64, UiFactory.Top, new Vector2(0, -240), new Vector2(860, 100), Palette.TextOutline);
         hint.OutlineWidth = 0f;
-        manager._CurrencyText = Coins(runtime, "FailCurrency", panel);
+        manager._CurrencyText = Coins(runtime, "FailCurrency", panel, 40);
         var result = dialog.AddComponent<RaceResultView>();
         result.Standings = standings;
         result.Settings = assets.Settings;
@@ -101,18 +101,23 @@ internal static class DialogBuilder
         return (dialog, panel.SceneObject);
     }
 
-    private static UiText Coins(Runtime runtime, string name, SceneObject panel)
+    private static UiText Coins(Runtime runtime, string name, SceneObject panel, float y)
     {
-        var row = UiFactory.Panel(runtime, name + "Row", panel, UiFactory.Centre, new Vector2(0, -60), new Vector2(640, 150), Palette.TextOutline.WithAlpha(0.12f), 75);
+        var row = UiFactory.Panel(runtime, name + "Row", panel, UiFactory.Centre, new Vector2(0, y), new Vector2(640, 150), Palette.TextOutline.WithAlpha(0.12f), 75);
         UiFactory.Panel(runtime, name + "Coin", row.SceneObject, new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(110, 110), Palette.Accent, 55).BorderColor = Palette.AccentDark;
-        return UiFactory.Text(runtime, name, row.SceneObject, "0", 96, new Vector2(0.5f, 0.5f), new Vector2(-10, 0), new Vector2(300, 140), Palette.Accent);
+        // Shrinks rather than running into the race's gain at the row's right end once the total grows long.
+        var total = UiFactory.Text(runtime, name, row.SceneObject, "0", 96, new Vector2(0.5f, 0.5f), new Vector2(-20, 0), new Vector2(280, 140), Palette.Accent);
+        total.Wrap = false;
+        total.ShrinkToFit = true;
+        return total;
     }
 
     /// <summary>What this race paid, at the right end of the coin row, beside the total.</summary>
     private static UiText Gain(Runtime runtime, string name, Decision_Manager manager)
     {
-        var gain = UiFactory.Text(runtime, name, CoinRow(manager).SceneObject, string.Empty, 72, new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(160, 120), Palette.Good);
+        var gain = UiFactory.Text(runtime, name, CoinRow(manager).SceneObject, string.Empty, 72, new Vector2(1f, 0.5f), new Vector2(-25, 0), new Vector2(160, 120), Palette.Good);
         gain.Wrap = false;
+        gain.ShrinkToFit = true;
         return gain;
     }
 
