@@ -38,13 +38,14 @@ internal static class DialogBuilder
             result.Stars[i] = UiFactory.Text(runtime, "WinStar" + i, stars, "★", 150, UiFactory.Centre, new Vector2((i - 1) * 190, 0), new Vector2(190, 170), Palette.Accent);
         }
 
-        result.Place = UiFactory.Text(runtime, "WinPlace", panel, string.Empty, 84, UiFactory.Top, new Vector2(0, -390), new Vector2(860, 110), Palette.TextOutline);
+        // Under the stars and popping in with them, so the cascade keeps its length and its timing.
+        result.Place = UiFactory.Text(runtime, "WinPlace", stars, string.Empty, 84, UiFactory.Bottom, new Vector2(0, -115), new Vector2(860, 110), Palette.TextOutline);
         result.Place.OutlineWidth = 0f;
         result.Place.Shadow = false;
         manager._CurrencyText = Coins(runtime, "WinCurrency", panel, -60);
         result.Gain = Gain(runtime, "WinGain", manager);
         var next = UiFactory.Button(runtime, "NextButton", panel, "NEXT", UiFactory.Bottom, new Vector2(0, 90), new Vector2(560, 170), Palette.Good, manager, nameof(Win_Manager.ButtonClick));
-        PopIn.Add(dialog, 0f, panel.Transform, title.Transform, stars.Transform, result.Place.Transform, CoinRow(manager), next.Transform);
+        PopIn.Add(dialog, 0f, panel.Transform, title.Transform, stars.Transform, CoinRow(manager), next.Transform);
         Wire(runtime, manager, dialog, assets, "WinAudio", canvas);
         return manager;
     }
