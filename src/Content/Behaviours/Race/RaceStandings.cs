@@ -1,3 +1,4 @@
+using System.Numerics;
 using GamePlay;
 
 namespace TetherRun.Content.Behaviours.Race;
@@ -5,8 +6,8 @@ namespace TetherRun.Content.Behaviours.Race;
 /// <summary>
 /// The race's finishing order, fed by the win area's relay from the start signal on. At the decision (the
 /// first win or fail of the scene) it writes the trace's <c>race</c> line and, for a win, offers the place and
-/// time to the level's best. Rivals that cross the line celebrate; their last waypoints already stand them
-/// in a row just past it.
+/// time to the level's best. Rivals that cross the line pull up just past it and celebrate, rather than running
+/// on to their last waypoints.
 /// </summary>
 public sealed class RaceStandings : Component
 {
@@ -112,7 +113,7 @@ public sealed class RaceStandings : Component
         {
             if (ReferenceEquals(rivals[i], other) && order.Arrive(i + 1))
             {
-                RivalCelebration.Begin(other, order.Finished);
+                RivalCelebration.Begin(other, order.Finished, relay?.Transform.Forward ?? Vector3.UnitZ);
                 return;
             }
         }
