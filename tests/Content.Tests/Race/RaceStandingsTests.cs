@@ -1,3 +1,4 @@
+using System.Numerics;
 using GamePlay;
 using TetherRun.Content.Behaviours.Race;
 
@@ -56,19 +57,45 @@ public sealed class RaceStandingsTests
         Assert.Equal(2, Assert.Single(race.Sink.Lines)["place"]);
     }
 
+    [Fact]
+    public void A_rival_across_the_line_pulls_up_past_it_and_is_handed_no_further_waypoint()
+    {
+        using var race = new Race(rivals: 2, switchedOn: 2, finishTurn: MathF.PI / 2f);
+        var last = new SceneObject(race.Runtime, "Last").AddComponent<WayPoint_Info>();
+        last.Transform.Position = new Vector3(40f, 0f, 0f);
+        var waypoints = new SceneObject(race.Runtime, "WayPoints").AddComponent<WayPoints_Manager>();
+        waypoints._WayPoints = [new WayPoint_Data { Points = [last, last] }];
+        waypoints._GameSetting = race.Standings.Settings;
+        race.Standings.Settings!._GameState = GameSetting_ScriptableObject.GameState.GamePlay;
+        var driver = race.Rivals[1].AddComponent<NavMeshPuppet>();
+        driver.MyIndex = 1;
+        race.Rivals[1].Transform.Position = new Vector3(3f, 0f, 10f);
+
+        race.Cross(race.Rivals[1]);
+        Static_Events.WayPointsEvents.MoveToNextWayPoints?.Invoke(driver.MyIndex);
+
+        Assert.Equal(-1, driver.MyIndex);
+        // The win area turned a quarter to the right: the course runs on along +X there.
+        var spot = driver.target!.Position;
+        Assert.Equal(3f + RivalCelebration.StopDistance, spot.X, 3);
+        Assert.Equal(10f, spot.Z, 3);
+        Assert.NotNull(race.Rivals[1].Transform.Find("FinishConfetti"));
+    }
+
     /// <summary>A runtime with a win area, a player and a roster of rivals, started unless asked not to.</summary>
     private sealed class Race : IDisposable
     {
         private readonly TempFolder folder = new();
         private readonly Generic_Trigger_Enter relay;
 
-        public Race(int rivals, int switchedOn, bool start = true)
+        public Race(int rivals, int switchedOn, bool start = true, float finishTurn = 0f)
         {
             Runtime = new Runtime(new RuntimeOptions { LogWriter = TextWriter.Null, DataDirectory = folder.Path, Trace = Sink, Seed = 1 });
             Runtime.MakeCurrent();
             // Built switched off, as a level is, so the detector binds to its relay when the area comes on.
             var finish = new SceneObject(Runtime, "Win Area");
             finish.SetActive(false);
+            finish.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, finishTurn);
             relay = finish.AddComponent<Generic_Trigger_Enter>();
             finish.AddComponent<Win_Area_Detector>()._GenericTriggerEnter = relay;
             finish.SetActive(true);
