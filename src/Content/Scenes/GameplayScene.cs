@@ -4,6 +4,7 @@ using TetherRun.Content.Behaviours.Audio;
 using TetherRun.Content.Behaviours.Cameras;
 using TetherRun.Content.Behaviours.Diagnostics;
 using TetherRun.Content.Behaviours.Hud;
+using TetherRun.Content.Behaviours.Race;
 using TetherRun.Content.Behaviours.Runners;
 using TetherRun.Content.Characters;
 using TetherRun.Content.Scenes.Hud;
@@ -65,7 +66,9 @@ public static class GameplayScene
         var jumps = managers.AddComponent<JumpManager>();
         var hud = HudBuilder.Build(runtime, assets, jumps);
         CourseBarBuilder.Build(runtime, hud.Manager._Parent!, player.Transform, roster._AIPlayers);
-        DialogBuilder.Build(runtime, assets);
+        var standings = managers.AddComponent<RaceStandings>();
+        standings.Settings = assets.Settings;
+        DialogBuilder.Build(runtime, assets, standings);
         PauseMenuBuilder.Build(runtime, assets, fps);
         SaveNoticeBuilder.Build(runtime);
         PlayerSettings.Apply(runtime);

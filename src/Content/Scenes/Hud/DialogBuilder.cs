@@ -2,6 +2,7 @@ using System.Numerics;
 using GamePlay;
 using TetherRun.Content.Behaviours.Diagnostics;
 using TetherRun.Content.Behaviours.Hud;
+using TetherRun.Content.Behaviours.Race;
 using TetherRun.Engine.Audio;
 using TetherRun.Engine.Rendering;
 using TetherRun.Engine.UI;
@@ -13,35 +14,54 @@ internal static class DialogBuilder
 {
     private static readonly Vector2 PanelSize = new(900, 1020);
 
-    public static (Win_Manager Win, GameOver_Manager Fail) Build(Runtime runtime, GameAssets assets)
+    public static (Win_Manager Win, GameOver_Manager Fail) Build(Runtime runtime, GameAssets assets, RaceStandings standings)
     {
         var canvas = UiFactory.Canvas(runtime, "Dialogs", sortOrder: 10);
-        var win = BuildWin(runtime, canvas.SceneObject, assets);
-        var fail = BuildFail(runtime, canvas.SceneObject, assets);
+        var win = BuildWin(runtime, canvas.SceneObject, assets, standings);
+        var fail = BuildFail(runtime, canvas.SceneObject, assets, standings);
         return (win, fail);
     }
 
-    private static Win_Manager BuildWin(Runtime runtime, SceneObject canvas, GameAssets assets)
+    private static Win_Manager BuildWin(Runtime runtime, SceneObject canvas, GameAssets assets, RaceStandings standings)
     {
         var manager = canvas.AddComponent<Win_Manager>();
         var (dialog, panel) = Frame(runtime, "WinDialog", canvas, Palette.Good);
         var title = UiFactory.Text(runtime, "WinTitle", panel, "LEVEL COMPLETE!", 92, UiFactory.Top, new Vector2(0, -35), new Vector2(860, 130), Palette.TextLight);
-        var stars = UiFactory.Text(runtime, "WinStars", panel, "★ ★ ★", 150, UiFactory.Top, new Vector2(0, -230), new Vector2(860, 190), Palette.Accent);
-        manager._CurrencyText = Coins(runtime, "WinCurrency", panel);
+        var stars = new SceneObject(runtime, "WinStars", panel);
+        stars.AddComponent<UiRect>().Place(UiFactory.Top, new Vector2(0, -215), new Vector2(600, 170));
+        var result = dialog.AddComponent<RaceResultView>();
+        result.Standings = standings;
+        result.Settings = assets.Settings;
+        result.Stars = new UiText[3];
+        for (var i = 0; i < result.Stars.Length; i++)
+        {
+            result.Stars[i] = UiFactory.Text(runtime, "WinStar" + i, stars, "★", 150, UiFactory.Centre, new Vector2((i - 1) * 190, 0), new Vector2(190, 170), Palette.Accent);
+        }
+
+        // Under the stars and popping in with them, so the cascade keeps its length and its timing.
+        result.Place = UiFactory.Text(runtime, "WinPlace", stars, string.Empty, 84, UiFactory.Bottom, new Vector2(0, -115), new Vector2(860, 110), Palette.TextOutline);
+        result.Place.OutlineWidth = 0f;
+        result.Place.Shadow = false;
+        manager._CurrencyText = Coins(runtime, "WinCurrency", panel, -60);
+        result.Gain = Gain(runtime, "WinGain", manager);
         var next = UiFactory.Button(runtime, "NextButton", panel, "NEXT", UiFactory.Bottom, new Vector2(0, 90), new Vector2(560, 170), Palette.Good, manager, nameof(Win_Manager.ButtonClick));
         PopIn.Add(dialog, 0f, panel.Transform, title.Transform, stars.Transform, CoinRow(manager), next.Transform);
         Wire(runtime, manager, dialog, assets, "WinAudio", canvas);
         return manager;
     }
 
-    private static GameOver_Manager BuildFail(Runtime runtime, SceneObject canvas, GameAssets assets)
+    private static GameOver_Manager BuildFail(Runtime runtime, SceneObject canvas, GameAssets assets, RaceStandings standings)
     {
         var manager = canvas.AddComponent<GameOver_Manager>();
         var (dialog, panel) = Frame(runtime, "FailDialog", canvas, Palette.Bad);
         var title = UiFactory.Text(runtime, "FailTitle", panel, "YOU FELL!", 110, UiFactory.Top, new Vector2(0, -35), new Vector2(860, 140), Palette.TextLight);
         var hint = UiFactory.Text(runtime, "FailHint", panel, "Stay on the track!", 64, UiFactory.Top, new Vector2(0, -240), new Vector2(860, 100), Palette.TextOutline);
         hint.OutlineWidth = 0f;
-        manager._CurrencyText = Coins(runtime, "FailCurrency", panel);
+        manager._CurrencyText = Coins(runtime, "FailCurrency", panel, 40);
+        var result = dialog.AddComponent<RaceResultView>();
+        result.Standings = standings;
+        result.Settings = assets.Settings;
+        result.Gain = Gain(runtime, "FailGain", manager);
         var retry = UiFactory.Button(runtime, "FailRetryButton", panel, "RETRY", UiFactory.Bottom, new Vector2(0, 300), new Vector2(560, 160), Palette.Calm, manager, nameof(GameOver_Manager.ButtonClick));
         var offer = BuildSkip(runtime, canvas, dialog, manager, assets);
         var skip = UiFactory.Button(runtime, "SkipButton", panel, "▶ SKIP LEVEL", UiFactory.Bottom, new Vector2(0, 120), new Vector2(560, 140), Palette.AccentDark, offer, nameof(RewardedSkip.Press));
@@ -82,11 +102,24 @@ internal static class DialogBuilder
         return (dialog, panel.SceneObject);
     }
 
-    private static UiText Coins(Runtime runtime, string name, SceneObject panel)
+    private static UiText Coins(Runtime runtime, string name, SceneObject panel, float y)
     {
-        var row = UiFactory.Panel(runtime, name + "Row", panel, UiFactory.Centre, new Vector2(0, 40), new Vector2(520, 150), Palette.TextOutline.WithAlpha(0.12f), 75);
+        var row = UiFactory.Panel(runtime, name + "Row", panel, UiFactory.Centre, new Vector2(0, y), new Vector2(640, 150), Palette.TextOutline.WithAlpha(0.12f), 75);
         UiFactory.Panel(runtime, name + "Coin", row.SceneObject, new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(110, 110), Palette.Accent, 55).BorderColor = Palette.AccentDark;
-        return UiFactory.Text(runtime, name, row.SceneObject, "0", 96, new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(300, 140), Palette.Accent);
+        // Shrinks rather than running into the race's gain at the row's right end once the total grows long.
+        var total = UiFactory.Text(runtime, name, row.SceneObject, "0", 96, new Vector2(0.5f, 0.5f), new Vector2(-20, 0), new Vector2(280, 140), Palette.Accent);
+        total.Wrap = false;
+        total.ShrinkToFit = true;
+        return total;
+    }
+
+    /// <summary>What this race paid, at the right end of the coin row, beside the total.</summary>
+    private static UiText Gain(Runtime runtime, string name, Decision_Manager manager)
+    {
+        var gain = UiFactory.Text(runtime, name, CoinRow(manager).SceneObject, string.Empty, 72, new Vector2(1f, 0.5f), new Vector2(-25, 0), new Vector2(160, 120), Palette.Good);
+        gain.Wrap = false;
+        gain.ShrinkToFit = true;
+        return gain;
     }
 
     private static Transform CoinRow(Decision_Manager manager) => manager._CurrencyText!.SceneObject.Parent!.Transform;

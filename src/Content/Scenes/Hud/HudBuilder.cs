@@ -25,7 +25,13 @@ internal static class HudBuilder
         var counter = UiFactory.Text(runtime, "CounterText", root, string.Empty, 340, UiFactory.Centre, new Vector2(0, 260), new Vector2(600, 420), Palette.Accent);
 
         var tapToPlay = UiFactory.Group(runtime, "TapToPlay", root, active: false);
-        PopIn.Add(tapToPlay, 0.15f, Prompt(runtime, "TapToPlayText", tapToPlay, "TAP TO PLAY"));
+        var best = UiFactory.Text(runtime, "BestText", tapToPlay, string.Empty, 64, UiFactory.Centre, new Vector2(0, 210), new Vector2(1000, 110), Palette.TextLight);
+        best.Wrap = false;
+        best.ShrinkToFit = true;
+        var bestLabel = best.SceneObject.AddComponent<BestLabel>();
+        bestLabel.Settings = assets.Settings;
+        bestLabel.Text = best;
+        PopIn.Add(tapToPlay, 0.15f, Prompt(runtime, "TapToPlayText", tapToPlay, "TAP TO PLAY"), best.Transform);
 
         var infinityTap = UiFactory.Group(runtime, "InfinityTap", root, active: false);
         var help = UiFactory.Text(runtime, "InfinityTapHelp", infinityTap, "then drag to run", 64, UiFactory.Centre, new Vector2(0, 210), new Vector2(1000, 110), Palette.TextLight);
