@@ -64,7 +64,29 @@ internal static class Program
         }
 
         // One level on its own is a test run: it must not touch the player's progress or records.
-        var assets = GameAssets.CreateForLevel(options.LevelPath);
+        var given = options.LevelArgument ?? options.LevelPath;
+        if (PathProblems.OfLevelFile(options.LevelPath, given) is { } problem)
+        {
+            Console.Error.WriteLine($"tetherrun: cannot start: {problem}");
+            return 1;
+        }
+
+        GameAssets assets;
+        try
+        {
+            assets = GameAssets.CreateForLevel(options.LevelPath);
+        }
+        catch (LevelCatalogueException e)
+        {
+            Console.Error.WriteLine($"tetherrun: cannot start: the level file '{given}' is unusable:");
+            foreach (var fault in e.Faults)
+            {
+                Console.Error.WriteLine(LogText.CutLines(fault.ToString()));
+            }
+
+            return 1;
+        }
+
         var scratch = Directory.CreateTempSubdirectory("tetherrun-level-").FullName;
         try
         {
@@ -85,7 +107,14 @@ internal static class Program
             Seed = options.Seed ?? Environment.TickCount,
             Trace = trace,
         });
-        var making = Task.Run(() => ServicesSetup.Create(runtime, dataDirectory, options.Headless, options.Seed ?? Environment.TickCount));
+        var folderProblem = PathProblems.OfDataFolder(dataDirectory, options.DataArgument ?? dataDirectory);
+        if (folderProblem is not null)
+        {
+            runtime.Log.Error($"{folderProblem}; nothing is saved or recorded this run.");
+        }
+
+        var servicesFolder = folderProblem is null ? dataDirectory : null;
+        var making = Task.Run(() => ServicesSetup.Create(runtime, servicesFolder, options.Headless, options.Seed ?? Environment.TickCount));
         try
         {
             return Run(options, runtime, assets, making);
