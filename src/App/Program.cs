@@ -22,7 +22,13 @@ internal static class Program
         try
         {
             var options = CommandLine.Parse(args);
-            return options.Command.Count == 0 ? Play(options) : RunCommand(options);
+            if (options.Command.Count > 0)
+            {
+                return RunCommand(options);
+            }
+
+            using var signals = new StopSignals();
+            return Play(options, signals);
         }
         catch (LevelCatalogueException e)
         {
@@ -55,12 +61,12 @@ internal static class Program
         };
     }
 
-    private static int Play(LaunchOptions options)
+    private static int Play(LaunchOptions options, StopSignals signals)
     {
         if (options.LevelPath is null)
         {
             // The assets are made while the runtime (and, in the window, the window) starts up.
-            return Play(options, Task.Run(() => GameAssets.Create()), options.ResolvedDataDirectory);
+            return Play(options, signals, Task.Run(() => GameAssets.Create()), options.ResolvedDataDirectory);
         }
 
         // One level on its own is a test run: it must not touch the player's progress or records.
@@ -90,7 +96,7 @@ internal static class Program
         var scratch = Directory.CreateTempSubdirectory("tetherrun-level-").FullName;
         try
         {
-            return Play(options, Task.FromResult(assets), scratch);
+            return Play(options, signals, Task.FromResult(assets), scratch);
         }
         finally
         {
@@ -98,7 +104,7 @@ internal static class Program
         }
     }
 
-    private static int Play(LaunchOptions options, Task<GameAssets> assets, string dataDirectory)
+    private static int Play(LaunchOptions options, StopSignals signals, Task<GameAssets> assets, string dataDirectory)
     {
         using var trace = options.TracePath is null ? null : new TraceFileWriter(options.TracePath);
         using var runtime = new Runtime(new RuntimeOptions
@@ -117,7 +123,7 @@ internal static class Program
         var making = Task.Run(() => ServicesSetup.Create(runtime, servicesFolder, options.Headless, options.Seed ?? Environment.TickCount));
         try
         {
-            return Run(options, runtime, assets, making);
+            return Run(options, signals, runtime, assets, making);
         }
         finally
         {
@@ -125,15 +131,9 @@ internal static class Program
         }
     }
 
-    private static int Run(LaunchOptions options, Runtime runtime, Task<GameAssets> assets, Task<ServiceClients> making)
+    private static int Run(LaunchOptions options, StopSignals signals, Runtime runtime, Task<GameAssets> assets, Task<ServiceClients> making)
     {
         ServiceClients? services = null;
-        var stop = false;
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            stop = true;
-        };
 
         void Boot()
         {
@@ -151,7 +151,7 @@ internal static class Program
         var seed = options.Seed ?? 0;
         runtime.Profiler.Enabled = options.Profile;
         using var jumpStop = options.StopAfterJump is { } afterJump ? new JumpStop(runtime, afterJump) : null;
-        bool Stopping() => stop || jumpStop is { Due: true };
+        bool Stopping() => signals.Requested || jumpStop is { Due: true };
         int code;
         if (options.Headless)
         {

@@ -8,7 +8,7 @@ internal static class PathProblems
     {
         if (Directory.Exists(path))
         {
-            return $"--level '{given}' is a folder; it needs a level file (such as src/Content/Levels/level1.json).";
+            return $"--level '{given}' is a folder; it needs a level file (such as src/Content/Levels/level01.json).";
         }
 
         return File.Exists(path) ? null : $"--level '{given}': there is no such file.";
