@@ -15,7 +15,7 @@ public sealed class RuntimeLog
     private readonly TextWriter writer;
     private readonly Trace trace;
     private readonly Lock gate = new();
-    private readonly Dictionary<string, long> seen = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Level, string Message), long> seen = [];
 
     internal RuntimeLog(TextWriter writer, Trace trace)
     {
@@ -59,7 +59,7 @@ public sealed class RuntimeLog
 
     private long Count(string level, string message)
     {
-        var key = level == "error" ? message : "w:" + message;
+        var key = (level, message);
         lock (gate)
         {
             if (!seen.TryGetValue(key, out var times) && seen.Count >= MaxRemembered)
