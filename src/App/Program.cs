@@ -32,7 +32,7 @@ internal static class Program
         }
         catch (LevelCatalogueException e)
         {
-            Console.Error.WriteLine($"tetherrun: cannot start: {e.Message}");
+            Console.Error.WriteLine($"tetherrun: cannot start: {LogText.CutLines(e.Message)}");
             return 1;
         }
         catch (UsageException e)

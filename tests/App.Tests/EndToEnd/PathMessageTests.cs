@@ -23,7 +23,7 @@ public sealed class PathMessageTests : CommandLineTest
             "under a file" => Path.Combine(file, "data"),
             _ => file,
         };
-        File.WriteAllText(file, kind == "one long line" ? "{\"name\": " + new string('x', 3_000_000) + "}" : "{ not json");
+        File.WriteAllText(file, kind == "one long line" ? "{\"" + new string('k', 3_000_000) + "\": 1}" : "{ not json");
         string[] extra = option == "--level" ? ["--data-dir", Path.Combine(DataDirectory, "data")] : [];
 
         var run = AppProcess.Run(["--headless", "--frames", "2", option, given, .. extra]);
