@@ -51,7 +51,7 @@ public sealed class SettingsRangeTests : IDisposable
         }
 
         var line = Assert.Single(lines, l => l.Contains(key, StringComparison.Ordinal));
-        Assert.Contains("outside", line, StringComparison.Ordinal);
+        Assert.Contains("out of its range", line, StringComparison.Ordinal);
         Assert.DoesNotContain(lines, l => l.Contains("   at ", StringComparison.Ordinal));
     }
 

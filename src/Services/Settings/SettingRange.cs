@@ -30,7 +30,7 @@ internal readonly struct SettingRange(string path, ServiceLog log)
             return value;
         }
 
-        log.Warning(string.Create(CultureInfo.InvariantCulture, $"Services: '{path}': {key} is {value:G4}, outside {Describe(min, max)}; using {clamped:G4}."));
+        log.Warning(string.Create(CultureInfo.InvariantCulture, $"Services: '{path}': {key} is {value:G4}, out of its range ({Describe(min, max)}); using {clamped:G4}."));
         return clamped;
     }
 
