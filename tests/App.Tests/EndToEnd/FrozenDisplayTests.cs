@@ -28,8 +28,7 @@ public sealed class FrozenDisplayTests : WindowTest
 
         display.Freeze();
 
-        // The stop a signal asks for never comes in a frame stuck on the display; the bound ends it.
-        var (exitCode, error) = app.Interrupt(TimeSpan.FromSeconds(60));
+        var (exitCode, error) = app.WaitForExit(TimeSpan.FromSeconds(60));
         Assert.Equal(1, exitCode);
         Assert.Single(error.Split('\n'), l => l.Contains("stopped answering (presenting a frame waited over 10 s)", StringComparison.Ordinal));
     }
