@@ -22,11 +22,17 @@ internal static class Program
         try
         {
             var options = CommandLine.Parse(args);
-            return options.Command.Count == 0 ? Play(options) : RunCommand(options);
+            if (options.Command.Count > 0)
+            {
+                return RunCommand(options);
+            }
+
+            using var signals = new StopSignals();
+            return Play(options, signals);
         }
         catch (LevelCatalogueException e)
         {
-            Console.Error.WriteLine($"tetherrun: cannot start: {e.Message}");
+            Console.Error.WriteLine($"tetherrun: cannot start: {LogText.CutLines(e.Message)}");
             return 1;
         }
         catch (UsageException e)
@@ -55,20 +61,42 @@ internal static class Program
         };
     }
 
-    private static int Play(LaunchOptions options)
+    private static int Play(LaunchOptions options, StopSignals signals)
     {
         if (options.LevelPath is null)
         {
             // The assets are made while the runtime (and, in the window, the window) starts up.
-            return Play(options, Task.Run(() => GameAssets.Create()), options.ResolvedDataDirectory);
+            return Play(options, signals, Task.Run(() => GameAssets.Create()), options.ResolvedDataDirectory);
         }
 
         // One level on its own is a test run: it must not touch the player's progress or records.
-        var assets = GameAssets.CreateForLevel(options.LevelPath);
+        var given = options.LevelArgument ?? options.LevelPath;
+        if (PathProblems.OfLevelFile(options.LevelPath, given) is { } problem)
+        {
+            Console.Error.WriteLine($"tetherrun: cannot start: {problem}");
+            return 1;
+        }
+
+        GameAssets assets;
+        try
+        {
+            assets = GameAssets.CreateForLevel(options.LevelPath);
+        }
+        catch (LevelCatalogueException e)
+        {
+            Console.Error.WriteLine($"tetherrun: cannot start: the level file '{given}' is unusable:");
+            foreach (var fault in e.Faults)
+            {
+                Console.Error.WriteLine(LogText.CutLines(fault.ToString()));
+            }
+
+            return 1;
+        }
+
         var scratch = Directory.CreateTempSubdirectory("tetherrun-level-").FullName;
         try
         {
-            return Play(options, Task.FromResult(assets), scratch);
+            return Play(options, signals, Task.FromResult(assets), scratch);
         }
         finally
         {
@@ -76,7 +104,7 @@ internal static class Program
         }
     }
 
-    private static int Play(LaunchOptions options, Task<GameAssets> assets, string dataDirectory)
+    private static int Play(LaunchOptions options, StopSignals signals, Task<GameAssets> assets, string dataDirectory)
     {
         using var trace = options.TracePath is null ? null : new TraceFileWriter(options.TracePath);
         using var runtime = new Runtime(new RuntimeOptions
@@ -85,10 +113,17 @@ internal static class Program
             Seed = options.Seed ?? Environment.TickCount,
             Trace = trace,
         });
-        var making = Task.Run(() => ServicesSetup.Create(runtime, dataDirectory, options.Headless, options.Seed ?? Environment.TickCount));
+        var folderProblem = PathProblems.OfDataFolder(dataDirectory, options.DataArgument ?? dataDirectory);
+        if (folderProblem is not null)
+        {
+            runtime.Log.Error($"{folderProblem}; nothing is saved or recorded this run.");
+        }
+
+        var servicesFolder = folderProblem is null ? dataDirectory : null;
+        var making = Task.Run(() => ServicesSetup.Create(runtime, servicesFolder, options.Headless, options.Seed ?? Environment.TickCount));
         try
         {
-            return Run(options, runtime, assets, making);
+            return Run(options, signals, runtime, assets, making);
         }
         finally
         {
@@ -96,15 +131,9 @@ internal static class Program
         }
     }
 
-    private static int Run(LaunchOptions options, Runtime runtime, Task<GameAssets> assets, Task<ServiceClients> making)
+    private static int Run(LaunchOptions options, StopSignals signals, Runtime runtime, Task<GameAssets> assets, Task<ServiceClients> making)
     {
         ServiceClients? services = null;
-        var stop = false;
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            stop = true;
-        };
 
         void Boot()
         {
@@ -122,7 +151,7 @@ internal static class Program
         var seed = options.Seed ?? 0;
         runtime.Profiler.Enabled = options.Profile;
         using var jumpStop = options.StopAfterJump is { } afterJump ? new JumpStop(runtime, afterJump) : null;
-        bool Stopping() => stop || jumpStop is { Due: true };
+        bool Stopping() => signals.Requested || jumpStop is { Due: true };
         int code;
         if (options.Headless)
         {

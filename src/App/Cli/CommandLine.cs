@@ -56,13 +56,13 @@ internal static class CommandLine
                 "--fixed-dt" => options with { FixedDelta = PositiveDouble(arg, Value()) },
                 "--frames" => options with { Frames = NonNegativeInt(arg, Value()) },
                 "--seconds" => options with { Seconds = PositiveDouble(arg, Value()) },
-                "--data-dir" => options with { DataDirectory = Path.GetFullPath(NonEmpty(arg, Value())) },
+                "--data-dir" => WithDataDirectory(options, NonEmpty(arg, Value())),
                 "--seed" => options with { Seed = Int(arg, Value()) },
                 "--trace" => options with { TracePath = Path.GetFullPath(NonEmpty(arg, Value())) },
                 "--screenshot" => options with { ScreenshotPath = Path.GetFullPath(NonEmpty(arg, Value())) },
                 "--stop-after-jump" => options with { StopAfterJump = NonNegativeDouble(arg, Value()) },
                 "--window" => WithWindow(options, Value()),
-                "--level" => options with { LevelPath = Path.GetFullPath(NonEmpty(arg, Value())) },
+                "--level" => WithLevel(options, NonEmpty(arg, Value())),
                 "--autoplay" => options with { Autoplay = AutoplayMode(args, ref i) },
                 "--msaa" => options with { Msaa = Msaa(arg, Value()) },
                 "--uncapped" => options with { Uncapped = true },
@@ -84,6 +84,12 @@ internal static class CommandLine
 
         return "win";
     }
+
+    private static LaunchOptions WithDataDirectory(LaunchOptions options, string given) =>
+        options with { DataDirectory = Path.GetFullPath(given), DataArgument = given };
+
+    private static LaunchOptions WithLevel(LaunchOptions options, string given) =>
+        options with { LevelPath = Path.GetFullPath(given), LevelArgument = given };
 
     private static MsaaMode Msaa(string option, string value) => value switch
     {

@@ -38,6 +38,12 @@ internal sealed record LaunchOptions
     /// <summary>A single level file to play instead of the catalogue; the run then saves nothing.</summary>
     public string? LevelPath { get; init; }
 
+    /// <summary>The level file as written on the command line, for messages.</summary>
+    public string? LevelArgument { get; init; }
+
+    /// <summary>The data folder as written on the command line, for messages.</summary>
+    public string? DataArgument { get; init; }
+
     /// <summary>Per-phase frame timings printed at exit (and traced as <c>profile</c>).</summary>
     public bool Profile { get; init; }
 

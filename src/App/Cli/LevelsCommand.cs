@@ -40,7 +40,7 @@ internal static class LevelsCommand
         var report = LevelCheck.Run(directory);
         foreach (var fault in report.Faults)
         {
-            output.WriteLine(fault.ToString());
+            output.WriteLine(LogText.CutLines(fault.ToString()));
         }
 
         output.WriteLine(report.Summary);

@@ -14,7 +14,8 @@ namespace TetherRun.App.Hosting;
 internal static class ServicesSetup
 {
     /// <summary>Makes the clients; safe off the frame loop, so it can run while the window opens.</summary>
-    public static ServiceClients Create(Runtime runtime, string dataDirectory, bool headless, int seed)
+    /// <param name="dataDirectory">Where settings and records live; null keeps nothing.</param>
+    public static ServiceClients Create(Runtime runtime, string? dataDirectory, bool headless, int seed)
     {
         var log = new ServiceLog { Sink = Write };
         IUtcClock clock = headless

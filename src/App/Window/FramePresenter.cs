@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Raylib_cs;
 
 namespace TetherRun.App.Window;
 
@@ -24,7 +23,7 @@ internal sealed class FramePresenter(RaylibFrameRenderer renderer) : IRenderer
             runtime.RunGuiPass();
 
             // Presenting is what polls the window's events; without it the next frame would see stale input.
-            Raylib.PollInputEvents();
+            renderer.PollEvents();
             return;
         }
 

@@ -9,6 +9,7 @@ namespace TetherRun.App.Window;
 /// <summary>Draws one frame into the window: the world with its sky, then the screen interface on top.</summary>
 internal sealed class RaylibFrameRenderer : IRenderer
 {
+    private const string Presenting = "presenting a frame";
     private readonly WorldRenderer world = new();
     private readonly UiRenderer ui = new();
     private readonly FramePacer pacer = new();
@@ -25,6 +26,9 @@ internal sealed class RaylibFrameRenderer : IRenderer
     public bool? CaptureWritten { get; private set; }
 
     public ITextMeasurer TextMeasurer => ui.TextMeasurer;
+
+    /// <summary>Bounds each present, so a display that stopped answering ends the game instead of hanging it.</summary>
+    public DisplayWatchdog? Watchdog { get; init; }
 
     /// <summary>Holds presented frames to the frame-rate cap.</summary>
     public FramePacer Pacer => pacer;
@@ -64,6 +68,9 @@ internal sealed class RaylibFrameRenderer : IRenderer
     {
         var width = runtime.Screen.Width;
         var height = runtime.Screen.Height;
+
+        // Drawing asks the display too (a software renderer reads the window's size from it), not only the present.
+        Watchdog?.Guard(Presenting, DisplayWatchdog.PresentSeconds);
         BeginDrawing();
         world.Draw(runtime, width, height);
         ui.Draw(runtime, width, height);
@@ -89,6 +96,15 @@ internal sealed class RaylibFrameRenderer : IRenderer
         SwapScreenBuffer();
         pacer.Wait();
         PollInputEvents();
+        Watchdog?.Release();
+    }
+
+    /// <summary>Reads the window's events without presenting, within the same bound as a present.</summary>
+    public void PollEvents()
+    {
+        Watchdog?.Guard(Presenting, DisplayWatchdog.PresentSeconds);
+        PollInputEvents();
+        Watchdog?.Release();
     }
 
     private static bool Capture(string path)

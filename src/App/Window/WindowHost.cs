@@ -16,6 +16,8 @@ internal static class WindowHost
 {
     private const int MinWidth = 180;
     private const int MinHeight = 320;
+    private const string Opening = "opening the window";
+    private const string Closing = "closing the window";
     private static readonly TimeSpan RetryPause = TimeSpan.FromMilliseconds(250);
 
     /// <summary>0 after a normal stop, 1 when no window can open or the screenshot could not be written.</summary>
@@ -23,6 +25,8 @@ internal static class WindowHost
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
+        using var watchdog = new DisplayWatchdog();
+        watchdog.Guard(Opening, DisplayWatchdog.OpeningSeconds);
         var problem = DisplayCheck.Problem(out var transient);
         if (problem is not null && transient)
         {
@@ -38,14 +42,14 @@ internal static class WindowHost
         }
 
         runtime.MakeCurrent();
-        var renderer = new RaylibFrameRenderer();
+        var renderer = new RaylibFrameRenderer { Watchdog = watchdog };
         renderer.Prepare();
         var (width, height) = WindowSize(options);
         SetTraceLogLevel(TraceLogLevel.Warning);
         RasterThreads.Limit();
         var multisampled = options.Msaa == MsaaMode.On || (options.Msaa == MsaaMode.Auto && !SoftwareGuess.BeforeWindow());
         SetConfigFlags(multisampled ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
-        WindowOpening.Open(width, height, string.IsNullOrWhiteSpace(options.Title) ? runtime.ProductName : options.Title);
+        WindowOpening.Open(width, height, string.IsNullOrWhiteSpace(options.Title) ? runtime.ProductName : options.Title, watchdog);
         X11.ReleaseProbe();
         if (!IsWindowReady())
         {
@@ -54,6 +58,7 @@ internal static class WindowHost
         }
 
         ApplyMsaa(options.Msaa, multisampled);
+        watchdog.Release();
         IAudioOutput? audio = null;
         int code;
         try
@@ -84,22 +89,24 @@ internal static class WindowHost
         catch
         {
             // Not a finally: an exception nobody catches further up ends the process without running one.
-            Shutdown(runtime, renderer, audio);
+            Shutdown(runtime, renderer, audio, watchdog);
             throw;
         }
 
-        Shutdown(runtime, renderer, audio);
+        Shutdown(runtime, renderer, audio, watchdog);
         return code;
     }
 
     /// <summary>Hands the runtime back without window, input or device, so it can still unload its scenes.</summary>
-    private static void Shutdown(Runtime runtime, RaylibFrameRenderer renderer, IAudioOutput? audio)
+    private static void Shutdown(Runtime runtime, RaylibFrameRenderer renderer, IAudioOutput? audio, DisplayWatchdog watchdog)
     {
         runtime.Detach();
         (audio as IDisposable)?.Dispose();
 
+        watchdog.Guard(Closing, DisplayWatchdog.PresentSeconds);
         renderer.Unload();
         CloseWindow();
+        watchdog.Release();
     }
 
     /// <summary>

@@ -25,9 +25,13 @@ internal static unsafe partial class WindowOpening
 
     private static readonly List<string> Held = [];
 
+    private static DisplayWatchdog? watchdog;
+
     /// <summary>Opens the window; returns only when raylib got past starting its window library.</summary>
-    public static void Open(int width, int height, string title)
+    /// <param name="opening">Bounds the opening; released while a retry runs the whole game in another process.</param>
+    public static void Open(int width, int height, string title, DisplayWatchdog opening)
     {
+        watchdog = opening;
         Held.Clear();
         Raylib.SetTraceLogCallback(&OnMessage);
         try
@@ -61,6 +65,7 @@ internal static unsafe partial class WindowOpening
         var text = Format(format, args);
         if (text.StartsWith(FatalPrefix, StringComparison.Ordinal))
         {
+            watchdog?.Release();
             var code = Retry();
             if (code is null)
             {

@@ -8,6 +8,10 @@ public sealed record AdOverlay(AdFormat Format, AdCreative Creative, string Netw
     /// <summary>Seconds of the rewarded video still to watch; 0 once the reward is earned.</summary>
     public double RewardSecondsLeft(DateTime now) => Math.Max(0, RewardAfterSeconds - (now - ShownAt).TotalSeconds);
 
+    /// <summary>True once the ad has been closable (and its reward earned) for <paramref name="graceSeconds"/>.</summary>
+    public bool IsAbandoned(DateTime now, double graceSeconds) =>
+        (now - ShownAt).TotalSeconds >= Math.Max(CloseAfterSeconds, RewardAfterSeconds) + graceSeconds;
+
     public double CloseSecondsLeft(DateTime now) => Math.Max(0, CloseAfterSeconds - (now - ShownAt).TotalSeconds);
 }
 

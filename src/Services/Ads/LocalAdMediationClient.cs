@@ -14,6 +14,9 @@ internal sealed partial class LocalAdMediationClient : IAdMediationClient, IAdSc
 {
     public const string Client = "ad-mediation";
 
+    /// <summary>Seconds a full-screen ad may stay up after it could have been closed before the game closes it.</summary>
+    public const double UnclosedGraceSeconds = 30;
+
     private static readonly string[] Networks = ["Orchard Ads", "Northwind Exchange", "Bluebird Media"];
 
     private readonly Lock gate = new();
@@ -21,6 +24,7 @@ internal sealed partial class LocalAdMediationClient : IAdMediationClient, IAdSc
     private readonly Timeline timeline;
     private readonly AdNetworkSettings settings;
     private readonly EventStore store;
+    private readonly ServiceLog log;
     private readonly NotificationThread worker;
     private readonly Random random;
     private readonly Dictionary<(AdFormat, string), AdSlot> slots = [];
@@ -40,6 +44,7 @@ internal sealed partial class LocalAdMediationClient : IAdMediationClient, IAdSc
         this.timeline = timeline;
         this.settings = settings.Ads;
         this.store = store;
+        this.log = log;
         random = new Random(seed);
         worker = new NotificationThread(log, onWorkerStart);
         foreach (var format in Enum.GetValues<AdFormat>())
@@ -175,20 +180,12 @@ internal sealed partial class LocalAdMediationClient : IAdMediationClient, IAdSc
     {
         lock (gate)
         {
-            if (fullScreen is null || showing is not { } shown || !fullScreen.CanClose(clock.UtcNow))
+            if (fullScreen is null || !fullScreen.CanClose(clock.UtcNow))
             {
                 return;
             }
 
-            var events = Events(shown.Format);
-            if (shown.Format == AdFormat.Rewarded)
-            {
-                SendRewardIfWatched();
-            }
-
-            fullScreen = null;
-            showing = null;
-            outbox.Add(() => events.Hidden(shown.Id, shown.Info));
+            CloseShown();
         }
 
         Traced?.Invoke(null, "closed", null);
@@ -199,6 +196,7 @@ internal sealed partial class LocalAdMediationClient : IAdMediationClient, IAdSc
     {
         timeline.RunDue(clock.UtcNow);
         bool covered;
+        var abandoned = false;
         lock (gate)
         {
             if (showing is { Format: AdFormat.Rewarded })
@@ -206,10 +204,22 @@ internal sealed partial class LocalAdMediationClient : IAdMediationClient, IAdSc
                 SendRewardIfWatched();
             }
 
+            if (fullScreen is not null && fullScreen.IsAbandoned(clock.UtcNow, UnclosedGraceSeconds))
+            {
+                log.Warning(AbandonedLine(fullScreen.Format));
+                CloseShown();
+                abandoned = true;
+            }
+
             PumpBanners();
             covered = fullScreen is not null;
             sending.AddRange(outbox);
             outbox.Clear();
+        }
+
+        if (abandoned)
+        {
+            Traced?.Invoke(null, "closed", null);
         }
 
         worker.Deliver(sending);
@@ -225,6 +235,28 @@ internal sealed partial class LocalAdMediationClient : IAdMediationClient, IAdSc
     }
 
     public void Dispose() => worker.Dispose();
+
+    // Under the gate: the ad goes, its hidden notification is sent (a watched reward first).
+    private void CloseShown()
+    {
+        if (showing is not { } shown)
+        {
+            return;
+        }
+
+        var events = Events(shown.Format);
+        if (shown.Format == AdFormat.Rewarded)
+        {
+            SendRewardIfWatched();
+        }
+
+        fullScreen = null;
+        showing = null;
+        outbox.Add(() => events.Hidden(shown.Id, shown.Info));
+    }
+
+    private static string AbandonedLine(AdFormat format) =>
+        $"Ads: the {FormatLabel(format)} ad was still up {UnclosedGraceSeconds:0} s after it could be closed; the game closed it.";
 
     private void SendRewardIfWatched()
     {

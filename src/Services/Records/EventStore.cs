@@ -46,11 +46,10 @@ public sealed class EventStore : IDisposable
         }
         catch (SqliteException e) when (e.SqliteErrorCode is 11 or 26)
         {
-            var aside = path + ".damaged-" + clock.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
             try
             {
                 SqliteConnection.ClearAllPools();
-                File.Move(path, aside);
+                var aside = MoveAside(path, clock.UtcNow);
                 log.Error($"Services: '{path}' was damaged ({e.Message}); moved to '{aside}', recording starts afresh.");
                 return new EventStore(clock, Connect(path));
             }
@@ -65,6 +64,20 @@ public sealed class EventStore : IDisposable
         }
 
         return new EventStore(clock, null);
+    }
+
+    // The simulated clock gives the same stamp on every headless run, so a number follows a name already taken.
+    private static string MoveAside(string path, DateTime now)
+    {
+        var stamp = path + ".damaged-" + now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        var aside = stamp;
+        for (var n = 2; File.Exists(aside); n++)
+        {
+            aside = stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        File.Move(path, aside);
+        return aside;
     }
 
     public void Record(string client, string name, params ReadOnlySpan<EventParameter> parameters) => Record(client, name, (IReadOnlyList<EventParameter>)parameters.ToArray());

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using TetherRun.Services.Settings;
 
@@ -11,6 +12,12 @@ namespace TetherRun.Services.Remote;
 internal sealed class RemoteValueSource
 {
     public const string CacheFileName = "remote-config.cache.json";
+
+    /// <summary>The most of an answer that is read: three small values fit many times over.</summary>
+    public const int MaxAnswerBytes = 64 * 1024;
+
+    /// <summary>The values the game reads; only these are kept from an answer and cached.</summary>
+    public static readonly string[] ReadKeys = ["AdOnLevel", "AdDelay", "OpenApp"];
 
     private readonly string? dataDirectory;
     private readonly string? filePath;
@@ -106,8 +113,20 @@ internal sealed class RemoteValueSource
         try
         {
             using var client = new HttpClient(handler) { Timeout = TimeSpan.FromSeconds(Math.Max(0.1, settings.TimeoutSeconds)) };
-            var text = await client.GetStringAsync(new Uri(settings.Url)).ConfigureAwait(false);
-            var fetched = RemoteConfigFile.Parse(text);
+            var text = await ReadCappedAsync(client, new Uri(settings.Url)).ConfigureAwait(false);
+            if (text is null)
+            {
+                var kept = ReadCache();
+                log.Error($"Remote config: the answer from {address} is over {MaxAnswerBytes / 1024} KiB; stopped reading it and using the {(kept is null ? "default" : "cached")} values.");
+                if (kept is not null)
+                {
+                    Publish(kept);
+                }
+
+                return;
+            }
+
+            var fetched = OnlyReadKeys(RemoteConfigFile.Parse(text));
             if (dataDirectory is not null)
             {
                 RemoteConfigFile.Write(Path.Combine(dataDirectory, CacheFileName), fetched);
@@ -126,6 +145,42 @@ internal sealed class RemoteValueSource
         }
     }
 
+    // Null when the answer is longer than the cap; reading stops there, whatever the server sends after.
+    private static async Task<string?> ReadCappedAsync(HttpClient client, Uri address)
+    {
+        using var response = await client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+        response.EnsureSuccessStatusCode();
+        if (response.Content.Headers.ContentLength > MaxAnswerBytes)
+        {
+            return null;
+        }
+
+        await using var body = await response.Content.ReadAsStreamAsync().ConfigureAwait(false);
+        var buffer = new byte[MaxAnswerBytes + 1];
+        var length = 0;
+        int read;
+        while (length < buffer.Length && (read = await body.ReadAsync(buffer.AsMemory(length)).ConfigureAwait(false)) > 0)
+        {
+            length += read;
+        }
+
+        return length > MaxAnswerBytes ? null : Encoding.UTF8.GetString(buffer, 0, length);
+    }
+
+    private static Dictionary<string, string> OnlyReadKeys(Dictionary<string, string> all)
+    {
+        var kept = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var key in ReadKeys)
+        {
+            if (all.TryGetValue(key, out var value))
+            {
+                kept[key] = value;
+            }
+        }
+
+        return kept;
+    }
+
     private Dictionary<string, string>? ReadCache()
     {
         if (dataDirectory is null)
@@ -136,7 +191,8 @@ internal sealed class RemoteValueSource
         try
         {
             var path = Path.Combine(dataDirectory, CacheFileName);
-            return File.Exists(path) ? RemoteConfigFile.Read(path) : null;
+            var file = new FileInfo(path);
+            return file.Exists && file.Length <= MaxAnswerBytes ? OnlyReadKeys(RemoteConfigFile.Read(path)) : null;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {

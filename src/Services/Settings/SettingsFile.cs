@@ -51,28 +51,41 @@ public static class SettingsFile
         s.Analytics ??= new AnalyticsSettings();
         s.RemoteConfig ??= new RemoteConfigSettings();
         s.SdkKey ??= string.Empty;
+        var range = new SettingRange(path, log);
         var ads = s.Ads;
-        ads.Interstitial = Checked(ads.Interstitial, "Ads.Interstitial", path, log);
-        ads.Rewarded = Checked(ads.Rewarded, "Ads.Rewarded", path, log);
-        ads.AppOpen = Checked(ads.AppOpen, "Ads.AppOpen", path, log);
-        ads.Banner = Checked(ads.Banner, "Ads.Banner", path, log);
-        ads.RectBanner = Checked(ads.RectBanner, "Ads.RectBanner", path, log);
+        ads.InitLatencySeconds = range.Clamp("Ads.InitLatencySeconds", ads.InitLatencySeconds, 0, SettingRange.LatencyMax);
+        ads.Interstitial = Checked(ads.Interstitial, "Ads.Interstitial", range);
+        ads.Rewarded = Checked(ads.Rewarded, "Ads.Rewarded", range);
+        ads.AppOpen = Checked(ads.AppOpen, "Ads.AppOpen", range);
+        ads.Banner = Checked(ads.Banner, "Ads.Banner", range);
+        ads.RectBanner = Checked(ads.RectBanner, "Ads.RectBanner", range);
+        ads.InterstitialCloseAfterSeconds = range.Clamp("Ads.InterstitialCloseAfterSeconds", ads.InterstitialCloseAfterSeconds, 0, SettingRange.CloseAfterMax);
+        ads.RewardedSeconds = range.Clamp("Ads.RewardedSeconds", ads.RewardedSeconds, 0, SettingRange.RewardedMax);
+        ads.AppOpenCloseAfterSeconds = range.Clamp("Ads.AppOpenCloseAfterSeconds", ads.AppOpenCloseAfterSeconds, 0, SettingRange.CloseAfterMax);
+        ads.BannerRefreshSeconds = range.Clamp("Ads.BannerRefreshSeconds", ads.BannerRefreshSeconds, 1, SettingRange.LatencyMax);
+        var analytics = s.Analytics;
+
+        // Below zero keeps its meaning (never initialised); only the top is bounded.
+        analytics.ProductInitLatencySeconds = range.Clamp("Analytics.ProductInitLatencySeconds", analytics.ProductInitLatencySeconds, double.NegativeInfinity, SettingRange.LatencyMax);
+        analytics.DependencyCheckSeconds = range.Clamp("Analytics.DependencyCheckSeconds", analytics.DependencyCheckSeconds, 0, SettingRange.LatencyMax);
+        var remote = s.RemoteConfig;
+        remote.Url ??= string.Empty;
+        remote.TimeoutSeconds = range.Clamp("RemoteConfig.TimeoutSeconds", remote.TimeoutSeconds, 0.1, SettingRange.TimeoutMax);
+        remote.FilePollSeconds = range.Clamp("RemoteConfig.FilePollSeconds", remote.FilePollSeconds, 0.1, SettingRange.LatencyMax);
         return s;
     }
 
-    private static FormatSettings Checked(FormatSettings? f, string name, string path, ServiceLog log)
+    private static FormatSettings Checked(FormatSettings? f, string name, SettingRange range)
     {
         if (f is null)
         {
             return new FormatSettings();
         }
 
-        if (f.FillRate is < 0 or > 1 || double.IsNaN(f.FillRate) || f.LoadLatencySeconds < 0 || f.MinRevenue < 0 || f.MaxRevenue < f.MinRevenue)
-        {
-            log.Error($"Services: '{path}': {name} needs a fill rate from 0 to 1, a latency of at least 0 and 0 <= MinRevenue <= MaxRevenue; using the defaults for it.");
-            return new FormatSettings();
-        }
-
+        f.FillRate = range.Clamp(name + ".FillRate", f.FillRate, 0, 1);
+        f.LoadLatencySeconds = range.Clamp(name + ".LoadLatencySeconds", f.LoadLatencySeconds, 0, SettingRange.LatencyMax);
+        f.MinRevenue = range.Clamp(name + ".MinRevenue", f.MinRevenue, 0, SettingRange.RevenueMax);
+        f.MaxRevenue = range.Clamp(name + ".MaxRevenue", f.MaxRevenue, f.MinRevenue, SettingRange.RevenueMax);
         return f;
     }
 }

@@ -136,6 +136,13 @@ internal sealed partial class RunningApp : IDisposable
         return (process.ExitCode, error.Result);
     }
 
+    /// <summary>Waits for the app to end by itself; gives its exit code and standard error.</summary>
+    public (int ExitCode, string Error) WaitForExit(TimeSpan timeout)
+    {
+        Assert.True(process.WaitForExit(timeout), $"the app did not end within {timeout.TotalSeconds} s");
+        return (process.ExitCode, error.Result);
+    }
+
     /// <summary>Ends the app at once, as a player closing it would, with no chance to finish its frame.</summary>
     public void Kill()
     {

@@ -51,6 +51,13 @@ internal sealed class VirtualDisplay : IDisposable
         return process;
     }
 
+    /// <summary>Stops the server (SIGSTOP): clients keep their connection and get no answer, as with a hung display.</summary>
+    public void Freeze()
+    {
+        using var kill = Process.Start("kill", ["-STOP", server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        kill.WaitForExit(5000);
+    }
+
     /// <summary>Runs xdotool on this display; the arguments are passed as they stand.</summary>
     public string XDoTool(params string[] args)
     {

@@ -72,7 +72,7 @@ public sealed class AnalyticsTests : IDisposable
         Static_Events.AdsEvents.ShowInstertitial!(level, "NextLevel", level - 1);
 
         Assert.Equal(shown, services.Named("InterAd").Any());
-        Assert.Equal(adOnLevel == "2.5", services.World.TakeErrors().Any(e => e.StartsWith("error: System.FormatException", StringComparison.Ordinal)));
+        Assert.Equal(adOnLevel == "2.5", services.World.TakeErrors().Any(e => e.StartsWith("error: Remote value '2.5'", StringComparison.Ordinal)));
     }
 
     [Fact]

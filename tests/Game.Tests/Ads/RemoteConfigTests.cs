@@ -26,7 +26,7 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal(logged ? 0 : expected, remote.GetOpenApp());
         var errors = services.World.TakeErrors();
         Assert.Equal(logged ? 3 : 0, errors.Count);
-        Assert.All(errors, e => Assert.StartsWith("error: System.", e, StringComparison.Ordinal));
+        Assert.All(errors, e => Assert.StartsWith("error: Remote value '", e, StringComparison.Ordinal));
         Assert.Equal(value, remote.FirstLevelAd);
     }
 

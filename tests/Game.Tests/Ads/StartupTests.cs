@@ -27,7 +27,7 @@ public sealed class StartupTests : IDisposable
 
         Assert.Equal(GameplayScene.Name, services.World.Runtime.Scenes.ActiveScene.Name);
         Assert.Equal(appOpen, services.AdSteps.Contains((AdFormat.AppOpen, "show", null)));
-        Assert.Equal(openApp == "x", services.World.TakeErrors().Any(l => l.StartsWith("error: System.FormatException", StringComparison.Ordinal)));
+        Assert.Equal(openApp == "x", services.World.TakeErrors().Any(l => l.StartsWith("error: Remote value 'x'", StringComparison.Ordinal)));
     }
 
     [Fact]

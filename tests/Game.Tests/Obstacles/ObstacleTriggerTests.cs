@@ -93,7 +93,8 @@ public sealed class ObstacleTriggerTests : IDisposable
 
         var errors = rig.World.TakeErrors();
         Assert.NotEmpty(errors);
-        Assert.All(errors, error => Assert.Equal("error: Character_Info is Null", error));
+        Assert.Equal("error: Character_Info is Null", errors[0]);
+        Assert.All(errors, error => Assert.EndsWith("Character_Info is Null", error, StringComparison.Ordinal));
         Assert.Empty(rig.World.Trace.OfKind("effect"));
     }
 

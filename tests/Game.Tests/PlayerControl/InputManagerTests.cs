@@ -71,11 +71,11 @@ public sealed class InputManagerTests : IDisposable
     }
 
     [Fact]
-    public void MissingController_LogsEveryFrame_AndAnInactiveOneIsSkipped()
+    public void MissingController_IsLoggedOnceNotEveryFrame_AndAnInactiveOneIsSkipped()
     {
         manager.userControlThirdPerson = null;
         world.Frames(2);
-        Assert.Equal(["error: userControlThirdPerson missing", "error: userControlThirdPerson missing"], world.TakeErrors());
+        Assert.Equal(["error: userControlThirdPerson missing"], world.TakeErrors());
 
         manager.userControlThirdPerson = control;
         control.SceneObject.SetActive(false);

@@ -62,7 +62,7 @@ public class ByteBrewRemoteConfig : Component
         }
         catch (Exception e) when (e is FormatException or OverflowException or ArgumentNullException)
         {
-            Log.Error(e.ToString());
+            Log.Error($"Remote value '{LogText.Prefix(value)}' is not a whole number; using {fallback}.");
             return fallback;
         }
     }
