@@ -94,4 +94,37 @@ public sealed class ChainsInRaceTests : IDisposable
         Assert.True(fastest < 12f, $"swung round at {fastest} m/s against the player");
         Assert.True(System.Numerics.Vector3.Distance(runner.BodyPosition, player.BodyPosition) < 8f, "towed after the player");
     }
+
+    /// <summary>
+    /// The player is thrown off the back of the start while runner 0, tied to it, lies hanging below the edge: the
+    /// rope hauls the runner, never the player, who falls on into the fail area and fails the race.
+    /// </summary>
+    [Theory]
+    [InlineData(-2f)]
+    [InlineData(-1.5f)]
+    public void APlayerThatFallsOff_IsNotHeldAboveTheVoidByItsRope(float runnerHeight)
+    {
+        world.Runtime.Prefs.SetInt("LevelIndex", 1);
+        world.LoadGameplay();
+        world.Frames(10);
+        world.Tap();
+        world.Frames(60 * 6);
+
+        var roster = world.Find<Characters_Manager>();
+        var player = roster._Player!.GetComponent<Puppet>()!;
+        var runner = roster._AIPlayers[0].GetComponent<Puppet>()!;
+        runner.Life = PuppetLife.Dead;
+        runner.Transform.Position = new System.Numerics.Vector3(0f, runnerHeight, -4f);
+        player.Transform.Position = new System.Numerics.Vector3(0f, -5f, -9f);
+
+        var lowest = float.MaxValue;
+        for (var frame = 0; frame < 60 * 8 && !world.Assets.Settings.IsDecision; frame++)
+        {
+            world.Frames(1);
+            lowest = MathF.Min(lowest, player.BodyPosition.Y);
+        }
+
+        Assert.True(world.Assets.Settings._GameState == GameSetting_ScriptableObject.GameState.Fail,
+            $"no fail: the player went down to {lowest:F1} m and is at {player.BodyPosition}, the runner at {runner.BodyPosition}");
+    }
 }

@@ -48,6 +48,19 @@ public sealed partial class ChainTie
         return mesh.FindNearest(at, RescueReach, out _, out var ground) && ground.Y - at.Y > RaceTuning.Ropes.HangDepth;
     }
 
+    /// <summary>The player off the ground (on its feet in the air, or down) and more than <see cref="RaceTuning.Ropes.HangDepth"/> below the nearest walkable point, or out of reach of any.</summary>
+    private static bool FellOff(Puppet player, CharacterMotor? motor, NavMeshAgent? agent)
+    {
+        if ((motor is { IsGrounded: true } && player.CanMove) || agent?.Mesh is not { } mesh)
+        {
+            return false;
+        }
+
+        // Nothing walkable within reach: it is far below the track, not over it.
+        var at = player.BodyPosition;
+        return !mesh.FindNearest(at, RescueReach, out _, out var ground) || ground.Y - at.Y > RaceTuning.Ropes.HangDepth;
+    }
+
     /// <summary>
     /// A runner off its feet or in the air that has dropped below the track (into a gap, over a side) is hauled
     /// back onto the track by its rope, whichever end leads: up to above the nearest walkable point, then over

@@ -58,8 +58,11 @@ public sealed partial class ChainTie : Component
         var startLeads = StartLeads();
 
         // While either end hangs off the track the rope only steadies the two: the one below is hauled back by
-        // itself, and neither is dragged by the other through the track or into the gap.
-        var hanging = (From >= 0 && Hangs(first, firstJump, firstAgent)) || (To >= 0 && Hangs(second, secondJump, secondAgent));
+        // itself, and neither is dragged by the other through the track or into the gap. A player that has fallen
+        // off is the exception: its end keeps the lead alone, so the stretch limit never holds it above the void
+        // (both ends capped, the limit would move both, and a hauled rival would carry the player up with it).
+        var hanging = ((From >= 0 && Hangs(first, firstJump, firstAgent)) || (To >= 0 && Hangs(second, secondJump, secondAgent)))
+            && !(From < 0 && FellOff(first, firstMotor, secondAgent));
         Rope.Start.MaxPull = hanging ? RaceTuning.Ropes.AirTug : startLeads ? LeadCap(first, firstJump, firstMotor) : float.PositiveInfinity;
         Rope.End.MaxPull = hanging ? RaceTuning.Ropes.AirTug : startLeads ? float.PositiveInfinity : LeadCap(second, secondJump, null);
         if (From >= 0)
