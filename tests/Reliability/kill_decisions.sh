@@ -34,7 +34,15 @@ read_save() {
 
 index_for() { if [ "$1" -le 1 ]; then echo 0; else echo $(( ($1 - 2) % levels + 1 )); fi; }
 
-torn=0 damaged=0 backwards=0 mid_decision=0 wins=0 fails=0
+torn=0 damaged=0 backwards=0 mid_decision=0 wins=0 fails=0 done=0
+summary() {
+    echo "kills: $done, wins saved: $wins, fails saved: $fails, kills that undid the last decision: $mid_decision"
+    echo "torn saves: $torn, damaged stores: $damaged, values going backwards: $backwards"
+    echo "save now: Currency $currency, Level $level, LevelIndex $index (data folder $data)"
+}
+
+# Stopped early (Ctrl+C, timeout), the figures so far still count.
+trap 'kill -9 "${pid:-}" 2>/dev/null; summary; rm -rf "$work"; exit 3' INT TERM
 read -r currency level index < <(read_save) || { echo "kill_decisions: the store in $data is not usable" >&2; exit 2; }
 for ((run = 1; run <= kills; run++)); do
     trace="$work/trace.jsonl"
@@ -56,7 +64,7 @@ for ((run = 1; run <= kills; run++)); do
     F=$(grep -c Fail <<<"$decisions")
     last=$(tail -n 1 <<<"$decisions")
     if ! read -r c l i < <(read_save); then
-        damaged=$((damaged + 1))
+        damaged=$((damaged + 1)) done=$run
         echo "run $run: the store is damaged: $(head -c 300 "$work/prefs.err")" >&2
         ls "$data" >&2
         break
@@ -77,11 +85,10 @@ for ((run = 1; run <= kills; run++)); do
         echo "run $run: torn save: before $currency $level $index, after $c $l $i, trace has $W wins and $F fails" >&2
     fi
     if (( w < W || f < F )); then mid_decision=$((mid_decision + 1)); fi
-    wins=$((wins + w)) fails=$((fails + f))
+    wins=$((wins + w)) fails=$((fails + f)) done=$run
     currency=$c level=$l index=$i
+    if (( run % 100 == 0 )); then echo "after $run kills: $torn torn, $damaged damaged, Level $level"; fi
 done
 
-echo "kills: $((run > kills ? kills : run)), wins saved: $wins, fails saved: $fails, kills that undid the last decision: $mid_decision"
-echo "torn saves: $torn, damaged stores: $damaged, values going backwards: $backwards"
-echo "final save: Currency $currency, Level $level, LevelIndex $index (data folder $data)"
+summary
 (( torn == 0 && damaged == 0 && backwards == 0 ))
