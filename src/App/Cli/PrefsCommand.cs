@@ -1,4 +1,5 @@
 using System.Globalization;
+using TetherRun.Content.Behaviours.Ropes;
 using TetherRun.Content.Settings;
 using TetherRun.Engine.Storage;
 
@@ -106,7 +107,8 @@ internal static class PrefsCommand
     }
 
     private static bool IsSettingKey(string key) => key is PlayerSettings.MasterVolumeKey or PlayerSettings.MusicVolumeKey
-        or PlayerSettings.EffectsVolumeKey or PlayerSettings.MuteKey or PlayerSettings.FullscreenKey or PlayerSettings.ShowFrameRateKey;
+        or PlayerSettings.EffectsVolumeKey or PlayerSettings.MuteKey or PlayerSettings.FullscreenKey or PlayerSettings.ShowFrameRateKey
+        or ChainTie.TiePreference;
 
     private static string Shorten(string value) => value.Length <= ShortLength ? value : string.Concat(value.AsSpan(0, ShortLength), "...");
 
