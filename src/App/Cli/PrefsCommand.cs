@@ -1,4 +1,6 @@
 using System.Globalization;
+using TetherRun.Content.Behaviours.Ropes;
+using TetherRun.Content.Settings;
 using TetherRun.Engine.Storage;
 
 namespace TetherRun.App.Cli;
@@ -6,6 +8,10 @@ namespace TetherRun.App.Cli;
 /// <summary><c>tetherrun prefs list|get KEY|set KEY VALUE|delete KEY</c> over the preference store.</summary>
 internal static class PrefsCommand
 {
+    private const int ShortLength = 40;
+
+    private static readonly GameSaveData_ScriptableObject SaveKeys = new();
+
     public static int Run(IReadOnlyList<string> args, string dataDirectory, TextWriter output, TextWriter error)
     {
         if (args.Count == 0)
@@ -66,21 +72,45 @@ internal static class PrefsCommand
                 output.WriteLine(found.ValueText);
                 return 0;
             case "set":
-                if (int.TryParse(args[2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
-                {
-                    store.SetInt(args[1], number);
-                }
-                else
-                {
-                    store.SetString(args[1], args[2]);
-                }
-
-                return 0;
+                return Set(store, args[1], args[2], error);
             default:
                 store.DeleteKey(args[1]);
                 return 0;
         }
     }
+
+    // The game reads its number keys as integers only, so anything else stored there would be set aside
+    // at the next launch; keys the game doesn't know keep the old guess from the value's look.
+    private static int Set(PreferenceStore store, string key, string value, TextWriter error)
+    {
+        var isNumber = int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number);
+        if (SaveKeys.HoldsInteger(key) || IsSettingKey(key))
+        {
+            if (!isNumber)
+            {
+                error.WriteLine($"tetherrun: '{key}' holds a whole number from {int.MinValue} to {int.MaxValue}; '{Shorten(value)}' does not fit, nothing was saved.");
+                return 1;
+            }
+
+            store.SetInt(key, number);
+        }
+        else if (isNumber && key != SaveKeys.LevelRandomization)
+        {
+            store.SetInt(key, number);
+        }
+        else
+        {
+            store.SetString(key, value);
+        }
+
+        return 0;
+    }
+
+    private static bool IsSettingKey(string key) => key is PlayerSettings.MasterVolumeKey or PlayerSettings.MusicVolumeKey
+        or PlayerSettings.EffectsVolumeKey or PlayerSettings.MuteKey or PlayerSettings.FullscreenKey or PlayerSettings.ShowFrameRateKey
+        or ChainTie.TiePreference;
+
+    private static string Shorten(string value) => value.Length <= ShortLength ? value : string.Concat(value.AsSpan(0, ShortLength), "...");
 
     private static PreferenceEntry? Find(PreferenceStore store, string key)
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using TetherRun.Engine.Storage;
 
 namespace TetherRun.Engine;
 
@@ -9,6 +10,10 @@ public static class Prefs
     public static int GetInt(string key, int defaultValue = 0) => Runtime.Current.Prefs.GetInt(key, defaultValue);
 
     public static void SetInt(string key, int value) => Runtime.Current.Prefs.SetInt(key, value);
+
+    public static int GetIntOrSetAside(string key, int defaultValue) => Runtime.Current.Prefs.GetIntOrSetAside(key, defaultValue);
+
+    public static PreferenceTransaction BeginTransaction() => Runtime.Current.Prefs.BeginTransaction();
 
     public static string GetString(string key, string defaultValue = "") => Runtime.Current.Prefs.GetString(key, defaultValue);
 

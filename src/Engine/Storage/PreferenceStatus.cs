@@ -9,6 +9,11 @@ public sealed class PreferenceStatus
     /// <summary>Where a damaged file was moved before a fresh store was started, when one was.</summary>
     public string? MovedAsideTo { get; internal set; }
 
+    /// <summary>Keys whose stored value could not be read and was kept aside, in the order they were found.</summary>
+    public IReadOnlyList<string> SetAside => SetAsideKeys;
+
+    internal List<string> SetAsideKeys { get; } = [];
+
     /// <summary>Writes that did not reach the disk since the store opened.</summary>
     public int FailedWrites { get; internal set; }
 

@@ -3,12 +3,20 @@ using Microsoft.Data.Sqlite;
 namespace TetherRun.Engine.Storage;
 
 /// <summary>Player preferences kept in <c>prefs.db</c> in the data directory, one integer or string per key.</summary>
-/// <remarks>Storage trouble never reaches the game: a damaged file is moved aside at start, and a failed read
-/// or write is logged as one line and answered with the default (reads) or dropped (writes).</remarks>
+/// <remarks>Storage trouble never reaches the game: a damaged file is moved aside at start, a value that can't
+/// be read is kept aside in the prefs_aside table, and a failed read or write is logged as one line and answered
+/// with the default (reads) or dropped (writes).</remarks>
 public sealed class PreferenceStore : IDisposable
 {
+    private const int ShortLength = 40;
+
     private readonly PreferenceTable table;
     private readonly Action<string> logError;
+    private readonly List<(string Key, string? Value)> uncommitted = [];
+    private readonly HashSet<string> reportedUnreadable = new(StringComparer.Ordinal);
+    private int transactionDepth;
+    private bool transactionOpen;
+    private bool transactionDoomed;
     private bool disposed;
 
     public PreferenceStore(string dataDirectory, Action<string> logError)
@@ -38,8 +46,46 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>The stored integer, or <paramref name="defaultValue"/> when the key is absent or holds a string.</summary>
     public int GetInt(string key, int defaultValue = 0) => Find(key)?.IntValue ?? defaultValue;
 
+    /// <summary>
+    /// The stored integer, or <paramref name="defaultValue"/> when the key is absent. For a key that only ever
+    /// holds an integer: a string under it is as unreadable as binary data, so it is kept aside like that.
+    /// </summary>
+    public int GetIntOrSetAside(string key, int defaultValue)
+    {
+        var entry = Find(key);
+        if (entry?.TextValue is { } text)
+        {
+            SetAside(key, $"the text '{Shorten(text)}'");
+            return defaultValue;
+        }
+
+        return entry?.IntValue ?? defaultValue;
+    }
+
     /// <summary>The stored string, or <paramref name="defaultValue"/> when the key is absent or holds an integer.</summary>
     public string GetString(string key, string defaultValue = "") => Find(key)?.TextValue ?? defaultValue;
+
+    /// <summary>Groups the writes until the scope's commit into one transaction, so a crash keeps all or none.</summary>
+    public PreferenceTransaction BeginTransaction()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (transactionDepth++ == 0)
+        {
+            transactionDoomed = false;
+            try
+            {
+                table.Begin();
+                transactionOpen = true;
+            }
+            catch (SqliteException e)
+            {
+                // The writes still go out one by one: saving them apart beats not saving them.
+                Log("could not start a transaction, so these writes are saved one by one", e);
+            }
+        }
+
+        return new PreferenceTransaction(this);
+    }
 
     public bool HasKey(string key) => Find(key) is not null;
 
@@ -54,11 +100,12 @@ public sealed class PreferenceStore : IDisposable
         catch (SqliteException e)
         {
             Status.FailedWrites++;
+            transactionDoomed |= transactionOpen;
             Log($"could not delete '{key}'", e);
             return;
         }
 
-        Changed?.Invoke(key, null);
+        Notify(key, null);
     }
 
     /// <summary>Every stored preference, sorted by key.</summary>
@@ -84,17 +131,61 @@ public sealed class PreferenceStore : IDisposable
             return;
         }
 
+        // Closing the connection rolls an open transaction back, as a crash would.
         disposed = true;
         table.Dispose();
     }
+
+    internal void EndTransaction(bool commit)
+    {
+        if (disposed || transactionDepth == 0)
+        {
+            return;
+        }
+
+        transactionDoomed |= !commit;
+        if (--transactionDepth > 0 || !transactionOpen)
+        {
+            return;
+        }
+
+        transactionOpen = false;
+        if (transactionDoomed)
+        {
+            RollBack();
+            return;
+        }
+
+        try
+        {
+            table.Commit();
+        }
+        catch (SqliteException e)
+        {
+            Status.FailedWrites++;
+            Log($"could not save {Keys()}, none of them is stored", e);
+            RollBack();
+            return;
+        }
+
+        foreach (var (key, value) in uncommitted)
+        {
+            Changed?.Invoke(key, value);
+        }
+
+        uncommitted.Clear();
+    }
+
+    private static string Shorten(string text) => text.Length <= ShortLength ? text : string.Concat(text.AsSpan(0, ShortLength), "...");
 
     private PreferenceEntry? Find(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(disposed, this);
+        PreferenceEntry? entry;
         try
         {
-            return table.Read(key);
+            entry = table.Read(key);
         }
         catch (SqliteException e)
         {
@@ -102,6 +193,61 @@ public sealed class PreferenceStore : IDisposable
             Log($"could not read '{key}'", e);
             return null;
         }
+
+        if (entry?.Unreadable is { } what)
+        {
+            SetAside(key, what);
+            return null;
+        }
+
+        return entry;
+    }
+
+    // Once per key and run: when the move itself fails, later reads answer the default without a new line.
+    private void SetAside(string key, string what)
+    {
+        if (!reportedUnreadable.Add(key))
+        {
+            return;
+        }
+
+        try
+        {
+            table.SetAside(key);
+        }
+        catch (SqliteException e)
+        {
+            Status.FailedWrites++;
+            Log($"'{Shorten(key)}' holds {what}, which can't be read, and it could not be kept aside; the default is used", e);
+            return;
+        }
+
+        Status.SetAsideKeys.Add(key);
+        logError($"Preferences: '{Shorten(key)}' held {what}, which can't be read; it is kept in the prefs_aside table of {PreferenceFile.FileName} and the default is used.");
+    }
+
+    private void RollBack()
+    {
+        uncommitted.Clear();
+        try
+        {
+            table.Rollback();
+        }
+        catch (SqliteException e)
+        {
+            Log("could not undo an unfinished transaction", e);
+        }
+    }
+
+    private string Keys()
+    {
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (key, _) in uncommitted)
+        {
+            keys.Add($"'{key}'");
+        }
+
+        return string.Join(", ", keys);
     }
 
     private void Write(PreferenceEntry entry)
@@ -114,11 +260,24 @@ public sealed class PreferenceStore : IDisposable
         catch (SqliteException e)
         {
             Status.FailedWrites++;
+            transactionDoomed |= transactionOpen;
             Log($"could not save '{entry.Key}', the value is not stored", e);
             return;
         }
 
-        Changed?.Invoke(entry.Key, entry.ValueText);
+        Notify(entry.Key, entry.ValueText);
+    }
+
+    // Inside a transaction nothing is committed yet, so listeners hear of the writes at the commit.
+    private void Notify(string key, string? value)
+    {
+        if (transactionOpen)
+        {
+            uncommitted.Add((key, value));
+            return;
+        }
+
+        Changed?.Invoke(key, value);
     }
 
     private void Log(string what, SqliteException e) =>

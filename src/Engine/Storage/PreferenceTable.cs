@@ -3,7 +3,7 @@ using Microsoft.Data.Sqlite;
 namespace TetherRun.Engine.Storage;
 
 /// <summary>The prefs table behind one open connection, with its statements prepared once.</summary>
-/// <remarks>Every write is a single autocommit statement, so each one is its own committed transaction.
+/// <remarks>Outside a transaction every write is a single autocommit statement, its own committed transaction.
 /// Failures surface as <see cref="SqliteException"/>; deciding what to do about them is the caller's job.</remarks>
 internal sealed class PreferenceTable : IDisposable
 {
@@ -13,6 +13,34 @@ internal sealed class PreferenceTable : IDisposable
             int_value INTEGER,
             text_value TEXT,
             CHECK ((int_value IS NULL) <> (text_value IS NULL)))
+        """;
+
+    // The file is anyone's to edit, so SQLite's own idea of each value's type decides what a row holds; the
+    // description quotes at most a short prefix, since a value can be megabytes long.
+    private const string SelectSql = """
+        SELECT key,
+            CASE WHEN typeof(int_value) = 'integer' AND int_value BETWEEN -2147483648 AND 2147483647 THEN int_value END,
+            CASE WHEN int_value IS NULL AND typeof(text_value) = 'text' THEN text_value END,
+            CASE
+                WHEN typeof(int_value) = 'integer' AND int_value BETWEEN -2147483648 AND 2147483647 THEN NULL
+                WHEN int_value IS NULL AND typeof(text_value) = 'text' THEN NULL
+                WHEN typeof(int_value) IN ('integer', 'real') THEN 'the number ' || CAST(int_value AS TEXT)
+                WHEN typeof(int_value) = 'text' THEN 'the text ' || quote(substr(int_value, 1, 40)) || CASE WHEN length(int_value) > 40 THEN '...' ELSE '' END
+                WHEN typeof(coalesce(int_value, text_value)) = 'blob' THEN 'binary data of ' || length(coalesce(int_value, text_value)) || ' bytes'
+                ELSE 'no value'
+            END
+        FROM prefs
+        """;
+
+    // Under one savepoint, so the value is never both gone and not yet kept. The table is made only when
+    // first needed: opening a file that turns out to be someone else's database must not write to it.
+    private const string SetAsideSql = """
+        SAVEPOINT aside;
+        CREATE TABLE IF NOT EXISTS prefs_aside (key TEXT NOT NULL, int_value, text_value, moved_at TEXT NOT NULL);
+        INSERT INTO prefs_aside (key, int_value, text_value, moved_at)
+            SELECT key, int_value, text_value, strftime('%Y-%m-%dT%H:%M:%SZ', 'now') FROM prefs WHERE key = $key;
+        DELETE FROM prefs WHERE key = $key;
+        RELEASE aside
         """;
 
     private const string WriteSql = """
@@ -25,14 +53,20 @@ internal sealed class PreferenceTable : IDisposable
     private readonly SqliteCommand read;
     private readonly SqliteCommand delete;
     private readonly SqliteCommand readAll;
+    private readonly SqliteCommand begin;
+    private readonly SqliteCommand commit;
+    private readonly SqliteCommand rollback;
 
     private PreferenceTable(SqliteConnection connection)
     {
         this.connection = connection;
         write = Prepare(WriteSql, "$key", "$int", "$text");
-        read = Prepare("SELECT key, int_value, text_value FROM prefs WHERE key = $key", "$key");
+        read = Prepare(SelectSql + " WHERE key = $key", "$key");
         delete = Prepare("DELETE FROM prefs WHERE key = $key", "$key");
-        readAll = Prepare("SELECT key, int_value, text_value FROM prefs ORDER BY key");
+        readAll = Prepare(SelectSql + " ORDER BY key");
+        begin = Prepare("BEGIN IMMEDIATE");
+        commit = Prepare("COMMIT");
+        rollback = Prepare("ROLLBACK");
     }
 
     /// <summary>Creates the table if needed and prepares the statements; takes ownership of the open connection.</summary>
@@ -48,6 +82,7 @@ internal sealed class PreferenceTable : IDisposable
         return new PreferenceTable(connection);
     }
 
+    /// <summary>The row of <paramref name="key"/>, an unreadable one included, or null when there is none.</summary>
     public PreferenceEntry? Read(string key)
     {
         read.Parameters[0].Value = key;
@@ -61,10 +96,7 @@ internal sealed class PreferenceTable : IDisposable
         using var reader = readAll.ExecuteReader();
         while (reader.Read())
         {
-            if (ToEntry(reader) is { } entry)
-            {
-                entries.Add(entry);
-            }
+            entries.Add(ToEntry(reader));
         }
 
         return entries;
@@ -84,27 +116,65 @@ internal sealed class PreferenceTable : IDisposable
         delete.ExecuteNonQuery();
     }
 
+    /// <summary>Moves the row of <paramref name="key"/> to the prefs_aside table, where it stays as it was.</summary>
+    public void SetAside(string key)
+    {
+        using var setAside = connection.CreateCommand();
+        setAside.CommandText = SetAsideSql;
+        setAside.Parameters.AddWithValue("$key", key);
+        try
+        {
+            setAside.ExecuteNonQuery();
+        }
+        catch (SqliteException)
+        {
+            UndoSetAside();
+            throw;
+        }
+    }
+
+    public void Begin() => begin.ExecuteNonQuery();
+
+    public void Commit() => commit.ExecuteNonQuery();
+
+    public void Rollback() => rollback.ExecuteNonQuery();
+
     public void Dispose()
     {
         write.Dispose();
         read.Dispose();
         delete.Dispose();
         readAll.Dispose();
+        begin.Dispose();
+        commit.Dispose();
+        rollback.Dispose();
         connection.Dispose();
     }
 
-    // Rows come from a file anyone can edit: an integer outside int range or a row with neither value
-    // reads as absent rather than throwing.
-    private static PreferenceEntry? ToEntry(SqliteDataReader reader)
+    private static PreferenceEntry ToEntry(SqliteDataReader reader)
     {
         var key = reader.GetString(0);
         if (!reader.IsDBNull(1))
         {
-            var number = reader.GetInt64(1);
-            return number is >= int.MinValue and <= int.MaxValue ? new PreferenceEntry(key, (int)number) : null;
+            return new PreferenceEntry(key, reader.GetInt32(1));
         }
 
-        return reader.IsDBNull(2) ? null : new PreferenceEntry(key, reader.GetString(2));
+        return reader.IsDBNull(2) ? PreferenceEntry.OfUnreadable(key, reader.GetString(3)) : new PreferenceEntry(key, reader.GetString(2));
+    }
+
+    // A savepoint left open would hold every later write in a transaction that never commits.
+    private void UndoSetAside()
+    {
+        using var undo = connection.CreateCommand();
+        undo.CommandText = "ROLLBACK TO aside; RELEASE aside";
+        try
+        {
+            undo.ExecuteNonQuery();
+        }
+        catch (SqliteException)
+        {
+            // No savepoint was opened: the first statement was the one that failed.
+        }
     }
 
     private SqliteCommand Prepare(string sql, params string[] parameterNames)

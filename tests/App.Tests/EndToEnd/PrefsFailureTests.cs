@@ -31,6 +31,25 @@ public sealed class PrefsFailureTests : IDisposable
         Assert.Contains(notAFolder, result.Error, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("Level", "99999999999999999999999999999")]
+    [InlineData("Level", "2147483648")]
+    [InlineData("LevelIndex", "abc")]
+    [InlineData("Currency", "NaN")]
+    [InlineData("Currency", "1e3")]
+    [InlineData("MasterVolume", "")]
+    [InlineData("TieRopes", "off")]
+    public void AValueThatDoesNotFitTheKeysType_IsRefusedWithOneLine_AndTheSavedValueStays(string key, string value)
+    {
+        Assert.Equal(0, AppProcess.Run(["prefs", "set", key, "7", "--data-dir", folder]).ExitCode);
+
+        var result = AppProcess.Run(["prefs", "set", key, value, "--data-dir", folder]);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains($"'{key}' holds a whole number", Assert.Single(result.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+        Assert.Equal("7", AppProcess.Run(["prefs", "get", key, "--data-dir", folder]).Output.Trim());
+    }
+
     [Fact]
     public void ADamagedStore_IsReportedAsMovedAside_AndTheCopyIsKept()
     {

@@ -95,6 +95,40 @@ public sealed class SaveDataTests : IDisposable
         Assert.Single(Directory.GetFiles(world.DataDirectory, "prefs.db.damaged-*"));
     }
 
+    [Theory]
+    [InlineData("Level", "UPDATE prefs SET int_value = NULL, text_value = 'four' WHERE key = 'Level'")]
+    [InlineData("Level", "UPDATE prefs SET int_value = 99999999999999 WHERE key = 'Level'")]
+    [InlineData("Level", "UPDATE prefs SET int_value = zeroblob(10000000) WHERE key = 'Level'")]
+    [InlineData("Currency", "UPDATE prefs SET int_value = NULL, text_value = 'NaN' WHERE key = 'Currency'")]
+    public void AnUnreadableValue_IsKeptAsideWithOneLine_AndTheGameGoesOnFromTheDefault(string key, string edit)
+    {
+        Save.SetLevelNumber(4);
+        Save.SetCurrency(30);
+        world.Runtime.Dispose();
+        using (var connection = new SqliteConnection($"Data Source={Path.Combine(world.DataDirectory, "prefs.db")};Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = edit;
+            command.ExecuteNonQuery();
+        }
+
+        using var next = new GameWorld(world.DataDirectory);
+        var save = next.Assets.SaveData;
+        Assert.Equal(key == "Level" ? 1 : 4, save.GetLevelNumber());
+        Assert.Equal(key == "Currency" ? 0 : 30, save.GetCurrency());
+        save.AddCurrency(10);
+
+        Assert.Single(next.TakeErrors(), e => e.Contains($"'{key}' held", StringComparison.Ordinal));
+        Assert.Equal([key], next.Runtime.Prefs.Status.SetAside);
+        using var kept = new SqliteConnection($"Data Source={Path.Combine(world.DataDirectory, "prefs.db")};Mode=ReadOnly;Pooling=False");
+        kept.Open();
+        using var count = kept.CreateCommand();
+        count.CommandText = "SELECT count(*) FROM prefs_aside WHERE key = $key";
+        count.Parameters.AddWithValue("$key", key);
+        Assert.Equal(1L, count.ExecuteScalar());
+    }
+
     private long ReadStored(string key)
     {
         using var connection = new SqliteConnection($"Data Source={Path.Combine(world.DataDirectory, "prefs.db")};Mode=ReadOnly;Pooling=False");

@@ -59,6 +59,21 @@ public sealed class DecisionTests : IDisposable
     }
 
     [Fact]
+    public void AWin_CommitsItsPayoutAndProgressionAsOneSave()
+    {
+        world.Runtime.Prefs.SetInt("Level", 3);
+        world.Runtime.Prefs.SetInt("LevelIndex", 2);
+        world.Runtime.Prefs.SetInt("Currency", 20);
+        var committed = new List<string>();
+        world.Runtime.Prefs.Changed += (_, _) => committed.Add(CommittedSave());
+
+        Relay<Win_Area_Detector>().TriggerEnterEvent!(PlayerObject);
+
+        // Whenever any of the three lands on disk, the other two are there as well.
+        Assert.Equal(["30 4 3", "30 4 3", "30 4 3"], committed);
+    }
+
+    [Fact]
     public void FailDialog_OpensInTheNextFrame_AndPaysFive()
     {
         world.Runtime.Prefs.SetInt("Currency", 20);
@@ -262,4 +277,15 @@ public sealed class DecisionTests : IDisposable
 
     private Generic_Trigger_Enter Relay<T>()
         where T : Area_Detector => world.Find<T>()._GenericTriggerEnter!;
+
+    /// <summary>Currency, Level and LevelIndex as another process reading the file would see them now.</summary>
+    private string CommittedSave()
+    {
+        var path = Path.Combine(world.DataDirectory, "prefs.db");
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT group_concat(int_value, ' ') FROM (SELECT int_value FROM prefs WHERE key IN ('Currency', 'Level', 'LevelIndex') ORDER BY key)";
+        return command.ExecuteScalar() as string ?? string.Empty;
+    }
 }

@@ -44,6 +44,39 @@ public sealed class ProgressionTests : IDisposable
         Assert.Equal(storedIndex > 4 ? 1 : 0, world.Logs.Count(l => l.Contains("beyond", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, "L0", "beyond")]
+    [InlineData(int.MinValue, "T", "below")]
+    [InlineData(-1, "T", "below")]
+    public void AnyStoredIndex_PlaysALevelWithOneLine_AndTheNextWinGoesToTheFirstLevel(int storedIndex, string expected, string said)
+    {
+        var catalogue = Catalogue(2);
+        world.Runtime.Prefs.SetInt("LevelIndex", storedIndex);
+
+        Assert.Equal(expected, catalogue.CreateLevel()!.Name);
+        catalogue.ApplyProgression(world.Assets.SaveData);
+
+        Assert.Single(world.Logs, l => l.Contains(said, StringComparison.Ordinal) && l.Contains($"{storedIndex}", StringComparison.Ordinal));
+        Assert.Equal(1, world.Assets.SaveData.GetLevelIndex());
+        Assert.Equal("L0", catalogue.CreateLevel()!.Name);
+    }
+
+    [Fact]
+    public void LevelAndCurrency_StopAtTheTopOfTheirRange()
+    {
+        var catalogue = Catalogue(2);
+        world.Runtime.Prefs.SetInt("Level", int.MaxValue);
+        world.Runtime.Prefs.SetInt("Currency", int.MaxValue - 3);
+
+        for (var race = 0; race < 2; race++)
+        {
+            catalogue.ApplyProgression(world.Assets.SaveData);
+            world.Assets.SaveData.AddCurrency(10);
+            Assert.Equal(int.MaxValue, world.Assets.SaveData.GetLevelNumber());
+            Assert.Equal(int.MaxValue, world.Assets.SaveData.GetCurrency());
+        }
+    }
+
     [Fact]
     public void CreatedLevel_StandsAtTheOriginUnrotatedAtUnitScale_WhateverTheTemplateSays()
     {

@@ -48,4 +48,21 @@ public sealed class SaveNoticeTests : IDisposable
         Assert.Contains(kept, text, StringComparison.Ordinal);
         Assert.True(world.Find<SaveNotice>().Panel!.ActiveSelf);
     }
+
+    [Fact]
+    public void AnUnreadableValue_IsNamedInTheNotice()
+    {
+        using (var first = new GameWorld(folder))
+        {
+            first.Runtime.Prefs.SetString("Level", "four");
+        }
+
+        using var world = new GameWorld(folder);
+        world.LoadGameplay();
+        world.Frames(2);
+
+        Assert.Contains("'Level' held the text 'four'", Assert.Single(world.TakeErrors()), StringComparison.Ordinal);
+        Assert.True(world.Find<SaveNotice>().Panel!.ActiveSelf);
+        Assert.Contains("could not be read (Level)", world.Find<SaveNotice>().Message!.Text, StringComparison.Ordinal);
+    }
 }

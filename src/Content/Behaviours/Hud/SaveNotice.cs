@@ -4,12 +4,12 @@ using TetherRun.Engine.UI;
 namespace TetherRun.Content.Behaviours.Hud;
 
 /// <summary>
-/// Tells the player, in the window, when progress cannot be saved or a damaged save was replaced; shown
+/// Tells the player, in the window, when progress cannot be saved or a damaged save or value was replaced; shown
 /// until dismissed, once per run of the game (the store's own state lives as long as the run does).
 /// </summary>
 public sealed class SaveNotice : Component
 {
-    private (bool InMemory, int FailedWrites, string? MovedAsideTo) lastState;
+    private (bool InMemory, int FailedWrites, string? MovedAsideTo, int SetAside) lastState;
     private bool checkedOnce;
 
     public SceneObject? Panel { get; set; }
@@ -25,8 +25,13 @@ public sealed class SaveNotice : Component
             return $"Progress cannot be saved: the data folder {dataDirectory ?? "(none)"} cannot be written. Your progress lasts until the game closes.";
         }
 
-        return status.MovedAsideTo is { } moved
-            ? $"Your save was damaged, so a fresh one was started. The old file is kept at {moved}."
+        if (status.MovedAsideTo is { } moved)
+        {
+            return $"Your save was damaged, so a fresh one was started. The old file is kept at {moved}.";
+        }
+
+        return status.SetAside.Count > 0
+            ? $"A saved value could not be read ({string.Join(", ", status.SetAside)}), so it starts again from its default. The old value is kept in {dataDirectory ?? "(none)"}."
             : null;
     }
 
@@ -54,7 +59,7 @@ public sealed class SaveNotice : Component
         // Polled: a write can fail at any time during play (a disk that fills up, a folder made read-only).
         // The text is only made again when the store's state moved, so a steady frame allocates nothing.
         var status = Runtime.Prefs.Status;
-        var state = (status.InMemory, status.FailedWrites, status.MovedAsideTo);
+        var state = (status.InMemory, status.FailedWrites, status.MovedAsideTo, status.SetAside.Count);
         if (checkedOnce && state == lastState)
         {
             return;

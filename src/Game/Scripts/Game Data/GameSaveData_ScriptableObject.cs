@@ -34,7 +34,7 @@ public class GameSaveData_ScriptableObject : DataAsset
     /// <summary>The saved level number; a hand-edited value below 1 reads as 1, logged once per value.</summary>
     public int GetLevelNumber()
     {
-        var level = Prefs.GetInt(Level, 1);
+        var level = Prefs.GetIntOrSetAside(Level, 1);
         if (level >= 1)
         {
             return level;
@@ -53,13 +53,20 @@ public class GameSaveData_ScriptableObject : DataAsset
 
     public void SetLevelIndex(int level) => Prefs.SetInt(LevelIndex, level);
 
-    public int GetLevelIndex() => Prefs.GetInt(LevelIndex, 0);
+    public int GetLevelIndex() => Prefs.GetIntOrSetAside(LevelIndex, 0);
 
     public void DeleteLevelIndex() => Prefs.DeleteKey(LevelIndex);
 
     public void SetCurrency(int amount) => Prefs.SetInt(Currency, amount);
 
-    public int GetCurrency() => Prefs.GetInt(Currency, 0);
+    public int GetCurrency() => Prefs.GetIntOrSetAside(Currency, 0);
+
+    /// <summary>Starts one decision's writes: they are saved together at its commit, or not at all.</summary>
+    public PreferenceTransaction BeginDecision() => Prefs.BeginTransaction();
+
+    /// <summary>Whether <paramref name="key"/> is one of the keys that hold an integer.</summary>
+    public bool HoldsInteger(string key) =>
+        key == Level || key == Currency || key == LevelIndex || key == FTUEMainMenu || key == FTUEGamePlay;
 
     /// <summary>Adds to the saved coins, stopping at the largest storable amount rather than wrapping.</summary>
     public int AddCurrency(int amount)
@@ -71,11 +78,11 @@ public class GameSaveData_ScriptableObject : DataAsset
 
     public void SetFTUEMainMenu(int level) => Prefs.SetInt(FTUEMainMenu, level);
 
-    public int GetFTUEMainMenu() => Prefs.GetInt(FTUEMainMenu, 0);
+    public int GetFTUEMainMenu() => Prefs.GetIntOrSetAside(FTUEMainMenu, 0);
 
     public void SetFTUEGamePlay(int level) => Prefs.SetInt(FTUEGamePlay, level);
 
-    public int GetFTUEGamePlay() => Prefs.GetInt(FTUEGamePlay, 0);
+    public int GetFTUEGamePlay() => Prefs.GetIntOrSetAside(FTUEGamePlay, 0);
 
     public bool LevelRandomizationOrderHasKey() => Prefs.HasKey(LevelRandomization);
 

@@ -35,17 +35,26 @@ namespace GamePlay
         }
 
         /// <summary>The progression rule: the number grows by one, the index runs 1..N and starts again at 1.</summary>
+        /// <remarks>Both values are saved together, and both stop at the top of their range instead of wrapping.</remarks>
         public void ApplyProgression(GameSaveData_ScriptableObject data)
         {
-            data.SetLevelNumber(data.GetLevelNumber() + 1);
+            using var save = data.BeginDecision();
+            var level = data.GetLevelNumber();
+            data.SetLevelNumber(level < int.MaxValue ? level + 1 : level);
             var k = data.GetLevelIndex();
-            data.SetLevelIndex(k + 1 <= LevelPrefabs.Length ? k + 1 : 1);
+            data.SetLevelIndex(k >= 0 && k < LevelPrefabs.Length ? k + 1 : 1);
+            save.Commit();
         }
 
         private Template? TemplateFor(int k)
         {
-            if (k - 1 < 0)
+            if (k < 1)
             {
+                if (k < 0)
+                {
+                    Log.Info($"Level index {k} is below 0; playing the tutorial instead.");
+                }
+
                 return TutorialLevel;
             }
 

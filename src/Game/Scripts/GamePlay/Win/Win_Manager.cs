@@ -31,11 +31,16 @@ namespace GamePlay
             wonLevelNumber = data.GetLevelNumber();
             wonLevelIndex = data.GetLevelIndex();
             Static_Events.AnalyticsEvents.WinLog?.Invoke(wonLevelNumber);
+
+            // The payout and the progression are one save: a crash between them must not keep only one.
+            using var save = data.BeginDecision();
             Pay(10);
             if (IsLinked(_GameSetting?.LevelData))
             {
                 _GameSetting.LevelData.ApplyProgression(data);
             }
+
+            save.Commit();
         }
 
         public override IEnumerator delayMakeDecision(float time)
