@@ -83,6 +83,13 @@ public sealed partial class NavMeshAgent
             return;
         }
 
+        if (bracedFor > 0f)
+        {
+            bracedFor -= deltaTime;
+            velocity = Vector3.Zero;
+            return;
+        }
+
         var current = HorizontalVelocity;
         var change = (IsStopped ? Vector2.Zero : Chosen) - current;
         var maxChange = Acceleration * deltaTime * (dodging ? DodgeGrip : 1f);

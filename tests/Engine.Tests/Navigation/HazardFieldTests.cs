@@ -114,6 +114,26 @@ public sealed class HazardFieldTests : IDisposable
         Assert.Equal(dryWay, !wet);
     }
 
+    [Theory]
+    [InlineData(10f, true)]
+    [InlineData(-10f, false)]
+    [InlineData(0f, false)]
+    public void ThrowIntoAKnocker_IsBracedFor_AndTheRunGoesOnAfter(float across, bool braces)
+    {
+        // A hammer's box beside the line on the right: clear to run past, not to be thrown into.
+        hazards.AddKnocker(Box("Hammer", new Vector3(2.6f, 0.5f, 4f), new Vector3(0.8f, 1f, 3f)));
+        var agent = Agent();
+        world.Frames(30);
+        Assert.True(agent.Velocity.Length() > 2f, $"it runs at only {agent.Velocity.Length()}");
+
+        Assert.Equal(braces, agent.BraceAgainst(new Vector3(across, 0f, 0f), 0.15f));
+        world.Frames(3);
+        Assert.Equal(braces, agent.Velocity.Length() < 1e-3f);
+
+        world.Frames(30);
+        Assert.True(agent.Velocity.Length() > 2f, $"it runs at only {agent.Velocity.Length()} after the throw");
+    }
+
     [Fact]
     public void SteadyStepsPastHazards_AllocateNothing()
     {

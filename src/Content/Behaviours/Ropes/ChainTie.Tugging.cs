@@ -37,7 +37,7 @@ public sealed partial class ChainTie
     /// threw, and the rig follows it), else on the pelvis, where a jerk counts against its balance and a steady
     /// pull on a towed runner drags it along.
     /// </summary>
-    private static void Hold(RopeEnd end, Puppet puppet, NavMeshAgentJump? jump, NavMeshAgent? agent, bool towed, ref float steady, float dt)
+    private static void Hold(RopeEnd end, Puppet puppet, NavMeshAgentJump? jump, NavMeshAgent? agent, HazardField? hazards, bool towed, ref float steady, float dt)
     {
         var flying = jump is { isJumping: true, rb: { IsKinematic: false } };
         puppet.RopePull = end.Tension;
@@ -69,7 +69,7 @@ public sealed partial class ChainTie
 
             if (towed)
             {
-                Drag(puppet, agent, end, dt);
+                Drag(puppet, agent, hazards, end, dt);
             }
         }
     }
@@ -93,9 +93,10 @@ public sealed partial class ChainTie
 
     /// <summary>
     /// A standing runner pulled harder than it holds is moved along the pull, over the walkable surface: at an edge
-    /// or a corner it slides along the track instead of being drawn off it. Its agent picks it up where it stands.
+    /// or a corner it slides along the track instead of being drawn off it, and it holds its ground rather than be
+    /// drawn into a knocker's way: the pull takes it across once that clears. Its agent picks it up where it stands.
     /// </summary>
-    private static void Drag(Puppet puppet, NavMeshAgent? agent, RopeEnd end, float dt)
+    private static void Drag(Puppet puppet, NavMeshAgent? agent, HazardField? hazards, RopeEnd end, float dt)
     {
         var excess = end.Tension - DragStart;
         if (excess <= 0f || !puppet.CanMove)
@@ -112,6 +113,11 @@ public sealed partial class ChainTie
 
         var speed = MathF.Min(excess / DragPerSpeed, RaceTuning.Ropes.MaxDragSpeed);
         var at = puppet.Transform.Position;
+        if (hazards is not null && !hazards.IsClear(at, pull / length, speed))
+        {
+            return;
+        }
+
         var to = at + (pull * (speed * dt / length));
         if (agent?.Mesh is { } mesh && mesh.FindNearest(at, DragReach, out var polygon, out var on))
         {

@@ -40,6 +40,7 @@ public sealed partial class ChainTie
         secondAgent = b.GetComponent<NavMeshAgent>();
         firstMotor = a.GetComponent<CharacterMotor>();
         player = Find(-1);
+        hazards = NavigationWorld.Find(SceneObject.Scene)?.Hazards;
     }
 
     /// <summary>

@@ -35,6 +35,7 @@ public sealed partial class ChainTie : Component
     private NavMeshAgent? firstAgent;
     private NavMeshAgent? secondAgent;
     private CharacterMotor? firstMotor;
+    private HazardField? hazards;
     private float startSteady;
     private float endSteady;
 
@@ -67,7 +68,7 @@ public sealed partial class ChainTie : Component
         Rope.End.MaxPull = hanging ? RaceTuning.Ropes.AirTug : startLeads ? float.PositiveInfinity : LeadCap(second, secondJump, null);
         if (From >= 0)
         {
-            Hold(Rope.Start, first, firstJump, firstAgent, !startLeads && !hanging, ref startSteady, dt);
+            Hold(Rope.Start, first, firstJump, firstAgent, hazards, !startLeads && !hanging, ref startSteady, dt);
             if (!Rescue(first, firstJump, firstAgent, Rope.Start, Rope.End, ref rescuingStart, dt))
             {
                 Tow(first, firstAgent, Rope.Start, Rope.End, !startLeads && !hanging, dt);
@@ -76,7 +77,7 @@ public sealed partial class ChainTie : Component
 
         if (To >= 0)
         {
-            Hold(Rope.End, second, secondJump, secondAgent, startLeads && !hanging, ref endSteady, dt);
+            Hold(Rope.End, second, secondJump, secondAgent, hazards, startLeads && !hanging, ref endSteady, dt);
             if (!Rescue(second, secondJump, secondAgent, Rope.End, Rope.Start, ref rescuingEnd, dt))
             {
                 Tow(second, secondAgent, Rope.End, Rope.Start, startLeads && !hanging, dt);
