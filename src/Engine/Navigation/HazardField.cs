@@ -127,7 +127,13 @@ public sealed class HazardField
             return direction;
         }
 
-        return IsClear(position, direction, 0f) || !track.OnTrack(position - (direction * BackReach)) ? Vector3.Zero : -direction;
+        if (IsClear(position, direction, 0f) || !track.OnTrack(position - (direction * BackReach)))
+        {
+            return Vector3.Zero;
+        }
+
+        // Caught halfway across a sweep, backing out can take as long as going on: back only where that is clear.
+        return IsClear(position, -direction, speed) ? -direction : direction;
     }
 
     /// <summary>Whether running from <paramref name="position"/> along <paramref name="direction"/> keeps clear of every live knocker for the next second.</summary>

@@ -246,6 +246,7 @@ public sealed partial class Puppet : Component
             SetKinematic(value == PuppetLife.Frozen);
         }
 
+        var wasSpared = spared;
         spared = value == PuppetLife.Dead && Spared;
         if (value == PuppetLife.Dead && !spared)
         {
@@ -256,9 +257,10 @@ public sealed partial class Puppet : Component
 
             Nudge();
         }
-        else if (value == PuppetLife.Alive && was == PuppetLife.Dead)
+        else if (value == PuppetLife.Alive && was == PuppetLife.Dead && !wasSpared)
         {
-            // Back to life from wherever the body fell: the rise starts once it lies still.
+            // Back to life from wherever the body fell: the rise starts once it lies still. A knock-down that only
+            // found it already down (lying in a sweep) does not start its time down over.
             lostFor = 0f;
         }
 

@@ -80,6 +80,25 @@ public sealed class HazardFieldTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0f, 3f, 1f)]
+    [InlineData(2.5f, -2f, -1f)]
+    public void CaughtInASweep_BacksOutOnlyWhereThatIsClear(float from, float speed, float way)
+    {
+        // A block as wide as the floor, sliding along the run: across the runner's lane or head-on at it.
+        var block = Box("Block", Vector3.Zero, new Vector3(6.5f, 1f, 1.2f));
+        hazards.AddKnocker(block);
+        var here = new Vector3(0f, 0f, 5f);
+        var at = speed > 0f ? new Vector3(-3.5f + from, 0.5f, 5f) : new Vector3(0f, 0.5f, 5f + from);
+        for (var frame = 0; frame < 3; frame++)
+        {
+            block.Transform.Position = at + ((speed > 0f ? Vector3.UnitX : Vector3.UnitZ) * (speed * frame * (float)TestWorld.Dt));
+            world.Frames(1);
+        }
+
+        Assert.Equal(Vector3.UnitZ * way, hazards.Steer(here, Vector3.UnitZ, 3.5f, new Floor()));
+    }
+
+    [Theory]
     [InlineData(2f, 0.2f, true)]
     [InlineData(2f, 1.5f, false)]
     [InlineData(0f, 1.5f, true)]
@@ -196,5 +215,11 @@ public sealed class HazardFieldTests : IDisposable
         var half = box.Size / 2f;
         var outside = Vector2.Max(new Vector2(MathF.Abs(local.X) - half.X, MathF.Abs(local.Z) - half.Z), Vector2.Zero);
         return outside.Length() < radius;
+    }
+
+    /// <summary>The fixture's floor, as a dodge may step on it.</summary>
+    private sealed class Floor : ITrackProbe
+    {
+        public bool OnTrack(Vector3 point) => MathF.Abs(point.X) <= 3f && point.Z is >= 0f and <= 10f;
     }
 }

@@ -38,6 +38,27 @@ public sealed class PuppetFallTests
         Assert.Equal(1, falls);
     }
 
+    /// <summary>A knock-down that finds it already lying (still in the sweep) does not start its time down over when it ends.</summary>
+    [Fact]
+    public void KnockedAgainWhileItLies_GetsUpWhenTheFirstKnockDownSaysSo()
+    {
+        using var stage = new PuppetStage();
+        stage.Puppet.SettleSpeed = 0f;
+        stage.Frames(30);
+        stage.Puppet.Life = PuppetLife.Dead;
+        stage.Frames(60);
+        stage.Puppet.Life = PuppetLife.Alive;
+        stage.Frames(30);
+        stage.Puppet.Life = PuppetLife.Dead;
+        stage.Frames(60);
+        Assert.Equal(PuppetBalance.LostBalance, stage.Puppet.Balance);
+
+        stage.Puppet.Life = PuppetLife.Alive;
+
+        var left = (int)(stage.Puppet.MaxLostTime * 60f) - 90;
+        Assert.True(stage.FramesUntil(() => stage.Puppet.Balance != PuppetBalance.LostBalance, left + 5) > 0, "the second knock-down kept it down");
+    }
+
     [Fact]
     public void KnockedWellAfterStandingUp_FallsAgain()
     {
