@@ -12,18 +12,23 @@ public sealed class ChainsInRaceTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    [Theory]
-    [InlineData(0, 1)]
-    [InlineData(1, 5)]
-    public void LevelStart_TiesTheCharactersInALine_RunnersAtThePelvis(int levelIndex, int tied)
+    /// <summary>Loads the level, taps to start and runs through the countdown into the race.</summary>
+    private Characters_Manager RaceUnderWay(int levelIndex)
     {
         world.Runtime.Prefs.SetInt("LevelIndex", levelIndex);
         world.LoadGameplay();
         world.Frames(10);
         world.Tap();
         world.Frames(60 * 6);
+        return world.Find<Characters_Manager>();
+    }
 
-        var roster = world.Find<Characters_Manager>();
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 5)]
+    public void LevelStart_TiesTheCharactersInALine_RunnersAtThePelvis(int levelIndex, int tied)
+    {
+        var roster = RaceUnderWay(levelIndex);
         Assert.Equal(levelIndex == 0 ? 1 : 5, roster._ChainData.Length);
         var line = roster._AIPlayers.Prepend(roster._Player!).Select(c => c.GetComponent<Puppet>()!).ToArray();
         for (var i = 0; i < roster._ChainData.Length; i++)
@@ -66,13 +71,7 @@ public sealed class ChainsInRaceTests : IDisposable
     [InlineData(-1f)]
     public void ARunnerThatIsDownBelowTheTrack_IsHauledOntoItAndTowedOn(float z)
     {
-        world.Runtime.Prefs.SetInt("LevelIndex", 1);
-        world.LoadGameplay();
-        world.Frames(10);
-        world.Tap();
-        world.Frames(60 * 6);
-
-        var roster = world.Find<Characters_Manager>();
+        var roster = RaceUnderWay(1);
         var player = roster._Player!.GetComponent<Puppet>()!;
         var runner = roster._AIPlayers[0].GetComponent<Puppet>()!;
         player.Transform.Position = new System.Numerics.Vector3(0f, 0f, -2.4f);
@@ -104,13 +103,7 @@ public sealed class ChainsInRaceTests : IDisposable
     [InlineData(-1.5f)]
     public void APlayerThatFallsOff_IsNotHeldAboveTheVoidByItsRope(float runnerHeight)
     {
-        world.Runtime.Prefs.SetInt("LevelIndex", 1);
-        world.LoadGameplay();
-        world.Frames(10);
-        world.Tap();
-        world.Frames(60 * 6);
-
-        var roster = world.Find<Characters_Manager>();
+        var roster = RaceUnderWay(1);
         var player = roster._Player!.GetComponent<Puppet>()!;
         var runner = roster._AIPlayers[0].GetComponent<Puppet>()!;
         runner.Life = PuppetLife.Dead;
