@@ -28,6 +28,7 @@
     }
   }
 
+  // Counts get whole-number ticks; money (stacked) keeps its decimals.
   function draw(id, type, labels, datasets, stacked) {
     charts[id]?.destroy();
     charts[id] = new Chart(el(id), {
@@ -36,7 +37,7 @@
       options: {
         animation: false,
         maintainAspectRatio: false,
-        scales: { x: { stacked: !!stacked }, y: { stacked: !!stacked, beginAtZero: true } },
+        scales: { x: { stacked: !!stacked }, y: { stacked: !!stacked, beginAtZero: true, ticks: stacked ? {} : { precision: 0 } } },
       },
     });
   }
