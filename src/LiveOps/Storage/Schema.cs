@@ -8,6 +8,8 @@ namespace TetherRun.LiveOps.Storage;
 /// </summary>
 internal static class Schema
 {
+    // The events' key holds the time because a partitioned table's keys must hold its partition column; a resend
+    // carries the time of its first copy, so the key still finds it.
     private const string Ddl = """
         CREATE TABLE IF NOT EXISTS events (
             time timestamptz NOT NULL,
