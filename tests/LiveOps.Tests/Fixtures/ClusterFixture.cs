@@ -21,7 +21,8 @@ public sealed class ClusterFixture : IDisposable
     }
 
     /// <summary>A fresh empty database and a service on a free loopback port, its schema made.</summary>
-    public async Task<ServiceUnderTest> StartServiceAsync(Action<IDictionary<string, string?>>? settings = null)
+    public async Task<ServiceUnderTest> StartServiceAsync(
+        Action<IDictionary<string, string?>>? settings = null, Action<Microsoft.AspNetCore.Builder.WebApplicationBuilder>? configure = null)
     {
         Skip.If(cluster is null, "PostgreSQL's binaries are not installed (set LIVEOPS_PG_BIN or install postgresql)");
         var name = "t" + Interlocked.Increment(ref databases).ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -32,7 +33,7 @@ public sealed class ClusterFixture : IDisposable
             await create.ExecuteNonQueryAsync();
         }
 
-        return await ServiceUnderTest.StartAsync(cluster.ConnectionString(name), settings);
+        return await ServiceUnderTest.StartAsync(cluster.ConnectionString(name), settings, configure);
     }
 
     public void Dispose() => cluster?.Dispose();

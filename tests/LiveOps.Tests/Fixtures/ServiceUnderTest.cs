@@ -36,7 +36,8 @@ public sealed class ServiceUnderTest : IAsyncDisposable
 
     public HttpClient Http { get; }
 
-    public static async Task<ServiceUnderTest> StartAsync(string connectionString, Action<IDictionary<string, string?>>? settings)
+    public static async Task<ServiceUnderTest> StartAsync(
+        string connectionString, Action<IDictionary<string, string?>>? settings, Action<WebApplicationBuilder>? configure = null)
     {
         var values = new Dictionary<string, string?>
         {
@@ -45,7 +46,11 @@ public sealed class ServiceUnderTest : IAsyncDisposable
             ["Logging:LogLevel:Default"] = "Warning",
         };
         settings?.Invoke(values);
-        var app = LiveOpsApp.Build(["--urls", "http://127.0.0.1:0"], b => b.Configuration.AddInMemoryCollection(values));
+        var app = LiveOpsApp.Build(["--urls", "http://127.0.0.1:0"], b =>
+        {
+            b.Configuration.AddInMemoryCollection(values);
+            configure?.Invoke(b);
+        });
         await LiveOpsApp.StartAsync(app);
         var address = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
         return new ServiceUnderTest(app, connectionString, new Uri(address.EndsWith('/') ? address : address + "/"));
