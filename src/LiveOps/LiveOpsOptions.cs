@@ -16,6 +16,9 @@ public sealed class LiveOpsOptions
 
     public int BatchesPerMinute { get; set; } = 60;
 
-    /// <summary>A batch that touches more days than this is refused: each day is a partition made on demand.</summary>
-    public int MaxDaysPerBatch { get; set; } = 64;
+    /// <summary>
+    /// A batch that touches more days than this is refused: each day is a partition made on demand. A launch of the
+    /// game alone records several events, so no real batch of a year of daily play comes near it.
+    /// </summary>
+    public int MaxDaysPerBatch { get; set; } = 366;
 }

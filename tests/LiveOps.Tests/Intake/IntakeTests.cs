@@ -80,6 +80,7 @@ public sealed class IntakeTests(ClusterFixture cluster)
             { "bad time", good.Replace("2026-01-05T", "2026-13-05T", StringComparison.Ordinal), 400, "line 1: time is not a date between 2000 and 2099" },
             { "NUL in a value", good.Replace("_Level", "_Le\\u0000vel", StringComparison.Ordinal), 400, "line 1: a text holds a NUL character" },
             { "too many lines", "many", 400, "more than 5000 lines" },
+            { "a day a line for over a year", "spread", 400, "line 367: the batch spans more than 366 days" },
             { "too large uncompressed", "huge", 413, "the body is over 32 MiB uncompressed" },
             { "too large compressed", "dense", 413, "the body is over 4 MiB compressed" },
         };
@@ -96,6 +97,7 @@ public sealed class IntakeTests(ClusterFixture cluster)
             "plain" => Encoding.UTF8.GetBytes(game.Progression("started", 1)),
             "broken-gzip" => [.. ServiceUnderTest.Gzip(game.Progression("started", 1)).AsSpan(0, 12), 1, 2, 3, 4, 5, 6, 7, 8],
             "many" => ServiceUnderTest.Gzip(string.Join('\n', Enumerable.Range(0, 5001).Select(_ => game.Progression("started", 1)))),
+            "spread" => ServiceUnderTest.Gzip(string.Join('\n', Enumerable.Range(0, 367).Select(d => new GameEvents("install-r", Monday.AddDays(d)).Progression("started", 1)))),
             "huge" => ServiceUnderTest.Gzip(game.Progression("started", 1) + "\n" + new string(' ', 33 * 1024 * 1024)),
             "dense" => RandomBytesGzip(4 * 1024 * 1024 + 1024),
             _ => ServiceUnderTest.Gzip(body),
