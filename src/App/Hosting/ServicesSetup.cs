@@ -1,3 +1,4 @@
+using TetherRun.App.Cli;
 using TetherRun.Services;
 using TetherRun.Services.Ads;
 using TetherRun.Services.Notifications;
@@ -15,14 +16,23 @@ internal static class ServicesSetup
 {
     /// <summary>Makes the clients; safe off the frame loop, so it can run while the window opens.</summary>
     /// <param name="dataDirectory">Where settings and records live; null keeps nothing.</param>
-    public static ServiceClients Create(Runtime runtime, string? dataDirectory, bool headless, int seed)
+    public static ServiceClients Create(Runtime runtime, string? dataDirectory, LaunchOptions options)
     {
+        var headless = options.Headless;
         var log = new ServiceLog { Sink = Write };
         IUtcClock clock = headless
             ? new SimulatedUtcClock(SimulatedUtcClock.DefaultStart, () => runtime.Time.UnscaledTimeAsDouble)
             : SystemUtcClock.Instance;
         var desktop = headless ? null : DesktopBackends.ForSession(runtime.ProductName);
-        return ServiceClients.Create(dataDirectory, clock, seed, log, desktop, runtime.MakeCurrent);
+        var run = new ServiceRunOptions
+        {
+            Factory = ClientBindings.Factory(),
+            InGameTime = headless,
+
+            // A bot run with a seed and a fresh folder gets the same id every time, so its uploads repeat.
+            InstallId = options.InstallId ?? (headless && options.Seed is { } seed ? $"bot-{seed}" : null),
+        };
+        return ServiceClients.Create(dataDirectory, clock, options.Seed ?? Environment.TickCount, log, desktop, runtime.MakeCurrent, run: run);
     }
 
     /// <summary>On the frame loop's thread, before the first scene loads: the clients join the runtime.</summary>
