@@ -6,6 +6,7 @@ using TetherRun.Services.Records;
 using TetherRun.Services.Remote;
 using TetherRun.Services.Settings;
 using TetherRun.Services.Time;
+using TetherRun.Services.Upload;
 
 namespace TetherRun.Services;
 
@@ -22,12 +23,15 @@ public sealed class ServiceClients : IDisposable
     private readonly IAdScreen screen;
     private readonly IPumped?[] pumped;
     private readonly IPumped? pumpedNotifications;
+    private readonly EventUploader? uploader;
     private readonly Action raiseCovered;
     private readonly Action raiseUncovered;
 
-    private ServiceClients(ClientContext context, ClientFactory factory, ILocalNotifications? notifications)
+    private ServiceClients(ClientContext context, ClientFactory factory, ILocalNotifications? notifications, string? installId)
     {
         this.context = context;
+        InstallId = context.Store.InstallId(installId);
+        uploader = EventUploader.Create(context.DataDirectory, context.Store, InstallId, context.Settings.Collector, context.Clock, context.Log, context.InGameTime);
         var choices = context.Settings.Clients;
         ads = factory.Make<IAdMediationClient>(nameof(ClientChoices.AdMediation), choices.AdMediation, context);
         context.RemoteValues = factory.Make<IRemoteValues>(nameof(ClientChoices.RemoteValues), choices.RemoteValues, context);
@@ -52,6 +56,9 @@ public sealed class ServiceClients : IDisposable
     public event Action<bool>? FullScreenAdChanged;
 
     public ServiceSettings Settings => context.Settings;
+
+    /// <summary>This data folder's install id, sent with every uploaded event. An identifier: never log it in full.</summary>
+    public string InstallId { get; }
 
     public IUtcClock Clock => context.Clock;
 
@@ -117,12 +124,12 @@ public sealed class ServiceClients : IDisposable
             Desktop = desktop,
             OnWorkerStart = onWorkerStart,
         };
-        return new ServiceClients(context, run.Factory ?? ClientFactory.WithLocalClients(), notifications);
+        return new ServiceClients(context, run.Factory ?? ClientFactory.WithLocalClients(), notifications, run.InstallId);
     }
 
     /// <summary>
     /// On the frame loop: the stand-ins' due work, each client's own step, then the queued notifications in the
-    /// order they came, then reminders and log lines.
+    /// order they came, then reminders, the upload and log lines.
     /// </summary>
     public void Pump()
     {
@@ -134,9 +141,11 @@ public sealed class ServiceClients : IDisposable
 
         context.FrameQueue.Drain();
         pumpedNotifications?.Pump();
+        uploader?.Pump();
         Log.Flush();
     }
 
+    /// <summary>Stops the clients; what waits for upload is sent first, for at most the collector's timeout and a little more.</summary>
     public void Dispose()
     {
         (ads as IDisposable)?.Dispose();
@@ -145,7 +154,14 @@ public sealed class ServiceClients : IDisposable
             desktop.Flushed().Wait(TimeSpan.FromSeconds(2));
         }
 
+        if (uploader is not null)
+        {
+            uploader.Flush(TimeSpan.FromSeconds(Settings.Collector.TimeoutSeconds + 2));
+            uploader.Dispose();
+        }
+
         Store.Dispose();
+        Log.Flush();
     }
 
     /// <summary>
@@ -161,6 +177,6 @@ public sealed class ServiceClients : IDisposable
         var clock = SystemUtcClock.Instance;
         var log = new ServiceLog();
         var context = new ClientContext(settings, clock, EventStore.None(clock), log, new FrameQueue(log));
-        return new ServiceClients(context, ClientFactory.WithLocalClients(), null);
+        return new ServiceClients(context, ClientFactory.WithLocalClients(), null, null);
     }
 }
