@@ -171,10 +171,11 @@ internal sealed class EventUploader : IPumped, IDisposable
 
     private async Task<UploadOutcome> TryOnceAsync(CancellationToken token)
     {
+        long dropped = 0;
         try
         {
             var place = outbox.Place();
-            var dropped = outbox.KeepAtMost(place, settings.MaxOfflineEvents);
+            dropped = outbox.KeepAtMost(place, settings.MaxOfflineEvents);
             if (dropped > 0)
             {
                 place = outbox.Place();
@@ -210,11 +211,11 @@ internal sealed class EventUploader : IPumped, IDisposable
         }
         catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException)
         {
-            return new UploadOutcome(UploadResult.Retry, 0, true, 0, e is OperationCanceledException ? "timed out" : e.Message, 0);
+            return new UploadOutcome(UploadResult.Retry, 0, true, dropped, e is OperationCanceledException ? "timed out" : e.Message, 0);
         }
         catch (SqliteException e)
         {
-            return new UploadOutcome(UploadResult.Retry, 0, true, 0, $"services.db: {e.Message}", 0);
+            return new UploadOutcome(UploadResult.Retry, 0, true, dropped, $"services.db: {e.Message}", 0);
         }
     }
 
