@@ -59,7 +59,7 @@ internal static class CommandLine
                 "--seconds" => options with { Seconds = PositiveDouble(arg, Value()) },
                 "--data-dir" => WithDataDirectory(options, NonEmpty(arg, Value())),
                 "--seed" => options with { Seed = Int(arg, Value()) },
-                "--install-id" => options with { InstallId = NonEmpty(arg, Value()).Trim() },
+                "--install-id" => options with { InstallId = InstallId(arg, Value()) },
                 "--trace" => options with { TracePath = Path.GetFullPath(NonEmpty(arg, Value())) },
                 "--screenshot" => options with { ScreenshotPath = Path.GetFullPath(NonEmpty(arg, Value())) },
                 "--stop-after-jump" => options with { StopAfterJump = NonNegativeDouble(arg, Value()) },
@@ -114,6 +114,12 @@ internal static class CommandLine
 
         throw new UsageException($"--window needs WIDTHxHEIGHT between 160 and 8192, not '{value}'.");
     }
+
+    // Event ids are "<install id>:<row>", so the id keeps to letters, digits, '.', '_' and '-'.
+    private static string InstallId(string option, string value) =>
+        value.Length is > 0 and <= 64 && value.All(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '_' or '-')
+            ? value
+            : throw new UsageException($"{option} needs 1 to 64 letters, digits, '.', '_' or '-'.");
 
     private static string NonEmpty(string option, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new UsageException($"{option} needs a non-empty value.") : value;

@@ -32,7 +32,13 @@ internal static class ServicesSetup
             // A bot run with a seed and a fresh folder gets the same id every time, so its uploads repeat.
             InstallId = options.InstallId ?? (headless && options.Seed is { } seed ? $"bot-{seed}" : null),
         };
-        return ServiceClients.Create(dataDirectory, clock, options.Seed ?? Environment.TickCount, log, desktop, runtime.MakeCurrent, run: run);
+        var clients = ServiceClients.Create(dataDirectory, clock, options.Seed ?? Environment.TickCount, log, desktop, runtime.MakeCurrent, run: run);
+        if (options.InstallId is { } wanted && wanted != clients.InstallId)
+        {
+            log.Info($"Services: this data folder keeps its install id ({Start(clients.InstallId)}…); --install-id applies to a fresh folder only.");
+        }
+
+        return clients;
     }
 
     /// <summary>On the frame loop's thread, before the first scene loads: the clients join the runtime.</summary>
@@ -44,6 +50,9 @@ internal static class ServicesSetup
         runtime.SetService(clients);
         runtime.AddSystem(FramePhase.AfterInput, new Pump(clients));
     }
+
+    // An identifier: the log shows its start only.
+    private static string Start(string id) => id.Length <= 8 ? id : id[..8];
 
     private static void Write(string level, string message)
     {

@@ -42,6 +42,24 @@ public sealed class OutsideIoTests : IDisposable
         Assert.DoesNotContain("Upload:", result.Error, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void TheInstallIdOption_NamesAFreshFolder_AndAFolderKeepsTheIdItHas()
+    {
+        var data = Folder("install-id");
+
+        var first = AppProcess.Run(["--headless", "--frames", "5", "--seed", "4", "--install-id", "given-install-0001", "--data-dir", data]);
+        var second = AppProcess.Run(["--headless", "--frames", "5", "--install-id", "another-install-0002", "--data-dir", data]);
+
+        Assert.True(first.ExitCode == 0 && second.ExitCode == 0, first.Error + second.Error);
+        using (var store = EventStore.Open(data, Services.Time.SystemUtcClock.Instance, new Services.ServiceLog()))
+        {
+            Assert.Equal("given-install-0001", store.InstallId(null));
+        }
+
+        Assert.Contains("keeps its install id (given-in…)", second.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("given-install-0001", second.Error, StringComparison.Ordinal);
+    }
+
     public void Dispose() => Directory.Delete(directory, recursive: true);
 
     private string Folder(string name) => Directory.CreateDirectory(Path.Combine(directory, name)).FullName;
