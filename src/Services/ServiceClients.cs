@@ -158,10 +158,12 @@ public sealed class ServiceClients : IDisposable
         {
             uploader.Flush(TimeSpan.FromSeconds(Settings.Collector.TimeoutSeconds + 2));
             uploader.Dispose();
+
+            // The last try's lines (an outage at exit) would otherwise never reach the log.
+            Log.Flush();
         }
 
         Store.Dispose();
-        Log.Flush();
     }
 
     /// <summary>
