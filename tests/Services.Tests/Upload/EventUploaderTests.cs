@@ -120,6 +120,21 @@ public sealed class EventUploaderTests
     }
 
     [Fact]
+    public void OnceCaughtUp_FramesWithoutNewEventsAllocateNothing()
+    {
+        using var rig = new UploadRig();
+        rig.Record(5);
+        rig.UntilAccepted(5);
+        rig.Seconds(10);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Seconds(30);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Single(rig.Collector.Batches);
+    }
+
+    [Fact]
     public void InRealTime_TheFrameLoopNeverWaitsForAnAnswer()
     {
         using var rig = new UploadRig(inGameTime: false);
