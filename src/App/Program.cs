@@ -120,7 +120,7 @@ internal static class Program
         }
 
         var servicesFolder = folderProblem is null ? dataDirectory : null;
-        var making = Task.Run(() => ServicesSetup.Create(runtime, servicesFolder, options.Headless, options.Seed ?? Environment.TickCount));
+        var making = Task.Run(() => ServicesSetup.Create(runtime, servicesFolder, options));
         try
         {
             return Run(options, signals, runtime, assets, making);

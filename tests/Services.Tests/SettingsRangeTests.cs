@@ -30,6 +30,10 @@ public sealed class SettingsRangeTests : IDisposable
     [InlineData("""{"Ads": {"RewardedSeconds": -5}}""", "Ads.RewardedSeconds")]
     [InlineData("""{"RemoteConfig": {"TimeoutSeconds": 1e300}}""", "RemoteConfig.TimeoutSeconds")]
     [InlineData("""{"RemoteConfig": {"FilePollSeconds": -1e300}}""", "RemoteConfig.FilePollSeconds")]
+    [InlineData("""{"Collector": {"BatchSize": 100000}}""", "Collector.BatchSize")]
+    [InlineData("""{"Collector": {"BatchSize": 0}}""", "Collector.BatchSize")]
+    [InlineData("""{"Collector": {"MaxOfflineEvents": -5}}""", "Collector.MaxOfflineEvents")]
+    [InlineData("""{"Collector": {"TimeoutSeconds": 1e300}}""", "Collector.TimeoutSeconds")]
     public void NumberOutsideItsRange_IsClamped_WithOneLineNamingTheKey_AndTheClientsRun(string json, string key)
     {
         File.WriteAllText(Path.Combine(folder, SettingsFile.FileName), json);
@@ -64,6 +68,18 @@ public sealed class SettingsRangeTests : IDisposable
         log.Flush();
 
         Assert.Equal((3600.0, 0.0, -1.0), (settings.Ads.InitLatencySeconds, settings.Ads.InterstitialCloseAfterSeconds, settings.Analytics.ProductInitLatencySeconds));
+        Assert.Empty(lines);
+    }
+
+    [Fact]
+    public void SectionsWrittenAsNull_GetTheirDefaults_InSilence()
+    {
+        File.WriteAllText(Path.Combine(folder, SettingsFile.FileName), """{"Clients": null, "Collector": null, "RemoteConfig": null}""");
+
+        var settings = SettingsFile.Load(folder, log);
+        log.Flush();
+
+        Assert.Equal((ClientFactory.Local, string.Empty, 500), (settings.Clients.AdMediation, settings.Collector.Url, settings.Collector.BatchSize));
         Assert.Empty(lines);
     }
 

@@ -21,6 +21,7 @@ internal static class CommandLine
           --data-dir DIR       where the preferences and service records live
                                (default $XDG_DATA_HOME/tetherrun or ~/.local/share/tetherrun)
           --seed N             seeds every random source; headless runs with one seed repeat exactly
+          --install-id ID      the install id a fresh data folder takes for its event upload
           --autoplay [MODE]    the built-in bot plays: win (default) or chaos
           --trace FILE         writes one JSON object per line for every notable event
           --screenshot FILE    window mode: saves the last frame as PNG before exit
@@ -58,6 +59,7 @@ internal static class CommandLine
                 "--seconds" => options with { Seconds = PositiveDouble(arg, Value()) },
                 "--data-dir" => WithDataDirectory(options, NonEmpty(arg, Value())),
                 "--seed" => options with { Seed = Int(arg, Value()) },
+                "--install-id" => options with { InstallId = InstallId(arg, Value()) },
                 "--trace" => options with { TracePath = Path.GetFullPath(NonEmpty(arg, Value())) },
                 "--screenshot" => options with { ScreenshotPath = Path.GetFullPath(NonEmpty(arg, Value())) },
                 "--stop-after-jump" => options with { StopAfterJump = NonNegativeDouble(arg, Value()) },
@@ -112,6 +114,12 @@ internal static class CommandLine
 
         throw new UsageException($"--window needs WIDTHxHEIGHT between 160 and 8192, not '{value}'.");
     }
+
+    // Event ids are "<install id>:<row>", so the id keeps to letters, digits, '.', '_' and '-'.
+    private static string InstallId(string option, string value) =>
+        value.Length is > 0 and <= 64 && value.All(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '_' or '-')
+            ? value
+            : throw new UsageException($"{option} needs 1 to 64 letters, digits, '.', '_' or '-'.");
 
     private static string NonEmpty(string option, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new UsageException($"{option} needs a non-empty value.") : value;

@@ -17,6 +17,9 @@ internal sealed record LaunchOptions
 
     public int? Seed { get; init; }
 
+    /// <summary>The install id a fresh data folder takes (tests and bots); a folder that has one keeps it.</summary>
+    public string? InstallId { get; init; }
+
     public string? TracePath { get; init; }
 
     public string? ScreenshotPath { get; init; }

@@ -1,3 +1,4 @@
+using TetherRun.App.Cli;
 using TetherRun.Services;
 using TetherRun.Services.Ads;
 using TetherRun.Services.Notifications;
@@ -15,14 +16,29 @@ internal static class ServicesSetup
 {
     /// <summary>Makes the clients; safe off the frame loop, so it can run while the window opens.</summary>
     /// <param name="dataDirectory">Where settings and records live; null keeps nothing.</param>
-    public static ServiceClients Create(Runtime runtime, string? dataDirectory, bool headless, int seed)
+    public static ServiceClients Create(Runtime runtime, string? dataDirectory, LaunchOptions options)
     {
+        var headless = options.Headless;
         var log = new ServiceLog { Sink = Write };
         IUtcClock clock = headless
             ? new SimulatedUtcClock(SimulatedUtcClock.DefaultStart, () => runtime.Time.UnscaledTimeAsDouble)
             : SystemUtcClock.Instance;
         var desktop = headless ? null : DesktopBackends.ForSession(runtime.ProductName);
-        return ServiceClients.Create(dataDirectory, clock, seed, log, desktop, runtime.MakeCurrent);
+        var run = new ServiceRunOptions
+        {
+            Factory = ClientBindings.Factory(),
+            InGameTime = headless,
+
+            // A bot run with a seed and a fresh folder gets the same id every time, so its uploads repeat.
+            InstallId = options.InstallId ?? (headless && options.Seed is { } seed ? $"bot-{seed}" : null),
+        };
+        var clients = ServiceClients.Create(dataDirectory, clock, options.Seed ?? Environment.TickCount, log, desktop, runtime.MakeCurrent, run: run);
+        if (options.InstallId is { } wanted && wanted != clients.InstallId)
+        {
+            log.Info($"Services: this data folder keeps its install id ({Start(clients.InstallId)}…); --install-id applies to a fresh folder only.");
+        }
+
+        return clients;
     }
 
     /// <summary>On the frame loop's thread, before the first scene loads: the clients join the runtime.</summary>
@@ -34,6 +50,9 @@ internal static class ServicesSetup
         runtime.SetService(clients);
         runtime.AddSystem(FramePhase.AfterInput, new Pump(clients));
     }
+
+    // An identifier: the log shows its start only.
+    private static string Start(string id) => id.Length <= 8 ? id : id[..8];
 
     private static void Write(string level, string message)
     {

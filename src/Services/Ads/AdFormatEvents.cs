@@ -1,6 +1,6 @@
 namespace TetherRun.Services.Ads;
 
-/// <summary>The notifications of one ad format. The client raises them on its worker thread.</summary>
+/// <summary>The notifications of one ad format. A client raises them on any thread of its own.</summary>
 public sealed class AdFormatEvents
 {
     public event Action<string, AdInfo>? OnAdLoadedEvent;
@@ -15,15 +15,15 @@ public sealed class AdFormatEvents
 
     public event Action<string, AdReward, AdInfo>? OnAdReceivedRewardEvent;
 
-    internal void Loaded(string id, AdInfo info) => OnAdLoadedEvent?.Invoke(id, info);
+    public void Loaded(string id, AdInfo info) => OnAdLoadedEvent?.Invoke(id, info);
 
-    internal void LoadFailed(string id, AdError error) => OnAdLoadFailedEvent?.Invoke(id, error);
+    public void LoadFailed(string id, AdError error) => OnAdLoadFailedEvent?.Invoke(id, error);
 
-    internal void Displayed(string id, AdInfo info) => OnAdDisplayedEvent?.Invoke(id, info);
+    public void Displayed(string id, AdInfo info) => OnAdDisplayedEvent?.Invoke(id, info);
 
-    internal void Hidden(string id, AdInfo info) => OnAdHiddenEvent?.Invoke(id, info);
+    public void Hidden(string id, AdInfo info) => OnAdHiddenEvent?.Invoke(id, info);
 
-    internal void RevenuePaid(string id, AdInfo info) => OnAdRevenuePaidEvent?.Invoke(id, info);
+    public void RevenuePaid(string id, AdInfo info) => OnAdRevenuePaidEvent?.Invoke(id, info);
 
-    internal void ReceivedReward(string id, AdReward reward, AdInfo info) => OnAdReceivedRewardEvent?.Invoke(id, reward, info);
+    public void ReceivedReward(string id, AdReward reward, AdInfo info) => OnAdReceivedRewardEvent?.Invoke(id, reward, info);
 }

@@ -2,8 +2,8 @@ namespace TetherRun.Services.Ads;
 
 /// <summary>
 /// The ad mediation service: full-screen ads (interstitial, rewarded, app-open) are loaded in the background
-/// and shown when ready; banners are created, shown and hidden. Every notification arrives on the client's
-/// worker thread, never on the frame loop.
+/// and shown when ready; banners are created, shown and hidden. A client may raise its notifications on any
+/// thread; <see cref="ServiceClients.AdMediation"/> hands them to the game on the frame loop.
 /// </summary>
 public interface IAdMediationClient
 {

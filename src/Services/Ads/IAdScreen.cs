@@ -11,6 +11,9 @@ public interface IAdScreen
 
     DateTime Now { get; }
 
+    /// <summary>Raised, on any thread, when a full-screen ad covers the game (true) and when it is gone (false).</summary>
+    event Action<bool>? FullScreenChanged;
+
     /// <summary>The player closes the full-screen ad (its close button): nothing happens while the button is not shown yet.</summary>
     void Close();
 }

@@ -8,9 +8,10 @@ namespace TetherRun.Services.Ads;
 /// A local ad network behind the mediation interface: it initialises after a latency, loads each format
 /// with its latency and fill rate, pays every impression with a network name and a revenue from the
 /// configured range, and keeps what it shows on <see cref="IAdScreen"/> for the window to draw.
-/// Calls may come from the frame loop or from notification handlers on the worker thread.
+/// Calls may come from any thread. Its notifications are raised on its worker thread while the frame loop
+/// waits, so a run with one seed hands them to the game at the same point every time.
 /// </summary>
-internal sealed partial class LocalAdMediationClient : IAdMediationClient, IAdScreen, IDisposable
+internal sealed partial class LocalAdMediationClient : IAdMediationClient, IAdScreen, IPumped, IDisposable
 {
     public const string Client = "ad-mediation";
 
@@ -55,7 +56,7 @@ internal sealed partial class LocalAdMediationClient : IAdMediationClient, IAdSc
 
     public event Action<SdkConfiguration>? OnSdkInitializedEvent;
 
-    /// <summary>Raised on the frame loop when a full-screen ad covers the game (true) and when it is gone (false).</summary>
+    /// <summary>Raised on the frame loop, after the notifications, when a full-screen ad covers the game (true) and when it is gone (false).</summary>
     public event Action<bool>? FullScreenChanged;
 
     /// <summary>What the client does, for the trace: format, event, placement. Never carries keys or unit identifiers.</summary>
@@ -191,10 +192,9 @@ internal sealed partial class LocalAdMediationClient : IAdMediationClient, IAdSc
         Traced?.Invoke(null, "closed", null);
     }
 
-    /// <summary>On the frame loop: runs what is due, then hands the notifications to the worker and waits for them.</summary>
+    /// <summary>On the frame loop, after the due work: hands the notifications to the worker and waits for them.</summary>
     public void Pump()
     {
-        timeline.RunDue(clock.UtcNow);
         bool covered;
         var abandoned = false;
         lock (gate)

@@ -14,7 +14,7 @@ public interface IProductAnalyticsClient
 
     void TrackAdEvent(AdEventKind kind, string location, string adId, string provider);
 
-    /// <summary>Calls <paramref name="callback"/> on the frame loop each time the client holds new remote values.</summary>
+    /// <summary>Calls <paramref name="callback"/> each time the client holds new remote values, on any thread of the client's (the game gets it on the frame loop).</summary>
     void RemoteConfigsUpdated(Action callback);
 
     /// <summary>The remote value of <paramref name="key"/>, or <paramref name="defaultValue"/> when it has none.</summary>

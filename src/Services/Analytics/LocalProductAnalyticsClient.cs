@@ -6,14 +6,14 @@ using TetherRun.Services.Time;
 namespace TetherRun.Services.Analytics;
 
 /// <summary>Records every event in the event store and serves the remote values of its source.</summary>
-internal sealed class LocalProductAnalyticsClient : IProductAnalyticsClient
+internal sealed class LocalProductAnalyticsClient : IProductAnalyticsClient, IPumped
 {
     public const string Client = "product-analytics";
 
     private readonly EventStore store;
     private readonly IUtcClock clock;
     private readonly Timeline timeline;
-    private readonly RemoteValueSource remote;
+    private readonly IRemoteValues remote;
     private readonly AnalyticsSettings settings;
     private readonly RemoteConfigSettings remoteSettings;
     private readonly List<(Action Callback, int Seen)> callbacks = [];
@@ -21,7 +21,7 @@ internal sealed class LocalProductAnalyticsClient : IProductAnalyticsClient
     private bool initializeCalled;
     private DateTime nextPoll;
 
-    public LocalProductAnalyticsClient(EventStore store, IUtcClock clock, Timeline timeline, RemoteValueSource remote, ServiceSettings settings)
+    public LocalProductAnalyticsClient(EventStore store, IUtcClock clock, Timeline timeline, IRemoteValues remote, ServiceSettings settings)
     {
         this.store = store;
         this.clock = clock;
@@ -90,10 +90,14 @@ internal sealed class LocalProductAnalyticsClient : IProductAnalyticsClient
         callbacks.Add((callback, 0));
     }
 
-    public string RetrieveRemoteConfigValue(string key, string defaultValue) => remote.Get(key) ?? defaultValue;
+    public string RetrieveRemoteConfigValue(string key, string defaultValue)
+    {
+        remote.AwaitDue();
+        return remote.Get(key) ?? defaultValue;
+    }
 
     /// <summary>On the frame loop: looks at the live-ops file now and then and calls back with new values.</summary>
-    internal void Pump()
+    public void Pump()
     {
         var now = clock.UtcNow;
         if (initializeCalled && now >= nextPoll)
@@ -102,9 +106,15 @@ internal sealed class LocalProductAnalyticsClient : IProductAnalyticsClient
             remote.Poll();
         }
 
-        if (!initialized)
+        if (!initialized || callbacks.Count == 0)
         {
             return;
+        }
+
+        if (callbacks[^1].Seen == 0)
+        {
+            // A callback that has seen no values yet reads them now: their fetch is due here.
+            remote.AwaitDue();
         }
 
         var version = remote.Version;

@@ -18,6 +18,7 @@ public sealed class EventStore : IDisposable
     private readonly IUtcClock clock;
     private readonly SqliteConnection? connection;
     private SqliteCommand? insert;
+    private long recorded;
 
     private EventStore(IUtcClock clock, SqliteConnection? connection)
     {
@@ -30,6 +31,9 @@ public sealed class EventStore : IDisposable
     public event Action<string, string, IReadOnlyList<EventParameter>>? Recorded;
 
     public bool IsWritable => connection is not null;
+
+    /// <summary>Events kept by this store since it opened; goes up from any thread.</summary>
+    public long RecordedCount => Interlocked.Read(ref recorded);
 
     /// <summary>A store that keeps nothing, for a game run without a data folder.</summary>
     public static EventStore None(IUtcClock clock) => new(clock, null);
@@ -94,10 +98,47 @@ public sealed class EventStore : IDisposable
                 insert.Parameters["$n"].Value = name;
                 insert.Parameters["$p"].Value = ToJson(parameters);
                 insert.ExecuteNonQuery();
+                Interlocked.Increment(ref recorded);
             }
         }
 
         Recorded?.Invoke(client, name, parameters);
+    }
+
+    /// <summary>
+    /// The install id of this data folder: the one it keeps, else <paramref name="proposed"/> (a random one when
+    /// null), kept from now on. Without a usable file the id lasts this run only.
+    /// </summary>
+    public string InstallId(string? proposed)
+    {
+        var fresh = proposed ?? Guid.NewGuid().ToString("N");
+        lock (gate)
+        {
+            if (connection is null)
+            {
+                return fresh;
+            }
+
+            try
+            {
+                using var command = connection.CreateCommand();
+                command.CommandText = "SELECT id FROM install LIMIT 1";
+                if (command.ExecuteScalar() is string kept)
+                {
+                    return kept;
+                }
+
+                command.CommandText = "INSERT INTO install (id) VALUES ($id)";
+                command.Parameters.AddWithValue("$id", fresh);
+                command.ExecuteNonQuery();
+            }
+            catch (SqliteException)
+            {
+                // A read-only or full disk: the id serves this run, and the next run makes another.
+            }
+
+            return fresh;
+        }
     }
 
     /// <summary>Every event in the file, in the order recorded; empty when the file does not exist.</summary>
@@ -155,6 +196,7 @@ public sealed class EventStore : IDisposable
                     client TEXT NOT NULL,
                     name TEXT NOT NULL,
                     parameters TEXT NOT NULL);
+                CREATE TABLE IF NOT EXISTS install (id TEXT NOT NULL);
                 SELECT count(*) FROM events;
                 """;
             setup.ExecuteScalar();

@@ -7,9 +7,10 @@ namespace TetherRun.Services.Remote;
 /// <summary>
 /// Where the product-analytics client gets its remote values: the live-ops file in the data folder, looked at
 /// again while the game runs, or an HTTP address fetched once with a timeout, its answer cached for the next
-/// start. A failure is logged once and the cached or default values stay.
+/// start. A failure is logged once and the cached or default values stay. In game time (headless) the fetch
+/// is waited for where the values are first read, so a run with an address repeats whatever the machine's speed.
 /// </summary>
-internal sealed class RemoteValueSource
+internal sealed class RemoteValueSource : IRemoteValues
 {
     public const string CacheFileName = "remote-config.cache.json";
 
@@ -23,14 +24,17 @@ internal sealed class RemoteValueSource
     private readonly string? filePath;
     private readonly RemoteConfigSettings settings;
     private readonly ServiceLog log;
+    private readonly bool inGameTime;
     private readonly Lock gate = new();
+    private Task? fetching;
     private Dictionary<string, string>? values;
     private int version;
     private DateTime fileStamp = DateTime.MinValue;
     private bool fileFailureLogged;
 
-    public RemoteValueSource(string? dataDirectory, RemoteConfigSettings settings, ServiceLog log)
+    public RemoteValueSource(string? dataDirectory, RemoteConfigSettings settings, ServiceLog log, bool inGameTime = false)
     {
+        this.inGameTime = inGameTime;
         this.dataDirectory = dataDirectory;
         filePath = dataDirectory is null ? null : Path.Combine(dataDirectory, RemoteConfigFile.FileName);
         this.settings = settings;
@@ -60,7 +64,9 @@ internal sealed class RemoteValueSource
     }
 
     /// <summary>Starts fetching: the file is read at once, an address in the background.</summary>
-    public void Start(HttpMessageHandler? http = null)
+    public void Start() => Start(null);
+
+    public void Start(HttpMessageHandler? http)
     {
         if (dataDirectory is null && !UsesUrl)
         {
@@ -69,11 +75,22 @@ internal sealed class RemoteValueSource
 
         if (UsesUrl)
         {
-            _ = FetchAsync(http ?? new SocketsHttpHandler());
+            fetching = FetchAsync(http ?? new SocketsHttpHandler());
             return;
         }
 
         Poll();
+    }
+
+    public void AwaitDue()
+    {
+        if (!inGameTime || fetching is not { IsCompleted: false } pending)
+        {
+            return;
+        }
+
+        // The client's own timeout ends the fetch; the margin only covers a handler that ignores it.
+        pending.Wait(TimeSpan.FromSeconds(Math.Max(0.1, settings.TimeoutSeconds) + 1));
     }
 
     /// <summary>Reads the live-ops file again when it changed since the last read.</summary>

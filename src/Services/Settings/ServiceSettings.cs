@@ -14,6 +14,11 @@ public sealed class ServiceSettings
     public AnalyticsSettings Analytics { get; set; } = new();
 
     public RemoteConfigSettings RemoteConfig { get; set; } = new();
+
+    /// <summary>Which implementation serves each client, by the name it was registered under.</summary>
+    public ClientChoices Clients { get; set; } = new();
+
+    public CollectorSettings Collector { get; set; } = new();
 }
 
 public sealed class AdUnitSettings

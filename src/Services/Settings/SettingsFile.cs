@@ -50,6 +50,8 @@ public static class SettingsFile
         s.Ads ??= new AdNetworkSettings();
         s.Analytics ??= new AnalyticsSettings();
         s.RemoteConfig ??= new RemoteConfigSettings();
+        s.Clients ??= new ClientChoices();
+        s.Collector ??= new CollectorSettings();
         s.SdkKey ??= string.Empty;
         var range = new SettingRange(path, log);
         var ads = s.Ads;
@@ -72,6 +74,11 @@ public static class SettingsFile
         remote.Url ??= string.Empty;
         remote.TimeoutSeconds = range.Clamp("RemoteConfig.TimeoutSeconds", remote.TimeoutSeconds, 0.1, SettingRange.TimeoutMax);
         remote.FilePollSeconds = range.Clamp("RemoteConfig.FilePollSeconds", remote.FilePollSeconds, 0.1, SettingRange.LatencyMax);
+        var collector = s.Collector;
+        collector.Url ??= string.Empty;
+        collector.BatchSize = (int)range.Clamp("Collector.BatchSize", collector.BatchSize, 1, CollectorSettings.BatchSizeMax);
+        collector.MaxOfflineEvents = (int)range.Clamp("Collector.MaxOfflineEvents", collector.MaxOfflineEvents, 1, CollectorSettings.MaxOfflineEventsMax);
+        collector.TimeoutSeconds = range.Clamp("Collector.TimeoutSeconds", collector.TimeoutSeconds, 0.1, SettingRange.TimeoutMax);
         return s;
     }
 

@@ -70,6 +70,9 @@ public sealed class BadCommandLineTests : CommandLineTest
     [InlineData("--no-such-option")]
     [InlineData("--msaa", "sometimes")]
     [InlineData("--stop-after-jump", "-1")]
+    [InlineData("--install-id", "")]
+    [InlineData("--install-id", "has:colon")]
+    [InlineData("--install-id", "has space")]
     public void BadCommandLines_PrintUsageAndExitTwo(params string[] args)
     {
         var result = AppProcess.Run([.. args, "--data-dir", DataDirectory]);

@@ -87,7 +87,7 @@ public sealed class AdWrapperTests : IDisposable
         if (watchToEnd)
         {
             Assert.Equal([mainThread], ranOn);
-            Assert.Equal(services.Clients.NotificationThreadId, notifiedOn);
+            Assert.Equal(mainThread, notifiedOn);
             Assert.True(AdsManagerWrapper.Time1ForAds > referenceBefore);
         }
         else

@@ -14,7 +14,7 @@ namespace TetherRun.Game.Tests.Support;
 /// </summary>
 internal sealed class ServicesWorld : IDisposable
 {
-    public ServicesWorld(Action<ServiceSettings>? configure = null, IReadOnlyDictionary<string, string>? remote = null, ILocalNotifications? notifications = null)
+    public ServicesWorld(Action<ServiceSettings>? configure = null, IReadOnlyDictionary<string, string>? remote = null, ILocalNotifications? notifications = null, ServiceRunOptions? run = null)
     {
         World = new GameWorld();
         Settings = new ServiceSettings();
@@ -27,7 +27,7 @@ internal sealed class ServicesWorld : IDisposable
 
         var log = new ServiceLog { Sink = (level, message) => World.Logs.Add($"{level}: {message}") };
         var clock = new SimulatedUtcClock(SimulatedUtcClock.DefaultStart, () => World.Runtime.Time.UnscaledTimeAsDouble);
-        Clients = ServiceClients.Create(World.DataDirectory, clock, 1, log, null, World.Runtime.MakeCurrent, Settings, notifications);
+        Clients = ServiceClients.Create(World.DataDirectory, clock, 1, log, null, World.Runtime.MakeCurrent, Settings, notifications, run);
         Clients.Store.Recorded += (client, name, parameters) => Events.Add(new Sent(client, name, parameters));
         Clients.AdTraced += (format, name, placement) => AdSteps.Add((format, name, placement));
         World.Runtime.SetService(Clients);

@@ -2,7 +2,7 @@ using TetherRun.Services.Ads;
 using TetherRun.Services.Analytics;
 using TetherRun.Services.Attribution;
 
-/// <summary>The handlers of the ad mediation client's notifications; they run on its worker thread.</summary>
+/// <summary>The handlers of the ad mediation client's notifications; they run on the frame loop.</summary>
 public partial class AdsManagerWrapper
 {
     private void OnSdkInitialized(SdkConfiguration configuration)

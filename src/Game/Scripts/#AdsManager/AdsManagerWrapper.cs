@@ -7,9 +7,9 @@ using TetherRun.Services.Ads;
 /// The one way to the ad mediation client: initialises it, keeps an interstitial, a rewarded and an app-open
 /// ad loaded, shows full-screen ads under the show policy (initialised, switched on, cooldown, ready), shows
 /// and hides banners and reports every paid impression to the three analytics services.
-/// <para>The client's notifications arrive on its worker thread and only raise flags and store times; the
-/// caller's actions run in the next per-frame step. The client hands each batch of notifications over while
-/// the frame loop waits, so the flags and times need no lock.</para>
+/// <para>The client's notifications reach these handlers on the frame loop, through the services' frame queue,
+/// whatever thread the client raised them on; they only raise flags and store times, and the caller's actions
+/// run in the next per-frame step.</para>
 /// </summary>
 public partial class AdsManagerWrapper : Component
 {
