@@ -77,8 +77,12 @@ public sealed class JumpTests : IDisposable
         Assert.True(control.state.jump);
     }
 
-    [Fact]
-    public void AutoJumpVolume_FiresForThePlayerOnly()
+    [Theory]
+    [InlineData("player", 1, false)]
+    [InlineData("runner", 0, false)]
+    [InlineData("untagged player", 0, false)]
+    [InlineData("character without info", 0, true)] // was silent: a volume hit by such an object logged nothing
+    public void AutoJumpVolume_FiresForThePlayerOnly_AndLogsACharacterWithoutInfo(string visitor, int expectedBroadcasts, bool logged)
     {
         Generic_Trigger_Enter relay;
         using (world.Runtime.Lifecycle.Build())
@@ -88,15 +92,16 @@ public sealed class JumpTests : IDisposable
             volume.AddComponent<Character_Auto_Jump_Handler>()._TriggerEnter = relay;
         }
 
-        var runner = new SceneObject("Runner") { Tag = Tags.Character };
-        runner.AddComponent<Character_Info>();
-        var player = new SceneObject("Player") { Tag = Tags.Character };
-        player.AddComponent<Character_Info>()._IsPlayer = true;
+        var other = new SceneObject(visitor) { Tag = visitor == "untagged player" ? "Untagged" : Tags.Character };
+        if (visitor != "character without info")
+        {
+            other.AddComponent<Character_Info>()._IsPlayer = visitor.EndsWith("player", StringComparison.Ordinal);
+        }
 
-        relay.TriggerEnterEvent!(runner);
-        Assert.Equal(0, broadcasts);
-        relay.TriggerEnterEvent!(player);
-        Assert.Equal(1, broadcasts);
+        relay.TriggerEnterEvent!(other);
+
+        Assert.Equal(expectedBroadcasts, broadcasts);
+        Assert.Equal(logged ? ["error: Character_Info is Null"] : [], world.TakeErrors());
     }
 
     [Fact]
