@@ -14,8 +14,8 @@ internal static class NoticeWindow
 {
     public const double DefaultSeconds = 10;
 
-    private const int Width = 480;
-    private const int Height = 240;
+    private const int Width = 540;
+    private const int Height = 200;
     private const int IconSize = 72;
     private const int Pad = 28;
     private const string Hint = "Enter or Esc closes this window";
@@ -82,8 +82,8 @@ internal static class NoticeWindow
             ClearBackground(Background);
             DrawTexture(icon, Pad, Pad, Color.White);
             var textLeft = Pad + IconSize + 20;
-            DrawTextEx(font, heading, new Vector2(textLeft, Pad + 4), 26, 0, Heading);
-            DrawTextEx(font, body, new Vector2(textLeft, Pad + 44), 17, 0, Body);
+            DrawTextEx(font, heading, new Vector2(textLeft, Pad + 4), 24, 0, Heading);
+            DrawTextEx(font, body, new Vector2(textLeft, Pad + 40), 17, 0, Body);
             var hintSize = MeasureTextEx(font, Hint, 15, 0);
             DrawTextEx(font, Hint, new Vector2((Width - hintSize.X) / 2f, Height - Pad - hintSize.Y), 15, 0, Faint);
             if (last && screenshotPath is not null)
@@ -99,9 +99,17 @@ internal static class NoticeWindow
         }
     }
 
-    private static bool Dismissed() =>
-        IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter) || IsKeyPressed(KeyboardKey.Escape)
-        || IsKeyPressed(KeyboardKey.Space) || IsMouseButtonPressed(MouseButton.Left);
+    /// <summary>From the queue of pressed keys, so a tap whose press and release came in one poll still counts.</summary>
+    private static bool Dismissed()
+    {
+        var dismissed = IsMouseButtonPressed(MouseButton.Left);
+        for (var key = (KeyboardKey)GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)GetKeyPressed())
+        {
+            dismissed |= key is KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Escape or KeyboardKey.Space;
+        }
+
+        return dismissed;
+    }
 
     private static void Capture(string path)
     {
