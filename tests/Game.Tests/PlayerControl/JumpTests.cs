@@ -1,5 +1,6 @@
 using GamePlay;
 using TetherRun.Engine.Audio;
+using TetherRun.Engine.Puppets;
 using TetherRun.Game.Tests.Support;
 
 namespace TetherRun.Game.Tests.PlayerControl;
@@ -75,6 +76,35 @@ public sealed class JumpTests : IDisposable
         Static_Events.Jump.Jump!();
 
         Assert.True(control.state.jump);
+    }
+
+    // Regression: a jump asked for while the player lay after a knock-down was thrown away.
+    [Fact]
+    public void JumpAskedForWhileThePlayerIsKnockedDown_IsPerformedOnceItStandsAgain()
+    {
+        world.LoadGameplay();
+        world.Frames(30);
+        var player = world.Find<UserControlThirdPerson>();
+        var motor = player.GetComponent<CharacterMotor>()!;
+        var puppet = player.GetComponent<Puppet>()!;
+        var jumps = 0;
+        motor.Jumped += () => jumps++;
+
+        player.GetComponent<Character_Info>()!.CharacterFakeDeathEffect!.ChangeDeathState();
+        world.Frames(10);
+        Assert.False(puppet.CanMove);
+        Static_Events.Jump.Jump!();
+
+        var down = 0;
+        while (!puppet.CanMove && down++ < 600)
+        {
+            world.Frames(1);
+            Assert.Equal(0, jumps);
+        }
+
+        Assert.True(puppet.CanMove, "the player never stood up");
+        world.Frames(30);
+        Assert.Equal(1, jumps);
     }
 
     [Theory]
