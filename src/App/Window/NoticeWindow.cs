@@ -48,6 +48,9 @@ internal static class NoticeWindow
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(30);
         var font = LoadFontEx(Rendering.GlyphAtlas.DefaultPath, 40, null, 0);
+
+        // Drawn smaller than it was rasterised: filtered, the letters stay smooth.
+        SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         var icon = IconTexture();
         try
         {
