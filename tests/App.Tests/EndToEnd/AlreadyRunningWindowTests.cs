@@ -21,8 +21,13 @@ public sealed class AlreadyRunningWindowTests : WindowTest
         var window = desktop.Display.WaitForWindow(Heading, TimeSpan.FromSeconds(30));
 
         // The window manager gave it the focus, so the player's keys reach it.
-        Assert.True(WaitUntil(() => desktop.ActiveWindow() == window), $"the notice was not focused (active: {desktop.ActiveWindow()}, notice: {window})");
-        Assert.Contains("Icon (64 x 64)", desktop.Property(window, "_NET_WM_ICON"), StringComparison.Ordinal);
+        Assert.True(ManagedDisplay.WaitUntil(() => desktop.ActiveWindow() == window, TimeSpan.FromSeconds(10)), $"the notice was not focused (active: {desktop.ActiveWindow()}, notice: {window})");
+
+        // Openbox puts its own 48 x 48 icon on a window that has none yet; the game's follows as the window opens.
+        Assert.True(
+            ManagedDisplay.WaitUntil(() => desktop.Property(window, "_NET_WM_ICON").Contains("Icon (64 x 64)", StringComparison.Ordinal), TimeSpan.FromSeconds(10)),
+            $"the notice never got the game's icon: {desktop.Property(window, "_NET_WM_ICON").Split('\n')[0]}");
+        Assert.Equal((540, 200), desktop.WindowSize(window));
 
         var pressed = Stopwatch.StartNew();
         desktop.Display.XDoTool("key", "Escape");
@@ -32,21 +37,5 @@ public sealed class AlreadyRunningWindowTests : WindowTest
         Assert.Contains($"tetherrun: the game is already running on the data folder '{DataDirectory}'", error, StringComparison.Ordinal);
         Assert.True(File.Exists(screenshot), "the notice's last frame was not saved");
         Assert.False(first.Has("\"kind\":\"log\",\"level\":\"error\""), "the running game logged an error");
-    }
-
-    private static bool WaitUntil(Func<bool> done)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (watch.Elapsed > TimeSpan.FromSeconds(10))
-            {
-                return false;
-            }
-
-            Thread.Sleep(100);
-        }
-
-        return true;
     }
 }

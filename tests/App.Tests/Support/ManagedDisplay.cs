@@ -63,6 +63,42 @@ internal sealed class ManagedDisplay : IDisposable
     /// <summary>Whether the window manager shows <paramref name="window"/> full screen.</summary>
     public bool IsFullScreen(string window) => Property(window, "_NET_WM_STATE").Contains("_NET_WM_STATE_FULLSCREEN", StringComparison.Ordinal);
 
+    /// <summary>The window's size in pixels as the display has it now (framed or full screen).</summary>
+    public (int Width, int Height) WindowSize(string window)
+    {
+        int width = 0, height = 0;
+        foreach (var line in Display.XDoTool("getwindowgeometry", "--shell", window).Split('\n'))
+        {
+            if (line.StartsWith("WIDTH=", StringComparison.Ordinal))
+            {
+                width = int.Parse(line.AsSpan(6), System.Globalization.CultureInfo.InvariantCulture);
+            }
+            else if (line.StartsWith("HEIGHT=", StringComparison.Ordinal))
+            {
+                height = int.Parse(line.AsSpan(7), System.Globalization.CultureInfo.InvariantCulture);
+            }
+        }
+
+        return (width, height);
+    }
+
+    /// <summary>Polls <paramref name="done"/> every 100 ms until it holds; false when <paramref name="timeout"/> passed first.</summary>
+    public static bool WaitUntil(Func<bool> done, TimeSpan timeout)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (watch.Elapsed > timeout)
+            {
+                return false;
+            }
+
+            Thread.Sleep(100);
+        }
+
+        return true;
+    }
+
     public void Dispose()
     {
         if (!manager.HasExited)
