@@ -57,6 +57,9 @@ internal static class Program
             "levels" => LevelsCommand.Run(rest, Console.Out, Console.Error),
             "events" => EventsCommand.Run(rest, options.ResolvedDataDirectory, options.Json, Console.Out, Console.Error),
             "remote" => RemoteCommand.Run(rest, options.ResolvedDataDirectory, Console.Out, Console.Error),
+            "install-desktop-entry" when rest.Length == 0 => DesktopEntryCommand.Install(DesktopEntryCommand.DataHome(), DesktopEntryCommand.ThisExec(), Console.Out, Console.Error),
+            "uninstall-desktop-entry" when rest.Length == 0 => DesktopEntryCommand.Uninstall(DesktopEntryCommand.DataHome(), Console.Out, Console.Error),
+            "install-desktop-entry" or "uninstall-desktop-entry" => throw new UsageException($"{command[0]} takes no arguments."),
             _ => throw new UsageException($"unknown command '{command[0]}'."),
         };
     }
@@ -65,8 +68,17 @@ internal static class Program
     {
         if (options.LevelPath is null)
         {
-            // The assets are made while the runtime (and, in the window, the window) starts up.
-            return Play(options, signals, Task.Run(() => GameAssets.Create()), options.ResolvedDataDirectory);
+            var (result, held) = InstanceLock.Take(options.ResolvedDataDirectory);
+            if (result == LockResult.Busy)
+            {
+                return AlreadyRunning.Refuse(options);
+            }
+
+            using (held)
+            {
+                // The assets are made while the runtime (and, in the window, the window) starts up.
+                return Play(options, signals, Task.Run(() => GameAssets.Create()), options.ResolvedDataDirectory);
+            }
         }
 
         // One level on its own is a test run: it must not touch the player's progress or records.

@@ -12,6 +12,7 @@ internal static class CommandLine
                tetherrun levels check [DIR]
                tetherrun events [--json] [--data-dir DIR]
                tetherrun remote [get KEY|set KEY VALUE] [--data-dir DIR]
+               tetherrun install-desktop-entry|uninstall-desktop-entry
 
         options:
           --headless           no window and no audio; frames advance by --fixed-dt as fast as possible

@@ -49,6 +49,10 @@ internal static unsafe partial class WindowOpening
         }
 
         Held.Clear();
+        if (Raylib.IsWindowReady())
+        {
+            IconImage.ApplyToWindow();
+        }
     }
 
     /// <summary>The one line for a window that cannot open, with the window library's own reason when it gave one.</summary>
@@ -99,6 +103,9 @@ internal static unsafe partial class WindowOpening
         }
 
         start.Environment[RetryVariable] = "1";
+
+        // The fresh copy takes over the data folder's lock.
+        Hosting.InstanceLock.ReleaseHeld();
         try
         {
             Thread.Sleep(250);

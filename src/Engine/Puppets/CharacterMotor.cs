@@ -8,7 +8,8 @@ namespace TetherRun.Engine.Puppets;
 /// move at up to <see cref="RunSpeed"/>, turns towards the move (or the look point when standing), honours
 /// crouch, keeps to the ground under gravity and jumps. A jump request is kept until it can be served: on
 /// the ground, not crouching, and <see cref="JumpRepeatDelay"/> after the last landing. With a <see cref="Puppet"/>
-/// on the object it moves, turns and jumps only while the puppet <see cref="Puppet.CanMove"/>.
+/// on the object it moves, turns and jumps only while the puppet <see cref="Puppet.CanMove"/>; a request made while it
+/// cannot waits for it.
 /// </summary>
 public sealed class CharacterMotor : Component
 {
@@ -127,7 +128,8 @@ public sealed class CharacterMotor : Component
         Turn(move, dt);
     }
 
-    /// <summary>A puppet that is down or dead keeps its root where it is: no run, no turn, no jump (a request made meanwhile is dropped).</summary>
+    /// <summary>A puppet that is down or dead keeps its root where it is: no run, no turn, no jump. A request made
+    /// meanwhile stays pending and is served once the puppet is on its feet again.</summary>
     private void Hold(float dt)
     {
         var velocity = body!.Velocity;
@@ -137,11 +139,6 @@ public sealed class CharacterMotor : Component
         body.Velocity = new Vector3(horizontal.X, velocity.Y, horizontal.Y);
         body.AngularVelocity = Vector3.Zero;
         Speed = horizontal.Length();
-        if (jumpPending)
-        {
-            jumpPending = false;
-            control!.ClearJump();
-        }
     }
 
     private void LatchJump()

@@ -12,6 +12,7 @@ public abstract class WindowTest : IDisposable
     public const string Window = "Window";
 
     private VirtualDisplay? display;
+    private ManagedDisplay? managed;
 
     protected string DataDirectory { get; } = Path.Combine(Path.GetTempPath(), "tetherrun-window-" + Guid.NewGuid().ToString("N"));
 
@@ -21,8 +22,12 @@ public abstract class WindowTest : IDisposable
     /// <summary>The test's display for a test that sends no input, which needs no xdotool.</summary>
     private protected VirtualDisplay DisplayWithoutInput => display ??= new VirtualDisplay(sendsInput: false);
 
+    /// <summary>The test's display under openbox, started on first use; a machine without openbox fails the test.</summary>
+    private protected ManagedDisplay ManagedDisplay => managed ??= new ManagedDisplay();
+
     public void Dispose()
     {
+        managed?.Dispose();
         display?.Dispose();
         if (Directory.Exists(DataDirectory))
         {

@@ -143,7 +143,7 @@ public sealed class PuppetTests
     }
 
     [Fact]
-    public void WhileNotBalanced_TheControllerIgnoresMoveAndJump()
+    public void WhileNotBalanced_TheControllerIgnoresMove_AndKeepsTheJumpPending()
     {
         using var stage = new PuppetStage();
         stage.Frames(30);
@@ -155,8 +155,53 @@ public sealed class PuppetTests
         stage.Frames(30);
 
         Assert.True(Vector3.Distance(start, stage.Root.Transform.Position) < 0.05f, "the root moved while the puppet was down");
-        Assert.False(stage.Pad.Jump);
+        Assert.True(stage.Motor.JumpPending);
         Assert.True(stage.Motor.IsGrounded);
+    }
+
+    // Regression: a request made while the runner lay or rose was thrown away instead of waiting for it.
+    [Theory]
+    [InlineData(PuppetBalance.LostBalance)]
+    [InlineData(PuppetBalance.GettingUp)]
+    public void JumpRequestedWhileDown_IsPerformedOnceBackOnItsFeet(PuppetBalance requestedIn)
+    {
+        using var stage = new PuppetStage();
+        stage.Frames(30);
+        var jumps = 0;
+        var jumpedWhileDown = false;
+        stage.Motor.Jumped += () =>
+        {
+            jumps++;
+            jumpedWhileDown |= !stage.Puppet.CanMove;
+        };
+        stage.Puppet.Life = PuppetLife.Dead;
+        stage.Frames(10);
+        if (requestedIn == PuppetBalance.LostBalance)
+        {
+            stage.Pad.Jump = true;
+        }
+
+        stage.Frames(50);
+        stage.Puppet.Life = PuppetLife.Alive;
+        Assert.True(stage.FramesUntil(() => stage.Puppet.Balance == PuppetBalance.GettingUp, 300) > 0, "never began to get up");
+        if (requestedIn == PuppetBalance.GettingUp)
+        {
+            stage.Pad.Jump = true;
+        }
+
+        Assert.True(stage.FramesUntil(() => stage.Puppet.CanMove, 300) > 0, "never stood up");
+        var groundY = stage.Root.Transform.Position.Y;
+        var highest = groundY;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            stage.Frames(1);
+            highest = MathF.Max(highest, stage.Root.Transform.Position.Y);
+        }
+
+        Assert.Equal(1, jumps);
+        Assert.False(jumpedWhileDown);
+        Assert.False(stage.Pad.Jump);
+        Assert.True(highest > groundY + 0.5f, $"rose only {highest - groundY:F2} m");
     }
 
     [Fact]

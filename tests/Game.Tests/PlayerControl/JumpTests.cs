@@ -1,5 +1,6 @@
 using GamePlay;
 using TetherRun.Engine.Audio;
+using TetherRun.Engine.Puppets;
 using TetherRun.Game.Tests.Support;
 
 namespace TetherRun.Game.Tests.PlayerControl;
@@ -77,8 +78,41 @@ public sealed class JumpTests : IDisposable
         Assert.True(control.state.jump);
     }
 
+    // Regression: a jump asked for while the player lay after a knock-down was thrown away.
     [Fact]
-    public void AutoJumpVolume_FiresForThePlayerOnly()
+    public void JumpAskedForWhileThePlayerIsKnockedDown_IsPerformedOnceItStandsAgain()
+    {
+        world.LoadGameplay();
+        world.Frames(30);
+        var player = world.Find<UserControlThirdPerson>();
+        var motor = player.GetComponent<CharacterMotor>()!;
+        var puppet = player.GetComponent<Puppet>()!;
+        var jumps = 0;
+        motor.Jumped += () => jumps++;
+
+        player.GetComponent<Character_Info>()!.CharacterFakeDeathEffect!.ChangeDeathState();
+        world.Frames(10);
+        Assert.False(puppet.CanMove);
+        Static_Events.Jump.Jump!();
+
+        var down = 0;
+        while (!puppet.CanMove && down++ < 600)
+        {
+            world.Frames(1);
+            Assert.Equal(0, jumps);
+        }
+
+        Assert.True(puppet.CanMove, "the player never stood up");
+        world.Frames(30);
+        Assert.Equal(1, jumps);
+    }
+
+    [Theory]
+    [InlineData("player", 1, false)]
+    [InlineData("runner", 0, false)]
+    [InlineData("untagged player", 0, false)]
+    [InlineData("character without info", 0, true)] // was silent: a volume hit by such an object logged nothing
+    public void AutoJumpVolume_FiresForThePlayerOnly_AndLogsACharacterWithoutInfo(string visitor, int expectedBroadcasts, bool logged)
     {
         Generic_Trigger_Enter relay;
         using (world.Runtime.Lifecycle.Build())
@@ -88,15 +122,16 @@ public sealed class JumpTests : IDisposable
             volume.AddComponent<Character_Auto_Jump_Handler>()._TriggerEnter = relay;
         }
 
-        var runner = new SceneObject("Runner") { Tag = Tags.Character };
-        runner.AddComponent<Character_Info>();
-        var player = new SceneObject("Player") { Tag = Tags.Character };
-        player.AddComponent<Character_Info>()._IsPlayer = true;
+        var other = new SceneObject(visitor) { Tag = visitor == "untagged player" ? "Untagged" : Tags.Character };
+        if (visitor != "character without info")
+        {
+            other.AddComponent<Character_Info>()._IsPlayer = visitor.EndsWith("player", StringComparison.Ordinal);
+        }
 
-        relay.TriggerEnterEvent!(runner);
-        Assert.Equal(0, broadcasts);
-        relay.TriggerEnterEvent!(player);
-        Assert.Equal(1, broadcasts);
+        relay.TriggerEnterEvent!(other);
+
+        Assert.Equal(expectedBroadcasts, broadcasts);
+        Assert.Equal(logged ? ["error: Character_Info is Null"] : [], world.TakeErrors());
     }
 
     [Fact]

@@ -29,24 +29,38 @@ internal static class TrackBuilder
             var target = MeshParts.Child(runtime, name, track, piece.Position, MathEx.FromEulerDegrees(piece.Rotation));
             MeshParts.Box(target, Vector3.Zero, piece.Size);
 
-            // Neighbouring pieces overlap at the same height; a hair of lift per piece keeps their tops from flickering.
-            var lift = (i % 4) * SurfaceLift;
             if (!piece.Walkable)
             {
-                MeshParts.Mesh(target, MeshShape.Box, new Vector3(0f, lift, 0f), piece.Size, piece.Color);
+                MeshParts.Mesh(target, MeshShape.Box, Vector3.Zero, piece.Size, piece.Color);
+                AddLiftedTop(target, i, piece);
                 continue;
             }
 
             target.Layer = Layers.Ground;
             var body = piece.Size with { Y = piece.Size.Y - SurfaceThickness };
             var shade = Color.Lerp(piece.Color, Color.Black, SideShade) with { A = piece.Color.A };
-            MeshParts.Mesh(target, MeshShape.Box, new Vector3(0f, lift - (SurfaceThickness / 2f), 0f), body, shade);
+            MeshParts.Mesh(target, MeshShape.Box, new Vector3(0f, -(SurfaceThickness / 2f), 0f), body, shade);
             var surface = piece.Size with { Y = SurfaceThickness };
-            MeshParts.Mesh(target, MeshShape.Box, new Vector3(0f, lift + ((piece.Size.Y - SurfaceThickness) / 2f), 0f), surface, piece.Color);
+            MeshParts.Mesh(target, MeshShape.Box, new Vector3(0f, (piece.Size.Y - SurfaceThickness) / 2f, 0f), surface, piece.Color);
+            AddLiftedTop(target, i, piece);
             if (piece.EdgeColor is { } edge)
             {
                 AddEdges(target, shapes.EdgeStrips(i), edge);
             }
+        }
+    }
+
+    /// <summary>
+    /// Neighbouring pieces overlap at the same height, so each top but every fourth gets a second, flat top a hair
+    /// above it, which keeps overlapping tops from flickering. Only that flat top is lifted: a lifted box would
+    /// stand a hair proud of the piece it meets, and the sliver of its end face showed as a dotted seam there.
+    /// </summary>
+    private static void AddLiftedTop(SceneObject target, int index, LevelPiece piece)
+    {
+        var lift = (index % 4) * SurfaceLift;
+        if (lift > 0f)
+        {
+            MeshParts.Mesh(target, MeshShape.Plane, new Vector3(0f, (piece.Size.Y / 2f) + lift, 0f), piece.Size with { Y = 1f }, piece.Color);
         }
     }
 

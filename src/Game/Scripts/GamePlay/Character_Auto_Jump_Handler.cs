@@ -1,6 +1,7 @@
 namespace GamePlay
 {
-    /// <summary>An auto-jump volume: the player running into it raises the jump broadcast; runners cause nothing.</summary>
+    /// <summary>An auto-jump volume: the player running into it raises the jump broadcast; runners cause nothing,
+    /// and a character without its info is logged.</summary>
     public class Character_Auto_Jump_Handler : Component
     {
         public Generic_Trigger_Enter? _TriggerEnter;
@@ -23,7 +24,17 @@ namespace GamePlay
 
         public void _OnTriggerEnter(SceneObject other)
         {
-            if (other.CompareTag(Tags.Character) && other.GetComponent<Character_Info>() is { IsPlayer: true })
+            if (!other.CompareTag(Tags.Character))
+            {
+                return;
+            }
+
+            var info = other.GetComponent<Character_Info>();
+            if (info is null)
+            {
+                Log.Error("Character_Info is Null");
+            }
+            else if (info.IsPlayer)
             {
                 Static_Events.Jump.Jump?.Invoke();
             }
