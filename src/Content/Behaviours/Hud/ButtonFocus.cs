@@ -5,8 +5,10 @@ namespace TetherRun.Content.Behaviours.Hud;
 
 /// <summary>
 /// Keyboard and pad for a panel of buttons: arrows (or W/S, or the left stick) move a visible focus bar
-/// through the panel's shown buttons in their order, Enter, Space or the pad's south button presses the
-/// focused one. Of several panels shown at once only the one shown last listens.
+/// through the panel's shown buttons in their order, Enter or the pad's south button presses the focused one.
+/// Only what begins after the panel opened counts: a key or stick already held when it opens moves nothing,
+/// and a press comes through only once the panel's pop-in has landed. Of several panels shown at once only
+/// the one shown last listens.
 /// </summary>
 public sealed class ButtonFocus : Component
 {
@@ -27,7 +29,7 @@ public sealed class ButtonFocus : Component
         Stack().Add(this);
         enabledAtFrame = Runtime.Time.FrameCount;
         focused = 0;
-        previousStick = 0f;
+        previousStick = Stick();
         Refresh();
     }
 
@@ -54,7 +56,7 @@ public sealed class ButtonFocus : Component
             return;
         }
 
-        var stick = Controls.AxisRaw("Vertical") + Controls.AxisRaw("Horizontal");
+        var stick = Stick();
         var move = 0;
         if (Controls.WentDown(Key.Down) || Controls.WentDown(Key.Right) || (stick <= -StickThreshold && previousStick > -StickThreshold))
         {
@@ -73,11 +75,16 @@ public sealed class ButtonFocus : Component
         }
 
         // The key that opened the panel does not also press its first button.
-        if (Controls.ButtonDown("Submit") && Runtime.Time.FrameCount > enabledAtFrame)
+        if (Controls.ButtonDown("Submit") && Runtime.Time.FrameCount > enabledAtFrame && Landed)
         {
             UiSystem.Of(Runtime).Click(buttons[focused]);
         }
     }
+
+    /// <summary>Whether the panel's pop-in is over; a panel without one is there at once.</summary>
+    private bool Landed => GetComponent<TapToSkip>() is not { IsActiveAndEnabled: true, Landed: false };
+
+    private static float Stick() => Controls.AxisRaw("Vertical") + Controls.AxisRaw("Horizontal");
 
     private List<ButtonFocus> Stack()
     {

@@ -22,7 +22,8 @@ internal static class HudBuilder
         pillFade.Pill = levelBadge;
         pillFade.Text = levelText;
 
-        var counter = UiFactory.Text(runtime, "CounterText", root, string.Empty, 340, UiFactory.Centre, new Vector2(0, 260), new Vector2(600, 420), Palette.Accent);
+        // Well above the middle of the screen, where the player's YOU tag stands at the start.
+        var counter = UiFactory.Text(runtime, "CounterText", root, string.Empty, 280, UiFactory.Centre, new Vector2(0, 380), new Vector2(600, 340), Palette.Accent);
 
         var tapToPlay = UiFactory.Group(runtime, "TapToPlay", root, active: false);
         var best = UiFactory.Text(runtime, "BestText", tapToPlay, string.Empty, 64, UiFactory.Centre, new Vector2(0, 210), new Vector2(1000, 110), Palette.TextLight);
@@ -45,7 +46,7 @@ internal static class HudBuilder
 
         var obstacleHint = canvas.SceneObject.AddComponent<ObstacleHint>();
         obstacleHint.Settings = assets.Settings;
-        obstacleHint.Text = UiFactory.Text(runtime, "ObstacleHintText", root, "Mud slows you down.\nDodge the red hammer!", 64, UiFactory.Centre, new Vector2(0, 560), new Vector2(1000, 200), Palette.TextLight).SceneObject;
+        obstacleHint.Text = UiFactory.Text(runtime, "ObstacleHintText", root, "Mud slows you down.\nDodge the red hammer!", 64, UiFactory.Centre, new Vector2(0, 620), new Vector2(1000, 200), Palette.TextLight).SceneObject;
         obstacleHint.Text.SetActive(false);
 
         var manager = canvas.SceneObject.AddComponent<GamePlay_UI_Manager>();
@@ -65,6 +66,7 @@ internal static class HudBuilder
         manager._InfinityTap = infinityTap;
         manager._GameSetting = assets.Settings;
         manager._AudioSource = audio;
+        jumps._UiManager = manager;
 
         var tutorial = canvas.SceneObject.AddComponent<Tutorial_Manager>();
         tutorial.HandObject = hand;
