@@ -39,7 +39,8 @@ internal static class HudBuilder
         PopIn.Add(infinityTap, 0.15f, Prompt(runtime, "InfinityTapText", infinityTap, "TAP TO START"), help.Transform);
 
         var hand = UiFactory.Group(runtime, "Hand", root, active: false);
-        var finger = UiFactory.Panel(runtime, "Finger", hand, UiFactory.Centre, new Vector2(0, -700), new Vector2(120, 120), Palette.TextLight.WithAlpha(0.9f), 60);
+        // Its swipe passes above the JUMP button in the bottom right corner, not under it.
+        var finger = UiFactory.Panel(runtime, "Finger", hand, UiFactory.Centre, new Vector2(0, -480), new Vector2(120, 120), Palette.TextLight.WithAlpha(0.9f), 60);
         finger.Shadow = true;
         finger.SceneObject.AddComponent<SwipeHint>();
         UiFactory.Panel(runtime, "FingerTip", finger.SceneObject, UiFactory.Centre, Vector2.Zero, new Vector2(56, 56), Palette.Calm, 28);
