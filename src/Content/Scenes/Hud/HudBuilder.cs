@@ -54,6 +54,8 @@ internal static class HudBuilder
         UiFactory.Button(runtime, "RetryButton", root, "RETRY", UiFactory.TopRight, new Vector2(-40, -90), new Vector2(220, 100), Palette.Calm, manager, nameof(GamePlay_UI_Manager.RetryButton))
             .SceneObject.AddComponent<LandscapeScale>();
 
+        PauseButton(runtime, root);
+
         var jump = UiFactory.Button(runtime, "JumpButton", root, "JUMP", new Vector2(1f, 0f), new Vector2(-60, 140), new Vector2(260, 260), Palette.Accent, jumps, nameof(JumpManager.JumpItButton));
         jump.SceneObject.GetComponent<UiImage>()!.CornerRadius = 130;
         jump.SceneObject.AddComponent<LandscapeScale>();
@@ -77,6 +79,19 @@ internal static class HudBuilder
         var joystick = new SceneObject(runtime, "Joystick", canvas.SceneObject).AddComponent<DynamicJoystick>();
         joystick.IncludeVirtualAxes = true;
         return new Hud(manager, joystick);
+    }
+
+    /// <summary>Top left, across from RETRY: two bars on a round button, no label, as pause buttons look.</summary>
+    private static void PauseButton(Runtime runtime, SceneObject root)
+    {
+        var opener = root.AddComponent<PauseButton>();
+        var button = UiFactory.Panel(runtime, "PauseButton", root, new Vector2(0f, 1f), new Vector2(40, -90), new Vector2(110, 100), Palette.Calm, 30);
+        button.Shadow = true;
+        button.BlocksPointer = true;
+        button.SceneObject.AddComponent<UiButton>().OnClick.AddListener(opener, nameof(Behaviours.Hud.PauseButton.Press));
+        button.SceneObject.AddComponent<LandscapeScale>();
+        UiFactory.Panel(runtime, "PauseBarLeft", button.SceneObject, UiFactory.Centre, new Vector2(-16, 0), new Vector2(18, 52), Palette.TextLight, 5);
+        UiFactory.Panel(runtime, "PauseBarRight", button.SceneObject, UiFactory.Centre, new Vector2(16, 0), new Vector2(18, 52), Palette.TextLight, 5);
     }
 
     /// <summary>A breathing prompt inside its own box, so the pop-in and the breath scale different objects.</summary>
