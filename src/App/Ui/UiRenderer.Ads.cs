@@ -109,28 +109,16 @@ public sealed partial class UiRenderer
     /// <summary>Under the close control: the keys that close the ad, or the pad's buttons when the pad was used last.</summary>
     private void DrawCloseHint(RectF close, float s, bool pad)
     {
-        var size = 34f * s;
         var y = close.YMax + (30f * s);
         if (pad)
         {
             var r = 30f * s;
-            var right = new Vector2(close.Center.X + (r * 1.15f), y + r);
-            var left = new Vector2(close.Center.X - (r * 1.15f), y + r);
-            PadGlyph(left, r, "A", new RlColor(61, 170, 90, 255));
-            PadGlyph(right, r, "B", new RlColor(214, 72, 72, 255));
+            PadGlyph(new Vector2(close.Center.X - (r * 1.15f), y + r), r, "A", PadSouth);
+            PadGlyph(new Vector2(close.Center.X + (r * 1.15f), y + r), r, "B", PadEast);
             return;
         }
 
-        var cap = new RectF(close.Center.X - (75f * s), y, 150f * s, 60f * s);
-        PanelPainter.Rounded(cap, 12f * s, new RlColor(0, 0, 0, 150));
-        Centred(CloseKeys, cap, size, RlColor.White);
-    }
-
-    private void PadGlyph(Vector2 centre, float radius, string letter, RlColor face)
-    {
-        DrawCircleV(centre, radius, face);
-        DrawCircleLinesV(centre, radius, RlColor.White);
-        Centred(letter, new RectF(centre.X - radius, centre.Y - radius, radius * 2f, radius * 2f), radius * 1.1f, RlColor.White);
+        KeyCap(new RectF(close.Center.X - (60f * s), y, 120f * s, 56f * s), CloseKeys);
     }
 
     /// <summary>A road into the distance with three runners on one rope: the game's own picture.</summary>

@@ -72,6 +72,23 @@ public sealed class DialogKeysTests : IDisposable
         Assert.Equal(["FailRetryButton"], clicks);
     }
 
+    [Fact]
+    public void ThePadsCross_MovesTheFocus_AndTheSouthButtonPressesIt()
+    {
+        OpenFail();
+        world.Frames(90);
+
+        Tap(PadButton.DpadDown);
+        Tap(PadButton.DpadDown);
+        Assert.Equal("ContinueButton", FailFocus.Focused!.Name);
+        Tap(PadButton.DpadUp);
+        Assert.Equal("SkipButton", FailFocus.Focused!.Name);
+        Assert.True(world.Runtime.Input.LastFromPad);
+        Tap(PadButton.South);
+
+        Assert.Equal(["SkipButton"], clicks);
+    }
+
     /// <summary>The run's steering key held as the runner falls must not move the focus (it wrapped to a button under the banner).</summary>
     [Theory]
     [InlineData(Key.Up)]
