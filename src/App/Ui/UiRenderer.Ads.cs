@@ -118,7 +118,7 @@ public sealed partial class UiRenderer
             return;
         }
 
-        KeyCap(new RectF(close.Center.X - (60f * s), y, 120f * s, 56f * s), CloseKeys);
+        KeyCap(new RectF(close.Center.X - (75f * s), y, 150f * s, 66f * s), CloseKeys);
     }
 
     /// <summary>A road into the distance with three runners on one rope: the game's own picture.</summary>

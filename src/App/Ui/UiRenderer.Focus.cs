@@ -45,8 +45,10 @@ public sealed partial class UiRenderer
 
     private void KeyCap(RectF cap, string key)
     {
-        PanelPainter.Rounded(cap, cap.Height * 0.22f, CapFace);
-        DrawRectangleLinesEx(new Raylib_cs.Rectangle(cap.X, cap.Y, cap.Width, cap.Height), MathF.Max(1f, cap.Height * 0.05f), RlColor.White);
+        // A white rim round a dark cap, like a key seen from above.
+        var rim = MathF.Max(1.5f, cap.Height * 0.06f);
+        PanelPainter.Rounded(cap, cap.Height * 0.25f, RlColor.White);
+        PanelPainter.Rounded(new RectF(cap.X + rim, cap.Y + rim, cap.Width - (2f * rim), cap.Height - (2f * rim)), (cap.Height * 0.25f) - rim, CapFace);
         Centred(key, cap, cap.Height * 0.55f, RlColor.White);
     }
 

@@ -24,7 +24,7 @@ public sealed class ProfilerOverlay : Component
     private readonly string[] medians = new string[Names.Length];
     private readonly string[] p99s = new string[Names.Length];
     private float sinceRefresh = RefreshSeconds;
-    private string adsStatus = string.Empty;
+    private string? adsStatus;
     private string adsLine = string.Empty;
 
     public bool Shown { get; private set; }

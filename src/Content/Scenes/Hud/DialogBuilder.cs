@@ -68,7 +68,7 @@ internal static class DialogBuilder
         var retry = UiFactory.Button(runtime, "FailRetryButton", panel, "RETRY", UiFactory.Bottom, new Vector2(0, 300 + FailExtra), new Vector2(560, 160), Palette.Calm, manager, nameof(GameOver_Manager.ButtonClick));
         var offer = BuildSkip(runtime, canvas, dialog, manager, assets);
         var skip = UiFactory.Button(runtime, "SkipButton", panel, "▶ SKIP LEVEL", UiFactory.Bottom, new Vector2(0, 120 + FailExtra), new Vector2(560, 140), Palette.AccentDark, offer, nameof(RewardedSkip.Press));
-        var next = UiFactory.Button(runtime, "ContinueButton", panel, "No thanks", UiFactory.Bottom, new Vector2(0, 45), new Vector2(420, 100), Color.Clear, manager, nameof(GameOver_Manager.NextButton));
+        var next = UiFactory.Button(runtime, "ContinueButton", panel, "No thanks", UiFactory.Bottom, new Vector2(0, 70), new Vector2(420, 100), Color.Clear, manager, nameof(GameOver_Manager.NextButton));
         next.SceneObject.GetComponent<UiImage>()!.Shadow = false;
         var label = next.SceneObject.GetComponentInChildren<UiText>(includeInactive: true)!;
         label.Color = Palette.TextOutline;

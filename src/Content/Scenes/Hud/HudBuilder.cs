@@ -47,7 +47,7 @@ internal static class HudBuilder
 
         var obstacleHint = canvas.SceneObject.AddComponent<ObstacleHint>();
         obstacleHint.Settings = assets.Settings;
-        obstacleHint.Text = UiFactory.Text(runtime, "ObstacleHintText", root, "Mud slows you down.\nDodge the red hammer!", 64, UiFactory.Centre, new Vector2(0, 620), new Vector2(1000, 200), Palette.TextLight).SceneObject;
+        obstacleHint.Text = UiFactory.Text(runtime, "ObstacleHintText", root, "Mud slows you down.\nDodge the red hammer!", 64, UiFactory.Centre, new Vector2(0, 600), new Vector2(1000, 200), Palette.TextLight).SceneObject;
         obstacleHint.Text.SetActive(false);
 
         var manager = canvas.SceneObject.AddComponent<GamePlay_UI_Manager>();
