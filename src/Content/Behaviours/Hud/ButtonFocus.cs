@@ -4,11 +4,11 @@ using TetherRun.Engine.UI;
 namespace TetherRun.Content.Behaviours.Hud;
 
 /// <summary>
-/// Keyboard and pad for a panel of buttons: arrows (or W/S, the pad's cross or its left stick) move a visible focus bar
-/// through the panel's shown buttons in their order, Enter or the pad's south button presses the focused one.
-/// Only what begins after the panel opened counts: a key or stick already held when it opens moves nothing,
-/// and a press comes through only once the panel's pop-in has landed. Of several panels shown at once only
-/// the one shown last listens.
+/// Keyboard and pad for a panel of buttons: arrows (or W/S, the pad's cross or its left stick) move a visible
+/// focus bar through the panel's shown buttons in their order, Enter or the pad's south button presses the
+/// focused one. Only what begins after the panel opened counts: a key or stick already held when it opens
+/// moves nothing, and a press comes through only once the panel's pop-in has landed. Of several panels shown
+/// at once only the one shown last listens.
 /// </summary>
 public sealed class ButtonFocus : Component
 {
