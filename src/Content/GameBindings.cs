@@ -2,7 +2,8 @@ namespace TetherRun.Content;
 
 /// <summary>
 /// The game's controls as named axes and buttons: arrows or WASD steer, the left stick too, and Space or the
-/// pad's south button jump. A <see cref="FileName"/> in the data folder may rebind them.
+/// pad's south button jump. Enter or the pad's south button press a dialog's focused button; Space does not,
+/// so a jump tap never lands on a dialog. A <see cref="FileName"/> in the data folder may rebind them.
 /// </summary>
 public static class GameBindings
 {
@@ -12,7 +13,7 @@ public static class GameBindings
         .Axis("Horizontal", new AxisBinding([Key.Right, Key.D], [Key.Left, Key.A], PadAxis.LeftStickX))
         .Axis("Vertical", new AxisBinding([Key.Up, Key.W], [Key.Down, Key.S], PadAxis.LeftStickY))
         .Button("Jump", new ButtonBinding([Key.Space], [PadButton.South]))
-        .Button("Submit", new ButtonBinding([Key.Enter, Key.Space], [PadButton.South]))
+        .Button("Submit", new ButtonBinding([Key.Enter], [PadButton.South]))
         .Button("Pause", new ButtonBinding([Key.Escape], [PadButton.Start]));
 
     /// <summary>Gives the runtime's input the game's table, rebound by the settings file when there is a good one.</summary>

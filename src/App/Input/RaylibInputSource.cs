@@ -100,6 +100,10 @@ public sealed class RaylibInputSource : IInputSource
         map[(int)PadButton.West] = GamepadButton.RightFaceLeft;
         map[(int)PadButton.North] = GamepadButton.RightFaceUp;
         map[(int)PadButton.Start] = GamepadButton.MiddleRight;
+        map[(int)PadButton.DpadUp] = GamepadButton.LeftFaceUp;
+        map[(int)PadButton.DpadDown] = GamepadButton.LeftFaceDown;
+        map[(int)PadButton.DpadLeft] = GamepadButton.LeftFaceLeft;
+        map[(int)PadButton.DpadRight] = GamepadButton.LeftFaceRight;
         return map;
     }
 

@@ -17,8 +17,10 @@ namespace TetherRun.App.Ui;
 /// </summary>
 public sealed partial class UiRenderer
 {
+    private const string CloseKeys = "Esc";
     private static readonly RlColor Ink = new(30, 32, 60, 255);
     private static readonly RlColor Veil = new(255, 255, 255, 70);
+    private static readonly RlColor FocusRing = new(255, 201, 60, 255);
     private readonly List<BannerView> bannerViews = [];
     private readonly string[] rewardCountdown = new string[121];
     private readonly string[] closeCountdown = new string[31];
@@ -45,7 +47,7 @@ public sealed partial class UiRenderer
 
         if (screen.FullScreen is { } overlay)
         {
-            DrawFullScreen(overlay, screen.Now, width, height);
+            DrawFullScreen(overlay, screen.Now, width, height, runtime.Input.LastFromPad);
         }
     }
 
@@ -61,7 +63,7 @@ public sealed partial class UiRenderer
         Label("Ad", new Vector2(rect.X + (4 * s), rect.Y + (2 * s)), 26 * s, Veil);
     }
 
-    private void DrawFullScreen(AdOverlay overlay, DateTime now, int width, int height)
+    private void DrawFullScreen(AdOverlay overlay, DateTime now, int width, int height, bool pad)
     {
         var s = AdOverlayLayout.Scale(width, height);
         var creative = overlay.Creative;
@@ -93,11 +95,30 @@ public sealed partial class UiRenderer
             var thick = MathF.Max(3f, 10f * s);
             DrawLineEx(c + new Vector2(-arm, -arm), c + new Vector2(arm, arm), thick, RlColor.White);
             DrawLineEx(c + new Vector2(-arm, arm), c + new Vector2(arm, -arm), thick, RlColor.White);
+
+            // The keyboard's and the pad's focus: the close control is the ad's only control once it shows.
+            DrawRing(c, (close.Width * 0.5f) + (6f * s), (close.Width * 0.5f) + (16f * s), 0f, 360f, 48, FocusRing);
+            DrawCloseHint(close, s, pad);
         }
         else
         {
             Centred(Cached(closeCountdown, (int)Math.Ceiling(overlay.CloseSecondsLeft(now)), "{0}"), close, close.Height * 0.5f, RlColor.White);
         }
+    }
+
+    /// <summary>Under the close control: the keys that close the ad, or the pad's buttons when the pad was used last.</summary>
+    private void DrawCloseHint(RectF close, float s, bool pad)
+    {
+        var y = close.YMax + (30f * s);
+        if (pad)
+        {
+            var r = 30f * s;
+            PadGlyph(new Vector2(close.Center.X - (r * 1.15f), y + r), r, "A", PadSouth);
+            PadGlyph(new Vector2(close.Center.X + (r * 1.15f), y + r), r, "B", PadEast);
+            return;
+        }
+
+        KeyCap(new RectF(close.Center.X - (75f * s), y, 150f * s, 66f * s), CloseKeys);
     }
 
     /// <summary>A road into the distance with three runners on one rope: the game's own picture.</summary>

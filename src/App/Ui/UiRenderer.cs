@@ -41,6 +41,7 @@ public sealed partial class UiRenderer
         if (ui is not null)
         {
             DrawScreenInterface(ui);
+            DrawFocusHint(runtime, CanvasScaling.Fit(width, height, CanvasScaling.DefaultReference));
         }
 
         runtime.RunGuiPass();

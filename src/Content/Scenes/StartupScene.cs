@@ -85,9 +85,6 @@ public static class StartupScene
         var track = UiFactory.Panel(runtime, "BarTrack", root, UiFactory.Centre, new Vector2(0, -420), new Vector2(760, 64), Palette.PanelShade, 32);
         var bar = UiFactory.Panel(runtime, "Bar", track.SceneObject, UiFactory.Centre, Vector2.Zero, new Vector2(740, 46), Palette.Accent, 23);
         UiFactory.Text(runtime, "LoadingText", root, "LOADING", 64, UiFactory.Centre, new Vector2(0, -520), new Vector2(800, 100), Palette.TextLight);
-        var status = UiFactory.Text(runtime, "StatusText", root, string.Empty, 40, UiFactory.Bottom, new Vector2(0, 60), new Vector2(800, 70), Palette.TextLight.WithAlpha(0.7f));
-        status.Shadow = false;
-        wrapper._log = status;
 
         var screen = canvas.SceneObject.AddComponent<LoadingScreen>();
         screen._Bar = bar;

@@ -13,9 +13,14 @@ public sealed class InputState
     private readonly bool[] previous = new bool[(int)Key.Count];
     private readonly bool[] padHeld = new bool[(int)PadButton.Count];
     private readonly bool[] padPrevious = new bool[(int)PadButton.Count];
+    private const float StickPush = 0.5f;
     private bool settleNextPoll;
+    private Vector2 stick;
 
     public Vector2 PointerPosition { get; set; }
+
+    /// <summary>Whether the last press came from the game pad (a button or a push of the stick) rather than the keyboard or pointer; hints show its glyphs then.</summary>
+    public bool LastFromPad { get; set; }
 
     public bool PointerHeld { get; private set; }
 
@@ -24,12 +29,22 @@ public sealed class InputState
     public bool PointerWentUp { get; private set; }
 
     /// <summary>Left stick of the first game pad, x right and y up, each -1..1.</summary>
-    public Vector2 GamepadStick { get; set; }
+    public Vector2 GamepadStick
+    {
+        get => stick;
+        set
+        {
+            LastFromPad |= value.LengthSquared() >= StickPush * StickPush && stick.LengthSquared() < StickPush * StickPush;
+            stick = value;
+        }
+    }
 
     /// <summary>The game's named axes and buttons; empty until the game registers its table.</summary>
     public InputBindings Bindings { get; set; } = new();
 
     public bool IsPadButtonHeld(PadButton button) => padHeld[(int)button];
+
+    public bool PadWentDown(PadButton button) => padHeld[(int)button] && !padPrevious[(int)button];
 
     public bool IsHeld(Key key) => held[(int)key];
 
@@ -66,9 +81,17 @@ public sealed class InputState
         PointerWentDown = false;
     }
 
-    public void SetKey(Key key, bool isHeld) => held[(int)key] = isHeld;
+    public void SetKey(Key key, bool isHeld)
+    {
+        LastFromPad &= !isHeld || held[(int)key];
+        held[(int)key] = isHeld;
+    }
 
-    public void SetPadButton(PadButton button, bool isHeld) => padHeld[(int)button] = isHeld;
+    public void SetPadButton(PadButton button, bool isHeld)
+    {
+        LastFromPad |= isHeld && !padHeld[(int)button];
+        padHeld[(int)button] = isHeld;
+    }
 
     public void SetPointer(bool isHeld)
     {
@@ -81,6 +104,7 @@ public sealed class InputState
         if (isHeld)
         {
             PointerWentDown = true;
+            LastFromPad = false;
         }
         else
         {

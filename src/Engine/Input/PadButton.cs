@@ -8,5 +8,9 @@ public enum PadButton
     West,
     North,
     Start,
+    DpadUp,
+    DpadDown,
+    DpadLeft,
+    DpadRight,
     Count,
 }

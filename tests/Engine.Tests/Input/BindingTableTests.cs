@@ -116,7 +116,7 @@ public sealed class BindingTableTests
     [InlineData("{ \"buttons\": { \"Leap\": { \"keys\": [\"Space\", 3] } } }", "unknown key '3' at buttons.Leap.keys[1]")]
     [InlineData("{ \"buttons\": { \"Leap\": { \"keys\": [\"None\"] } } }", "unknown key 'None'")]
     [InlineData("{ \"buttons\": { \"Leap\": { \"pad\": \"South\" } } }", "buttons.Leap.pad must be a list of pad button names")]
-    [InlineData("{ \"buttons\": { \"Leap\": { \"pad\": [\"Square\"] } } }", "unknown pad button 'Square' at buttons.Leap.pad[0] (known: South, East, West, North, Start)")]
+    [InlineData("{ \"buttons\": { \"Leap\": { \"pad\": [\"Square\"] } } }", "unknown pad button 'Square' at buttons.Leap.pad[0] (known: South, East, West, North, Start, DpadUp, DpadDown, DpadLeft, DpadRight)")]
     [InlineData("{ \"axes\": { \"Steer\": { \"positve\": [] } } }", "unknown member 'positve' in axes.Steer (known: positive, negative, stick)")]
     [InlineData("{ \"axes\": { \"Steer\": { \"stick\": \"RightStickX\" } } }", "unknown stick axis 'RightStickX' at axes.Steer.stick")]
     public void BadOverrideFile_NamesItsFirstFault(string json, string reason)

@@ -69,7 +69,7 @@ public sealed class StartupTests : IDisposable
 
         Assert.Equal(GameplayScene.Name, services.World.Runtime.Scenes.ActiveScene.Name);
         Assert.False(services.Wrapper.BannerBlackBar!.ActiveSelf);
-        Assert.Equal("InitCalled", services.World.Trace.Values("text", "text").Last(t => t.StartsWith("Init", StringComparison.Ordinal)));
+        Assert.Equal("info: Ads: InitCalled", services.World.Logs.Last(l => l.StartsWith("info: Ads: Init", StringComparison.Ordinal)));
     }
 
     public void Dispose() => services?.Dispose();

@@ -28,7 +28,9 @@ public sealed class ProfilerOverlayTests : IDisposable
 
         Assert.True(world.Runtime.Profiler.Enabled);
         var labels = Labels();
-        Assert.Equal(ProfilerOverlay.RowNames.Count * 3, labels.Count);
+        // Three per row, and the ad client's start-up step under the table (none here: no ad client).
+        Assert.Equal((ProfilerOverlay.RowNames.Count * 3) + 1, labels.Count);
+        Assert.Equal("ads: -", labels[^1]);
         Assert.Contains("presenting", labels);
         Assert.Contains("bytes/frame", labels);
         Assert.All(overlay.Medians.Skip(1), value => Assert.True(double.TryParse(value, System.Globalization.CultureInfo.InvariantCulture, out _), value));

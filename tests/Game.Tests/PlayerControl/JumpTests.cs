@@ -139,6 +139,9 @@ public sealed class JumpTests : IDisposable
     {
         world.LoadGameplay();
         world.Frames(2);
+        // Tapped to start first: the press that starts the countdown does not jump.
+        world.Tap();
+        world.Frames(1);
         broadcasts = 0;
 
         world.Input.Hold(Key.Space);

@@ -24,6 +24,8 @@ public sealed class ProfilerOverlay : Component
     private readonly string[] medians = new string[Names.Length];
     private readonly string[] p99s = new string[Names.Length];
     private float sinceRefresh = RefreshSeconds;
+    private string? adsStatus;
+    private string adsLine = string.Empty;
 
     public bool Shown { get; private set; }
 
@@ -76,7 +78,7 @@ public sealed class ProfilerOverlay : Component
 
         // A developer's table: full size whatever the window, unlike the read-out above it.
         (Gui.Color, Gui.Scale) = (Color.White, 1f);
-        Gui.DrawTexture(new RectF(x, Top, Width, (Names.Length * RowHeight) + 10), Backdrop);
+        Gui.DrawTexture(new RectF(x, Top, Width, ((Names.Length + 1) * RowHeight) + 10), Backdrop);
         style.FontSize = 18;
         for (var i = 0; i < Names.Length; i++)
         {
@@ -87,6 +89,9 @@ public sealed class ProfilerOverlay : Component
             Gui.Label(new RectF(x + 150, y, 80, RowHeight), medians[i]);
             Gui.Label(new RectF(x + 235, y, 85, RowHeight), p99s[i]);
         }
+
+        style.Alignment = HorizontalAlignment.Left;
+        Gui.Label(new RectF(x + 8, Top + 10 + (Names.Length * RowHeight), Width, RowHeight), adsLine);
 
         (style.FontSize, style.Alignment, Gui.Color, Gui.Scale) = (size, alignment, colour, scale);
     }
@@ -120,5 +125,13 @@ public sealed class ProfilerOverlay : Component
         p99s[^2] = summary.Frame.P99.ToString("F2", culture);
         medians[^1] = summary.Bytes.Median.ToString("F0", culture);
         p99s[^1] = summary.Bytes.P99.ToString("F0", culture);
+
+        // The ad client's start-up step, which the loading screen keeps to itself.
+        var status = AdsManagerWrapper.Instance?.Status ?? string.Empty;
+        if (!ReferenceEquals(status, adsStatus))
+        {
+            adsStatus = status;
+            adsLine = "ads: " + (status.Length > 0 ? status : "-");
+        }
     }
 }

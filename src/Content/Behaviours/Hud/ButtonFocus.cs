@@ -4,9 +4,11 @@ using TetherRun.Engine.UI;
 namespace TetherRun.Content.Behaviours.Hud;
 
 /// <summary>
-/// Keyboard and pad for a panel of buttons: arrows (or W/S, or the left stick) move a visible focus bar
-/// through the panel's shown buttons in their order, Enter, Space or the pad's south button presses the
-/// focused one. Of several panels shown at once only the one shown last listens.
+/// Keyboard and pad for a panel of buttons: arrows (or W/S, the pad's cross or its left stick) move a visible
+/// focus bar through the panel's shown buttons in their order, Enter or the pad's south button presses the
+/// focused one. Only what begins after the panel opened counts: a key or stick already held when it opens
+/// moves nothing, and a press comes through only once the panel's pop-in has landed. Of several panels shown
+/// at once only the one shown last listens.
 /// </summary>
 public sealed class ButtonFocus : Component
 {
@@ -22,12 +24,22 @@ public sealed class ButtonFocus : Component
 
     public UiButton? Focused => focused < buttons.Count ? buttons[focused] : null;
 
+    /// <summary>Whether the panel's pop-in is over, so it takes presses; a panel without one is there at once.</summary>
+    public bool Landed => GetComponent<TapToSkip>() is not { IsActiveAndEnabled: true, Landed: false };
+
+    /// <summary>The panel that listens now (the one shown last), if any; the renderer puts the key hint beside its focus.</summary>
+    public static ButtonFocus? Listening(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return runtime.GetService<List<ButtonFocus>>() is { Count: > 0 } stack ? stack[^1] : null;
+    }
+
     protected override void OnEnable()
     {
         Stack().Add(this);
         enabledAtFrame = Runtime.Time.FrameCount;
         focused = 0;
-        previousStick = 0f;
+        previousStick = Stick();
         Refresh();
     }
 
@@ -54,13 +66,16 @@ public sealed class ButtonFocus : Component
             return;
         }
 
-        var stick = Controls.AxisRaw("Vertical") + Controls.AxisRaw("Horizontal");
+        var stick = Stick();
         var move = 0;
-        if (Controls.WentDown(Key.Down) || Controls.WentDown(Key.Right) || (stick <= -StickThreshold && previousStick > -StickThreshold))
+        var pad = Runtime.Input;
+        if (Controls.WentDown(Key.Down) || Controls.WentDown(Key.Right) || pad.PadWentDown(PadButton.DpadDown) || pad.PadWentDown(PadButton.DpadRight)
+            || (stick <= -StickThreshold && previousStick > -StickThreshold))
         {
             move = 1;
         }
-        else if (Controls.WentDown(Key.Up) || Controls.WentDown(Key.Left) || (stick >= StickThreshold && previousStick < StickThreshold))
+        else if (Controls.WentDown(Key.Up) || Controls.WentDown(Key.Left) || pad.PadWentDown(PadButton.DpadUp) || pad.PadWentDown(PadButton.DpadLeft)
+            || (stick >= StickThreshold && previousStick < StickThreshold))
         {
             move = -1;
         }
@@ -73,11 +88,13 @@ public sealed class ButtonFocus : Component
         }
 
         // The key that opened the panel does not also press its first button.
-        if (Controls.ButtonDown("Submit") && Runtime.Time.FrameCount > enabledAtFrame)
+        if (Controls.ButtonDown("Submit") && Runtime.Time.FrameCount > enabledAtFrame && Landed)
         {
             UiSystem.Of(Runtime).Click(buttons[focused]);
         }
     }
+
+    private static float Stick() => Controls.AxisRaw("Vertical") + Controls.AxisRaw("Horizontal");
 
     private List<ButtonFocus> Stack()
     {

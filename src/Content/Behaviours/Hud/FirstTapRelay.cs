@@ -9,7 +9,7 @@ public sealed class FirstTapRelay : Component
 
     protected override void OnUpdate()
     {
-        if (Controls.PointerWentDownOffInterface || Controls.ButtonDown("Submit"))
+        if (Controls.PointerWentDownOffInterface || Controls.ButtonDown("Submit") || Controls.ButtonDown("Jump"))
         {
             Tutorial?.TapToPlay();
             Enabled = false;

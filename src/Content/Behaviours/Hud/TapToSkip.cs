@@ -7,6 +7,9 @@ public sealed class TapToSkip : Component
 
     public AssignMultipleScaleOnStart? Cascade { get; set; }
 
+    /// <summary>Whether the cascade has played out or been landed, so its buttons may take a press.</summary>
+    public bool Landed => Clock.UnscaledTime >= endsAt;
+
     protected override void OnEnable()
     {
         if (Cascade?.ObjToScale is { Length: > 0 } elements)

@@ -12,6 +12,9 @@ namespace TetherRun.Content.Scenes.Hud;
 /// <summary>The win and fail dialogs with their decision managers, hidden until a race is decided.</summary>
 internal static class DialogBuilder
 {
+    // The fail card reaches further down than the win card, so its third choice sits on the card too.
+    private const float FailExtra = 140f;
+
     private static readonly Vector2 PanelSize = new(900, 1020);
 
     public static (Win_Manager Win, GameOver_Manager Fail) Build(Runtime runtime, GameAssets assets, RaceStandings standings)
@@ -25,7 +28,7 @@ internal static class DialogBuilder
     private static Win_Manager BuildWin(Runtime runtime, SceneObject canvas, GameAssets assets, RaceStandings standings)
     {
         var manager = canvas.AddComponent<Win_Manager>();
-        var (dialog, panel) = Frame(runtime, "WinDialog", canvas, Palette.Good);
+        var (dialog, panel) = Frame(runtime, "WinDialog", canvas, Palette.Good, 0f);
         var title = UiFactory.Text(runtime, "WinTitle", panel, "LEVEL COMPLETE!", 92, UiFactory.Top, new Vector2(0, -35), new Vector2(860, 130), Palette.TextLight);
         var stars = new SceneObject(runtime, "WinStars", panel);
         stars.AddComponent<UiRect>().Place(UiFactory.Top, new Vector2(0, -215), new Vector2(600, 170));
@@ -53,29 +56,32 @@ internal static class DialogBuilder
     private static GameOver_Manager BuildFail(Runtime runtime, SceneObject canvas, GameAssets assets, RaceStandings standings)
     {
         var manager = canvas.AddComponent<GameOver_Manager>();
-        var (dialog, panel) = Frame(runtime, "FailDialog", canvas, Palette.Bad);
+        var (dialog, panel) = Frame(runtime, "FailDialog", canvas, Palette.Bad, FailExtra);
         var title = UiFactory.Text(runtime, "FailTitle", panel, "YOU FELL!", 110, UiFactory.Top, new Vector2(0, -35), new Vector2(860, 140), Palette.TextLight);
         var hint = UiFactory.Text(runtime, "FailHint", panel, "Stay on the track!", 64, UiFactory.Top, new Vector2(0, -240), new Vector2(860, 100), Palette.TextOutline);
         hint.OutlineWidth = 0f;
-        manager._CurrencyText = Coins(runtime, "FailCurrency", panel, 40);
+        manager._CurrencyText = Coins(runtime, "FailCurrency", panel, 40 + (FailExtra / 2f));
         var result = dialog.AddComponent<RaceResultView>();
         result.Standings = standings;
         result.Settings = assets.Settings;
         result.Gain = Gain(runtime, "FailGain", manager);
-        var retry = UiFactory.Button(runtime, "FailRetryButton", panel, "RETRY", UiFactory.Bottom, new Vector2(0, 300), new Vector2(560, 160), Palette.Calm, manager, nameof(GameOver_Manager.ButtonClick));
+        var retry = UiFactory.Button(runtime, "FailRetryButton", panel, "RETRY", UiFactory.Bottom, new Vector2(0, 300 + FailExtra), new Vector2(560, 160), Palette.Calm, manager, nameof(GameOver_Manager.ButtonClick));
         var offer = BuildSkip(runtime, canvas, dialog, manager, assets);
-        var skip = UiFactory.Button(runtime, "SkipButton", panel, "▶ SKIP LEVEL", UiFactory.Bottom, new Vector2(0, 120), new Vector2(560, 140), Palette.AccentDark, offer, nameof(RewardedSkip.Press));
-        var next = UiFactory.Button(runtime, "ContinueButton", dialog, "No thanks", UiFactory.Bottom, new Vector2(0, 170), new Vector2(420, 100), Color.Clear, manager, nameof(GameOver_Manager.NextButton));
+        var skip = UiFactory.Button(runtime, "SkipButton", panel, "▶ SKIP LEVEL", UiFactory.Bottom, new Vector2(0, 120 + FailExtra), new Vector2(560, 140), Palette.AccentDark, offer, nameof(RewardedSkip.Press));
+        var next = UiFactory.Button(runtime, "ContinueButton", panel, "No thanks", UiFactory.Bottom, new Vector2(0, 70), new Vector2(420, 100), Color.Clear, manager, nameof(GameOver_Manager.NextButton));
         next.SceneObject.GetComponent<UiImage>()!.Shadow = false;
+        var label = next.SceneObject.GetComponentInChildren<UiText>(includeInactive: true)!;
+        label.Color = Palette.TextOutline;
+        label.OutlineWidth = 0f;
         PopIn.Add(dialog, 0f, panel.Transform, title.Transform, hint.Transform, CoinRow(manager), retry.Transform, skip.Transform, next.Transform);
         Wire(runtime, manager, dialog, assets, "FailAudio", canvas);
         return manager;
     }
 
-    /// <summary>The skip offer and its toast, which shows below the panel while no ad can be shown.</summary>
+    /// <summary>The skip offer and its toast, which shows below the card while no ad can be shown.</summary>
     private static RewardedSkip BuildSkip(Runtime runtime, SceneObject canvas, SceneObject dialog, GameOver_Manager manager, GameAssets assets)
     {
-        var toast = UiFactory.Panel(runtime, "NoVideoToast", dialog, UiFactory.Bottom, new Vector2(0, 380), new Vector2(620, 90), Palette.TextOutline.WithAlpha(0.85f), 45);
+        var toast = UiFactory.Panel(runtime, "NoVideoToast", dialog, UiFactory.Bottom, new Vector2(0, 380 - FailExtra), new Vector2(620, 90), Palette.TextOutline.WithAlpha(0.85f), 45);
         UiFactory.Text(runtime, "NoVideoText", toast.SceneObject, "No video available", 54, UiFactory.Centre, Vector2.Zero, new Vector2(600, 90), Palette.TextLight).Shadow = false;
         toast.SceneObject.AddComponent<DialogTrace>();
         toast.SceneObject.SetActive(false);
@@ -87,7 +93,7 @@ internal static class DialogBuilder
         return skip;
     }
 
-    private static (SceneObject Dialog, SceneObject Panel) Frame(Runtime runtime, string name, SceneObject canvas, Color band)
+    private static (SceneObject Dialog, SceneObject Panel) Frame(Runtime runtime, string name, SceneObject canvas, Color band, float extra)
     {
         var dialog = UiFactory.Group(runtime, name, canvas, active: false);
         dialog.AddComponent<DialogTrace>();
@@ -96,7 +102,7 @@ internal static class DialogBuilder
         shade.Rect.Stretch();
         shade.Color = Palette.TextOutline.WithAlpha(0.45f);
         shade.BlocksPointer = true;
-        var panel = UiFactory.Panel(runtime, name + "Panel", dialog, UiFactory.Centre, new Vector2(0, 80), PanelSize, Palette.PanelFace, 70);
+        var panel = UiFactory.Panel(runtime, name + "Panel", dialog, UiFactory.Centre, new Vector2(0, 80 - (extra / 2f)), PanelSize + new Vector2(0, extra), Palette.PanelFace, 70);
         panel.Shadow = true;
         UiFactory.Panel(runtime, name + "Band", panel.SceneObject, UiFactory.Top, Vector2.Zero, new Vector2(PanelSize.X, 200), band, 70);
         return (dialog, panel.SceneObject);

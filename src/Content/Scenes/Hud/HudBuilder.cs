@@ -22,7 +22,8 @@ internal static class HudBuilder
         pillFade.Pill = levelBadge;
         pillFade.Text = levelText;
 
-        var counter = UiFactory.Text(runtime, "CounterText", root, string.Empty, 340, UiFactory.Centre, new Vector2(0, 260), new Vector2(600, 420), Palette.Accent);
+        // Well above the middle of the screen, where the player's YOU tag stands at the start.
+        var counter = UiFactory.Text(runtime, "CounterText", root, string.Empty, 280, UiFactory.Centre, new Vector2(0, 380), new Vector2(600, 340), Palette.Accent);
 
         var tapToPlay = UiFactory.Group(runtime, "TapToPlay", root, active: false);
         var best = UiFactory.Text(runtime, "BestText", tapToPlay, string.Empty, 64, UiFactory.Centre, new Vector2(0, 210), new Vector2(1000, 110), Palette.TextLight);
@@ -38,19 +39,22 @@ internal static class HudBuilder
         PopIn.Add(infinityTap, 0.15f, Prompt(runtime, "InfinityTapText", infinityTap, "TAP TO START"), help.Transform);
 
         var hand = UiFactory.Group(runtime, "Hand", root, active: false);
-        var finger = UiFactory.Panel(runtime, "Finger", hand, UiFactory.Centre, new Vector2(0, -700), new Vector2(120, 120), Palette.TextLight.WithAlpha(0.9f), 60);
+        // Its swipe passes above the JUMP button in the bottom right corner, not under it.
+        var finger = UiFactory.Panel(runtime, "Finger", hand, UiFactory.Centre, new Vector2(0, -480), new Vector2(120, 120), Palette.TextLight.WithAlpha(0.9f), 60);
         finger.Shadow = true;
         finger.SceneObject.AddComponent<SwipeHint>();
         UiFactory.Panel(runtime, "FingerTip", finger.SceneObject, UiFactory.Centre, Vector2.Zero, new Vector2(56, 56), Palette.Calm, 28);
 
         var obstacleHint = canvas.SceneObject.AddComponent<ObstacleHint>();
         obstacleHint.Settings = assets.Settings;
-        obstacleHint.Text = UiFactory.Text(runtime, "ObstacleHintText", root, "Mud slows you down.\nDodge the red hammer!", 64, UiFactory.Centre, new Vector2(0, 560), new Vector2(1000, 200), Palette.TextLight).SceneObject;
+        obstacleHint.Text = UiFactory.Text(runtime, "ObstacleHintText", root, "Mud slows you down.\nDodge the red hammer!", 64, UiFactory.Centre, new Vector2(0, 600), new Vector2(1000, 200), Palette.TextLight).SceneObject;
         obstacleHint.Text.SetActive(false);
 
         var manager = canvas.SceneObject.AddComponent<GamePlay_UI_Manager>();
         UiFactory.Button(runtime, "RetryButton", root, "RETRY", UiFactory.TopRight, new Vector2(-40, -90), new Vector2(220, 100), Palette.Calm, manager, nameof(GamePlay_UI_Manager.RetryButton))
             .SceneObject.AddComponent<LandscapeScale>();
+
+        PauseButton(runtime, root);
 
         var jump = UiFactory.Button(runtime, "JumpButton", root, "JUMP", new Vector2(1f, 0f), new Vector2(-60, 140), new Vector2(260, 260), Palette.Accent, jumps, nameof(JumpManager.JumpItButton));
         jump.SceneObject.GetComponent<UiImage>()!.CornerRadius = 130;
@@ -65,6 +69,7 @@ internal static class HudBuilder
         manager._InfinityTap = infinityTap;
         manager._GameSetting = assets.Settings;
         manager._AudioSource = audio;
+        jumps._UiManager = manager;
 
         var tutorial = canvas.SceneObject.AddComponent<Tutorial_Manager>();
         tutorial.HandObject = hand;
@@ -74,6 +79,19 @@ internal static class HudBuilder
         var joystick = new SceneObject(runtime, "Joystick", canvas.SceneObject).AddComponent<DynamicJoystick>();
         joystick.IncludeVirtualAxes = true;
         return new Hud(manager, joystick);
+    }
+
+    /// <summary>Top left, across from RETRY: two bars on a round button, no label, as pause buttons look.</summary>
+    private static void PauseButton(Runtime runtime, SceneObject root)
+    {
+        var opener = root.AddComponent<PauseButton>();
+        var button = UiFactory.Panel(runtime, "PauseButton", root, new Vector2(0f, 1f), new Vector2(40, -90), new Vector2(110, 100), Palette.Calm, 30);
+        button.Shadow = true;
+        button.BlocksPointer = true;
+        button.SceneObject.AddComponent<UiButton>().OnClick.AddListener(opener, nameof(Behaviours.Hud.PauseButton.Press));
+        button.SceneObject.AddComponent<LandscapeScale>();
+        UiFactory.Panel(runtime, "PauseBarLeft", button.SceneObject, UiFactory.Centre, new Vector2(-16, 0), new Vector2(18, 52), Palette.TextLight, 5);
+        UiFactory.Panel(runtime, "PauseBarRight", button.SceneObject, UiFactory.Centre, new Vector2(16, 0), new Vector2(18, 52), Palette.TextLight, 5);
     }
 
     /// <summary>A breathing prompt inside its own box, so the pop-in and the breath scale different objects.</summary>

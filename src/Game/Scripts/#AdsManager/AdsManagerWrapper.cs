@@ -221,8 +221,14 @@ public partial class AdsManagerWrapper : Component
 
     public void setTime1ForAds() => Time1ForAds = Now;
 
+    /// <summary>The ad client's last start-up step ("InitCalled", "InitSuccess"), for the log and the F3 overlay.</summary>
+    public string Status { get; private set; } = string.Empty;
+
+    /// <summary>Logs a start-up step; the status label, when the scene has one, shows it too.</summary>
     public void Log(string text)
     {
+        Status = text;
+        Runtime.Log.Info("Ads: " + text);
         if (_log is { IsDestroyed: false })
         {
             _log.Text = text;

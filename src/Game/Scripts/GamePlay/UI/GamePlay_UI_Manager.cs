@@ -11,6 +11,7 @@ namespace GamePlay
     {
         private const string LevelPrefix = "LEVEL ";
         private const string SubmitButton = "Submit";
+        private const string JumpButton = "Jump";
 
         public SceneObject? _Parent;
         public UiText? _CounterText;
@@ -61,7 +62,7 @@ namespace GamePlay
         protected override void OnUpdate()
         {
             // A press on a button (RETRY) belongs to that button only; a frozen (paused) race does not start.
-            if (!StartGameTap && Clock.TimeScale > 0f && (Controls.PointerWentDownOffInterface || Controls.ButtonDown(SubmitButton)))
+            if (!StartGameTap && Clock.TimeScale > 0f && (Controls.PointerWentDownOffInterface || Controls.ButtonDown(SubmitButton) || Controls.ButtonDown(JumpButton)))
             {
                 StartGameTap = true;
                 _PlayStartButtonFunc();
