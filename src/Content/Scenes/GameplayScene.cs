@@ -69,7 +69,7 @@ public static class GameplayScene
         var standings = managers.AddComponent<RaceStandings>();
         standings.Settings = assets.Settings;
         DialogBuilder.Build(runtime, assets, standings);
-        PauseMenuBuilder.Build(runtime, assets, fps);
+        PauseMenuBuilder.Build(runtime, assets);
         SaveNoticeBuilder.Build(runtime);
         PlayerSettings.Apply(runtime);
         var clicks = managers.AddComponent<ButtonClicks>();

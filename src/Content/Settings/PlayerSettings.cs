@@ -42,18 +42,37 @@ public static class PlayerSettings
         return value;
     }
 
-    /// <summary>Flips a switch, saves it and applies the audio part; the caller applies the others.</summary>
+    /// <summary>Flips a switch, saves it and applies it; full screen flips from what the window shows (<see cref="IsFullscreen"/>).</summary>
     public static bool Toggle(Runtime runtime, string key)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var value = !Switch(runtime.Prefs, key);
-        runtime.Prefs.SetInt(key, value ? 1 : 0);
-        ApplyAudio(runtime);
         if (key == FullscreenKey)
         {
-            runtime.Screen.FullscreenRequest = value;
+            return ToggleFullscreen(runtime);
         }
 
+        var value = !Switch(runtime.Prefs, key);
+        Save(runtime, key, value);
+        ApplyAudio(runtime);
+        return value;
+    }
+
+    /// <summary>
+    /// Full screen as the player sees it: a request the window has not taken up yet, else the window's own
+    /// state. A headless run has no window to take the request, so there the request stands.
+    /// </summary>
+    public static bool IsFullscreen(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return runtime.Screen.FullscreenRequest ?? runtime.Screen.IsFullscreen;
+    }
+
+    /// <summary>F11 and the settings' switch both land here, so the window, the switch and the store agree.</summary>
+    public static bool ToggleFullscreen(Runtime runtime)
+    {
+        var value = !IsFullscreen(runtime);
+        Save(runtime, FullscreenKey, value);
+        runtime.Screen.FullscreenRequest = value;
         return value;
     }
 
@@ -69,6 +88,15 @@ public static class PlayerSettings
             {
                 runtime.Screen.FullscreenRequest = true;
             }
+        }
+    }
+
+    // A switch already stored with this value is not written again.
+    private static void Save(Runtime runtime, string key, bool value)
+    {
+        if (Switch(runtime.Prefs, key) != value)
+        {
+            runtime.Prefs.SetInt(key, value ? 1 : 0);
         }
     }
 

@@ -5,14 +5,16 @@ namespace TetherRun.Content.Behaviours.Hud;
 
 /// <summary>
 /// Esc or the pad's start button during a race (or the window losing the focus) freezes the race and opens
-/// the pause menu: resume, settings, quit. The settings page changes the volumes, mute, full screen and the
-/// frame-rate read-out, each saved at once.
+/// the pause menu: resume, settings, quit. The settings page shows each setting as it stands, whoever changed
+/// it (F11 and F12 included), and saves a change at once.
 /// </summary>
 public sealed class PauseMenu : Component
 {
     private const string PauseButton = "Pause";
 
     private float scaleBefore = 1f;
+    private Action<string, string?>? onChanged;
+    private bool shownFullscreen;
 
     public SceneObject? Root { get; set; }
 
@@ -22,7 +24,9 @@ public sealed class PauseMenu : Component
 
     public GameSetting_ScriptableObject? GameSettings { get; set; }
 
-    public SceneObject? FrameRateReadout { get; set; }
+    public IReadOnlyList<SettingRow> SettingRows { get; set; } = [];
+
+    public RowFocus? SettingsFocus { get; set; }
 
     public UiText? MasterText { get; set; }
 
@@ -98,17 +102,24 @@ public sealed class PauseMenu : Component
 
     public void ToggleFullscreen() => Flip(PlayerSettings.FullscreenKey);
 
-    public void ToggleFrameRate()
+    public void ToggleFrameRate() => Flip(PlayerSettings.ShowFrameRateKey);
+
+    protected override void OnEnable()
     {
-        Flip(PlayerSettings.ShowFrameRateKey);
-        FrameRateReadout?.SetActive(PlayerSettings.Switch(Runtime.Prefs, PlayerSettings.ShowFrameRateKey));
+        onChanged ??= OnPreferenceChanged;
+        Runtime.Prefs.Changed += onChanged;
     }
 
-    protected override void OnStart() =>
-        FrameRateReadout?.SetActive(PlayerSettings.Switch(Runtime.Prefs, PlayerSettings.ShowFrameRateKey));
+    protected override void OnDisable() => Runtime.Prefs.Changed -= onChanged;
 
     protected override void OnUpdate()
     {
+        // The window may take up or refuse full screen a frame after the request, with no preference change.
+        if (SettingsShown && PlayerSettings.IsFullscreen(Runtime) != shownFullscreen)
+        {
+            ShowValues();
+        }
+
         if (!Controls.ButtonDown(PauseButton))
         {
             return;
@@ -148,6 +159,8 @@ public sealed class PauseMenu : Component
         }
     }
 
+    private bool SettingsShown => IsOpen && SettingsPage is { ActiveSelf: true };
+
     private void Step(string key, int steps)
     {
         PlayerSettings.StepVolume(Runtime, key, steps);
@@ -160,30 +173,20 @@ public sealed class PauseMenu : Component
         ShowValues();
     }
 
-    private void ShowValues()
+    private void OnPreferenceChanged(string key, string? value)
     {
-        var prefs = Runtime.Prefs;
-        SetText(MasterText, PlayerSettings.Volume(prefs, PlayerSettings.MasterVolumeKey));
-        SetText(MusicText, PlayerSettings.Volume(prefs, PlayerSettings.MusicVolumeKey));
-        SetText(EffectsText, PlayerSettings.Volume(prefs, PlayerSettings.EffectsVolumeKey));
-        SetSwitch(MuteText, PlayerSettings.Switch(prefs, PlayerSettings.MuteKey));
-        SetSwitch(FullscreenText, PlayerSettings.Switch(prefs, PlayerSettings.FullscreenKey));
-        SetSwitch(FrameRateText, PlayerSettings.Switch(prefs, PlayerSettings.ShowFrameRateKey));
-    }
-
-    private static void SetText(UiText? text, int percent)
-    {
-        if (text is not null)
+        if (SettingsShown)
         {
-            text.Text = NumberText.Of(percent) + "%";
+            ShowValues();
         }
     }
 
-    private static void SetSwitch(UiText? text, bool on)
+    private void ShowValues()
     {
-        if (text is not null)
+        shownFullscreen = PlayerSettings.IsFullscreen(Runtime);
+        for (var i = 0; i < SettingRows.Count; i++)
         {
-            text.Text = on ? "ON" : "OFF";
+            SettingRows[i].Show(Runtime);
         }
     }
 }
