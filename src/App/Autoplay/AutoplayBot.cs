@@ -41,6 +41,7 @@ internal sealed class AutoplayBot : IInputSource
         this.mode = mode;
         this.inner = inner;
         random = new SharedRandom(seed ^ 0x5EED);
+        Content.Settings.PlayerSettings.HoldSteering(runtime, Content.Settings.Steering.Track);
         if (runtime.GetService<ServiceClients>() is { } clients)
         {
             ads = new AdWatcher(runtime, clients.AdScreen, mode, random);

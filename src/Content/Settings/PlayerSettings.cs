@@ -15,10 +15,15 @@ public static class PlayerSettings
     public const string MuteKey = "Mute";
     public const string FullscreenKey = "Fullscreen";
     public const string ShowFrameRateKey = "ShowFrameRate";
+    public const string SteeringKey = "Steering";
 
     public const int DefaultVolume = 100;
     public const int DefaultMusicVolume = 50;
     public const int VolumeStep = 10;
+
+    /// <summary>Whether <paramref name="key"/> is one of these settings, which hold whole numbers only.</summary>
+    public static bool IsKey(string key) => key is MasterVolumeKey or MusicVolumeKey or EffectsVolumeKey or MuteKey
+        or FullscreenKey or ShowFrameRateKey or SteeringKey;
 
     public static int Volume(PreferenceStore prefs, string key)
     {
@@ -30,6 +35,37 @@ public static class PlayerSettings
     {
         ArgumentNullException.ThrowIfNull(prefs);
         return prefs.GetInt(key, 0) != 0;
+    }
+
+    /// <summary>The stored steering; a number that names none is the default, <see cref="Settings.Steering.Track"/>.</summary>
+    public static Steering Steering(PreferenceStore prefs)
+    {
+        ArgumentNullException.ThrowIfNull(prefs);
+        var stored = (Steering)prefs.GetInt(SteeringKey, 0);
+        return Enum.IsDefined(stored) ? stored : Settings.Steering.Track;
+    }
+
+    /// <summary>The steering this run uses: the stored one, unless <see cref="HoldSteering"/> fixed it.</summary>
+    public static Steering Steering(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return runtime.GetService<HeldSteering>()?.Mode ?? Steering(runtime.Prefs);
+    }
+
+    /// <summary>Fixes this run's steering whatever is stored: the bot plans its path by the track.</summary>
+    public static void HoldSteering(Runtime runtime, Steering mode)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        runtime.SetService(new HeldSteering(mode));
+    }
+
+    /// <summary>Switches to the other steering and saves it.</summary>
+    public static Steering ToggleSteering(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var next = Steering(runtime.Prefs) == Settings.Steering.Track ? Settings.Steering.Camera : Settings.Steering.Track;
+        runtime.Prefs.SetInt(SteeringKey, (int)next);
+        return next;
     }
 
     /// <summary>Moves a volume by <paramref name="steps"/> steps within 0..100, saves it and applies it.</summary>
@@ -111,4 +147,6 @@ public static class PlayerSettings
     }
 
     private sealed class Applied;
+
+    private sealed record HeldSteering(Steering Mode);
 }

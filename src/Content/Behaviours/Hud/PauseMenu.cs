@@ -104,6 +104,12 @@ public sealed class PauseMenu : Component
 
     public void ToggleFrameRate() => Flip(PlayerSettings.ShowFrameRateKey);
 
+    public void ToggleSteering()
+    {
+        PlayerSettings.ToggleSteering(Runtime);
+        ShowValues();
+    }
+
     protected override void OnEnable()
     {
         onChanged ??= OnPreferenceChanged;
