@@ -14,6 +14,8 @@ namespace TetherRun.Engine;
 /// </summary>
 public static class BindingOverrides
 {
+    private const int ListedNames = 12;
+
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>
@@ -253,8 +255,12 @@ public static class BindingOverrides
             }
         }
 
-        throw new FormatException($"unknown {what} '{text}' at {where} (known: {string.Join(", ", known)})");
+        throw new FormatException($"unknown {what} '{text}' at {where} (known: {Listed(known)})");
     }
+
+    // The keys are too many for one log line; the first few show how they are spelt.
+    private static string Listed(string[] names) =>
+        names.Length <= ListedNames ? string.Join(", ", names) : $"{string.Join(", ", names[..ListedNames])} and {names.Length - ListedNames} more";
 
     // "None" turns a stick off; as a key it would only be an empty slot, so a list without it says the same.
     private static bool IsNameable<T>(string name) =>

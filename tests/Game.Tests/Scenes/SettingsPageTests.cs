@@ -98,7 +98,8 @@ public sealed class SettingsPageTests : IDisposable
     [InlineData(new[] { Key.Right, Key.Down, Key.Down, Key.Down }, "MuteSwitch")]
     [InlineData(new[] { Key.Down, Key.Down, Key.Down, Key.Down, Key.Down }, "Show frame rateSwitch")]
     [InlineData(new[] { Key.Up }, "SettingsBackButton")]
-    [InlineData(new[] { Key.Up, Key.Up, Key.Right }, "Show frame rateSwitch")]
+    [InlineData(new[] { Key.Up, Key.Up, Key.Right }, "ControlsLink")]
+    [InlineData(new[] { Key.Up, Key.Up, Key.Up }, "SteeringSwitch")]
     [InlineData(new[] { Key.Up, Key.Down }, "Master volumeDown")]
     [InlineData(new[] { Key.Right, Key.Right, Key.Left }, "Master volumeDown")]
     public void UpAndDown_StepRowByRow_AndLeftAndRight_WithinARow(Key[] keys, string expected)

@@ -6,6 +6,7 @@ namespace TetherRun.Game.Tests.Support;
 internal sealed class ScriptedInput : IInputSource
 {
     private readonly HashSet<Key> held = [];
+    private readonly HashSet<PadButton> padHeld = [];
 
     public bool Pointer { get; set; }
 
@@ -18,6 +19,10 @@ internal sealed class ScriptedInput : IInputSource
 
     public void Release(Key key) => held.Remove(key);
 
+    public void Hold(PadButton button) => padHeld.Add(button);
+
+    public void Release(PadButton button) => padHeld.Remove(button);
+
     public void Poll(InputState state)
     {
         state.PointerPosition = Position;
@@ -26,6 +31,11 @@ internal sealed class ScriptedInput : IInputSource
         for (var key = Key.None + 1; key < Key.Count; key++)
         {
             state.SetKey(key, held.Contains(key));
+        }
+
+        for (var button = (PadButton)0; button < PadButton.Count; button++)
+        {
+            state.SetPadButton(button, padHeld.Contains(button));
         }
     }
 }

@@ -6,7 +6,7 @@ namespace TetherRun.Content.Behaviours.Hud;
 /// <summary>
 /// Esc or the pad's start button during a race (or the window losing the focus) freezes the race and opens
 /// the pause menu: resume, settings, quit. The settings page shows each setting as it stands, whoever changed
-/// it (F11 and F12 included), and saves a change at once.
+/// it (F11 and F12 included), and saves a change at once; its Controls page rebinds the game's controls.
 /// </summary>
 public sealed class PauseMenu : Component
 {
@@ -27,6 +27,11 @@ public sealed class PauseMenu : Component
     public IReadOnlyList<SettingRow> SettingRows { get; set; } = [];
 
     public RowFocus? SettingsFocus { get; set; }
+
+    public ControlsPage? ControlsPage { get; set; }
+
+    /// <summary>The settings' button to the controls page, focused again on the way back.</summary>
+    public UiButton? ControlsLink { get; set; }
 
     public UiText? MasterText { get; set; }
 
@@ -75,15 +80,28 @@ public sealed class PauseMenu : Component
 
     public void ShowSettings()
     {
+        var fromControls = ControlsShown;
         MainPage?.SetActive(false);
+        ControlsPage?.SceneObject.SetActive(false);
         ShowValues();
         SettingsPage?.SetActive(true);
+        if (fromControls && ControlsLink is not null)
+        {
+            SettingsFocus?.FocusOn(ControlsLink);
+        }
     }
 
     public void ShowMain()
     {
         SettingsPage?.SetActive(false);
+        ControlsPage?.SceneObject.SetActive(false);
         MainPage?.SetActive(true);
+    }
+
+    public void ShowControls()
+    {
+        SettingsPage?.SetActive(false);
+        ControlsPage?.SceneObject.SetActive(true);
     }
 
     public void MasterDown() => Step(PlayerSettings.MasterVolumeKey, -1);
@@ -126,7 +144,8 @@ public sealed class PauseMenu : Component
             ShowValues();
         }
 
-        if (!Controls.ButtonDown(PauseButton))
+        // Escape backs out of an open menu even when the pause button has been rebound away from it.
+        if (!Controls.ButtonDown(PauseButton) && !(IsOpen && Controls.WentDown(Key.Escape)))
         {
             return;
         }
@@ -136,6 +155,13 @@ public sealed class PauseMenu : Component
             if (CanPause)
             {
                 Open();
+            }
+        }
+        else if (ControlsShown)
+        {
+            if (!ControlsPage!.TakesKeys)
+            {
+                ShowSettings();
             }
         }
         else if (SettingsPage is { ActiveSelf: true })
@@ -166,6 +192,8 @@ public sealed class PauseMenu : Component
     }
 
     private bool SettingsShown => IsOpen && SettingsPage is { ActiveSelf: true };
+
+    private bool ControlsShown => IsOpen && ControlsPage is { SceneObject.ActiveSelf: true };
 
     private void Step(string key, int steps)
     {

@@ -6,7 +6,10 @@ using TetherRun.Engine.UI;
 
 namespace TetherRun.Content.Scenes.Hud;
 
-/// <summary>The pause menu and its settings page, above the HUD and the dialogs.</summary>
+/// <summary>
+/// The pause menu with its settings and controls pages, above the HUD and the dialogs. A setting is one row:
+/// a key in <see cref="PlayerSettings"/> and one <see cref="SettingsRows"/> call below, where it is to show.
+/// </summary>
 internal static class PauseMenuBuilder
 {
     private static readonly Vector2 WideButton = new(560, 150);
@@ -36,6 +39,7 @@ internal static class PauseMenuBuilder
         menu.FullscreenText = rows.Switch("Full screen", runtime => OnOff(PlayerSettings.IsFullscreen(runtime)), menu.ToggleFullscreen).Value;
         menu.FrameRateText = rows.Switch("Show frame rate", OnOff(PlayerSettings.ShowFrameRateKey), menu.ToggleFrameRate).Value;
         rows.Switch("Steering", runtime => PlayerSettings.Steering(runtime.Prefs) == Steering.Track ? "TRACK" : "CAMERA", menu.ToggleSteering);
+        menu.ControlsLink = rows.Link("Controls", "CHANGE", menu.ShowControls).Buttons[0];
         var back = UiFactory.Button(runtime, "SettingsBackButton", settings, "BACK", UiFactory.Bottom, new Vector2(0, 110), WideButton, Palette.Calm, menu, nameof(PauseMenu.ShowMain));
 
         menu.Root = root;
@@ -43,6 +47,7 @@ internal static class PauseMenuBuilder
         menu.SettingsPage = settings;
         menu.SettingRows = rows.Rows;
         menu.SettingsFocus = rows.Finish(back);
+        menu.ControlsPage = ControlsPageBuilder.Build(runtime, root, menu);
         menu.GameSettings = assets.Settings;
         FocusOn(runtime, main);
         return menu;
