@@ -9,6 +9,9 @@ public sealed class ControlsEditor
 {
     public const int KeySlots = 2;
 
+    // The menus' own action; declared before the list that holds it, which is filled in this order.
+    private static readonly ControlAction Confirm = new("Confirm", "Submit");
+
     private readonly InputBindings defaults;
 
     public ControlsEditor(InputBindings defaults, InputBindings current)
@@ -28,7 +31,7 @@ public sealed class ControlsEditor
         new("Steer right", "Horizontal", 1),
         new("Jump", "Jump"),
         new("Pause", "Pause"),
-        new("Confirm", "Submit"),
+        Confirm,
     ];
 
     /// <summary>The table as edited so far; a fresh table after every change.</summary>
@@ -49,6 +52,11 @@ public sealed class ControlsEditor
         if (slot < keys.Count && keys[slot] == key)
         {
             return $"{action.Label} already has {ControlNames.Of(key)}.";
+        }
+
+        if (WouldStrandConfirm(action, key, other => other.Keys(Bindings)))
+        {
+            return $"{ControlNames.Of(key)} is Confirm's only key, which the menus need; give Confirm another key first.";
         }
 
         var table = Bindings.Copy();
@@ -97,6 +105,11 @@ public sealed class ControlsEditor
             return $"{action.Label} already has {ControlNames.Of(button)}.";
         }
 
+        if (WouldStrandConfirm(action, button, other => other.Pads(Bindings)))
+        {
+            return $"{ControlNames.Of(button)} is Confirm's only pad button, which the menus need; give Confirm another first.";
+        }
+
         var table = Bindings.Copy();
         var kept = new List<PadButton>(pads);
         kept.Remove(button);
@@ -123,6 +136,19 @@ public sealed class ControlsEditor
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(b);
         return (a.Binding, b.Binding) is ("Jump", "Submit") or ("Submit", "Jump");
+    }
+
+    /// <summary>Whether taking <paramref name="control"/> for <paramref name="action"/> would leave Confirm, which every menu needs, with nothing.</summary>
+    private static bool WouldStrandConfirm<T>(ControlAction action, T control, Func<ControlAction, T[]> read)
+        where T : struct, Enum
+    {
+        if (action == Confirm || MayShare(action, Confirm))
+        {
+            return false;
+        }
+
+        var held = read(Confirm);
+        return held.Length == 1 && EqualityComparer<T>.Default.Equals(held[0], control);
     }
 
     /// <summary>Takes <paramref name="control"/> from every other action that may not share it; gives the actions it was taken from.</summary>

@@ -31,7 +31,7 @@ public sealed class ControlsEditorTests
     [InlineData("Steer right", 0, Key.D, "Steer right: D.", "Steer right=D Right", "Steer left=Left A")]
     [InlineData("Steer right", 1, Key.D, "Steer right already has D.", "Steer right=Right D", "Jump=Space")]
     [InlineData("Run back", 1, Key.W, "W moved from Run forward to Run back.", "Run back=Down W", "Run forward=Up")]
-    [InlineData("Pause", 0, Key.Space, "Space moved from Jump and Confirm to Pause. Jump has no key now.", "Pause=Space", "Jump=")]
+    [InlineData("Pause", 0, Key.Space, "Space moved from Jump and Confirm to Pause. Jump has no key now.", "Pause=Space", "Confirm=Enter")]
     [InlineData("Pause", 1, Key.P, "Pause: P.", "Pause=Escape P", "Confirm=Enter Space")]
     [InlineData("Jump", 0, Key.Escape, "Escape is kept for the menus and tools; Jump is unchanged.", "Jump=Space", "Pause=Escape")]
     [InlineData("Jump", 0, Key.F11, "F11 is kept for the menus and tools; Jump is unchanged.", "Jump=Space", "Confirm=Enter Space")]
@@ -47,7 +47,6 @@ public sealed class ControlsEditorTests
 
     [Theory]
     [InlineData("Jump", PadButton.North, "Jump: Y.", "Jump=North", "Confirm=South")]
-    [InlineData("Pause", PadButton.South, "A moved from Jump and Confirm to Pause. Jump has no pad button now. Confirm has no pad button now.", "Pause=South", "Jump=")]
     [InlineData("Steer left", PadButton.DpadRight, "D-Right moved from Steer right to Steer left. Steer right has no pad button now.", "Steer left=DpadRight", "Steer right=")]
     [InlineData("Jump", PadButton.Back, "Back is kept for cancelling; Jump is unchanged.", "Jump=South", "Pause=Start")]
     public void APadButton_BecomesTheActionsOwn_AndLeavesTheOthers(string label, PadButton button, string said, string first, string second)
@@ -58,6 +57,21 @@ public sealed class ControlsEditorTests
             var parts = expected.Split('=');
             Assert.Equal(parts[1], Pads(parts[0]));
         }
+    }
+
+    [Fact]
+    public void ConfirmsLastKeyAndPadButton_CannotBeTaken_SoTheMenusStayReachable()
+    {
+        editor.Assign(Action("Steer right"), 0, Key.Enter);
+        Assert.Equal("Space", Keys("Confirm"));
+        Assert.Equal("Space is Confirm's only key, which the menus need; give Confirm another key first.", editor.Assign(Action("Pause"), 1, Key.Space));
+        Assert.Equal("Space", Keys("Confirm"));
+        Assert.Equal("Escape", Keys("Pause"));
+
+        Assert.Equal("A is Confirm's only pad button, which the menus need; give Confirm another first.", editor.Assign(Action("Pause"), PadButton.South));
+        Assert.Equal("South", Pads("Confirm"));
+        Assert.Equal("Confirm: Y.", editor.Assign(Action("Confirm"), PadButton.North));
+        Assert.Equal("A moved from Jump to Pause. Jump has no pad button now.", editor.Assign(Action("Pause"), PadButton.South));
     }
 
     [Fact]

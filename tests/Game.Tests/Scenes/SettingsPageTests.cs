@@ -96,7 +96,7 @@ public sealed class SettingsPageTests : IDisposable
     [InlineData(new[] { Key.Right }, "Master volumeUp")]
     [InlineData(new[] { Key.Right, Key.Down }, "MusicUp")]
     [InlineData(new[] { Key.Right, Key.Down, Key.Down, Key.Down }, "MuteSwitch")]
-    [InlineData(new[] { Key.Down, Key.Down, Key.Down, Key.Down, Key.Down }, "Show frame rateSwitch")]
+    [InlineData(new[] { Key.Down, Key.Down, Key.Down, Key.Down, Key.Down }, "Frame rateSwitch")]
     [InlineData(new[] { Key.Up }, "SettingsBackButton")]
     [InlineData(new[] { Key.Up, Key.Up, Key.Right }, "ControlsLink")]
     [InlineData(new[] { Key.Up, Key.Up, Key.Up }, "SteeringSwitch")]

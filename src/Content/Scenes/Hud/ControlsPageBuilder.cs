@@ -59,6 +59,7 @@ internal static class ControlsPageBuilder
         var back = PauseMenuBuilder.Button(runtime, "ControlsBackButton", page, "BACK", UiFactory.Bottom, new Vector2(285, 110), new Vector2(340, 140), Palette.Calm, menu.ShowSettings);
         focus.AddRow([reset, back]);
         focus.Marker = PauseMenuBuilder.Marker(runtime, page);
+        focus.Marker.Color = Palette.TextLight;
         focus.Holds = () => controls.TakesKeys;
         return controls;
     }

@@ -69,6 +69,7 @@ internal sealed class SettingsRows(Runtime runtime, SceneObject page)
 
         focus.AddRow([back]);
         focus.Marker = PauseMenuBuilder.Marker(runtime, page);
+        focus.Marker.Color = Palette.TextLight;
         return focus;
     }
 
