@@ -1,5 +1,6 @@
 using System.Numerics;
 using TetherRun.Content.Settings;
+using TetherRun.Engine.Rendering;
 using TetherRun.Engine.UI;
 
 namespace TetherRun.Content.Scenes.Hud;
@@ -11,8 +12,8 @@ namespace TetherRun.Content.Scenes.Hud;
 /// </summary>
 internal sealed class SettingsRows(Runtime runtime, SceneObject page)
 {
-    public const float RowHeight = 125f;
-    public const float ValueFontSize = 56f;
+    private const float RowHeight = 125f;
+    private const float ValueFontSize = 56f;
     private const float FirstRowY = -230f;
     private const float BottomSpace = 270f;
     private static readonly Vector2 StepButton = new(120, 100);
@@ -29,12 +30,12 @@ internal sealed class SettingsRows(Runtime runtime, SceneObject page)
     public SettingRow Stepper(string label, Func<Runtime, string> read, Action down, Action up)
     {
         var row = Start(label, read);
-        row.Buttons.Add(Button(label + "Down", "-", MinusX, StepButton, down));
+        row.Buttons.Add(Button(label + "Down", "-", MinusX, StepButton, Palette.Calm, down));
         var value = UiFactory.Text(runtime, label + "Value", page, string.Empty, ValueFontSize, UiFactory.Top, new Vector2(ValueX, Y(row)), new Vector2(PlusX - MinusX - StepButton.X, StepButton.Y), Palette.TextOutline);
         value.OutlineWidth = 0f;
         value.Shadow = false;
         row.Value = value;
-        row.Buttons.Add(Button(label + "Up", "+", PlusX, StepButton, up));
+        row.Buttons.Add(Button(label + "Up", "+", PlusX, StepButton, Palette.Calm, up));
         return row;
     }
 
@@ -42,7 +43,7 @@ internal sealed class SettingsRows(Runtime runtime, SceneObject page)
     public SettingRow Switch(string label, Func<Runtime, string> read, Action change)
     {
         var row = Start(label, read);
-        var button = Button(label + "Switch", string.Empty, ValueX, WideValue, change);
+        var button = Button(label + "Switch", string.Empty, ValueX, WideValue, Palette.AccentDark, change);
         row.Value = button.SceneObject.GetComponentInChildren<UiText>(includeInactive: true);
         row.Buttons.Add(button);
         return row;
@@ -52,7 +53,7 @@ internal sealed class SettingsRows(Runtime runtime, SceneObject page)
     public SettingRow Link(string label, string text, Action open)
     {
         var row = Start(label, null);
-        row.Buttons.Add(Button(label + "Link", text, ValueX, WideValue, open));
+        row.Buttons.Add(Button(label + "Link", text, ValueX, WideValue, Palette.AccentDark, open));
         return row;
     }
 
@@ -84,11 +85,8 @@ internal sealed class SettingsRows(Runtime runtime, SceneObject page)
         return row;
     }
 
-    private UiButton Button(string name, string text, float x, Vector2 size, Action click)
-    {
-        var face = x == ValueX ? Palette.AccentDark : Palette.Calm;
-        return PauseMenuBuilder.Button(runtime, name, page, text, UiFactory.Top, new Vector2(x, Y(rows[^1])), size, face, click);
-    }
+    private UiButton Button(string name, string text, float x, Vector2 size, Color face, Action click) =>
+        PauseMenuBuilder.Button(runtime, name, page, text, UiFactory.Top, new Vector2(x, Y(rows[^1])), size, face, click);
 
     private float Y(SettingRow row) => FirstRowY - (rows.IndexOf(row) * RowHeight);
 }
