@@ -40,7 +40,7 @@ internal sealed class WindowSync(Runtime runtime, FramePacer? pacer = null, bool
 
         runtime.Screen.IsFullscreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
 
-        if (IsKeyPressed(KeyboardKey.F4))
+        if (runtime.Input.WentDown(Key.F4))
         {
             var view = NavDebugView.Of(runtime);
             view.Visible = !view.Visible;

@@ -79,5 +79,6 @@ public enum Key
     End,
     PageUp,
     PageDown,
+    F4,
     Count,
 }
