@@ -2,16 +2,26 @@ using TetherRun.App.Tests.Support;
 
 namespace TetherRun.App.Tests.Window;
 
-/// <summary>The Controls page with real keys sent by xdotool: Jump rebound without the mouse, and the race jumps on the new key only.</summary>
+/// <summary>
+/// The Controls page with real keys sent by xdotool, with and without a window manager: Jump rebound without
+/// the mouse, and the race jumps on the new key only.
+/// </summary>
 public sealed class ControlsPageWindowTests : WindowTest
 {
     private const string JumpSound = "\"source\":\"JumpAudio\"";
 
-    [SkippableFact]
-    public void JumpReboundWithKeysOnly_JumpsOnTheNewKey_AndNotOnTheOld()
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void JumpReboundWithKeysOnly_JumpsOnTheNewKey_AndNotOnTheOld(bool windowManager)
     {
+        using var manager = windowManager ? new OpenboxSession(Display) : null;
         var trace = Path.Combine(DataDirectory, "trace.jsonl");
         using var app = WindowPlay.Open(Display, DataDirectory, trace, out var window);
+        if (windowManager)
+        {
+            Display.XDoTool("windowactivate", "--sync", window);
+        }
 
         // Pause, Settings, seven rows down to Controls, four rows down to Jump's first key, then J.
         Keys("Escape", "Down", "Return");

@@ -14,8 +14,6 @@ public sealed class ScreenSwitchWindowTests : WindowTest
     private const string SwitchOff = "\"name\":\"Full screenSwitchLabel\",\"text\":\"OFF\"";
     private const string Saved = "\"kind\":\"prefs\",\"key\":\"Fullscreen\"";
 
-    private const string OpenboxPath = "/usr/bin/openbox";
-
     // The first F11 once did nothing, the second went full screen and no later one left it; under a window
     // manager some taps were lost.
     [SkippableTheory]
@@ -23,7 +21,7 @@ public sealed class ScreenSwitchWindowTests : WindowTest
     [InlineData(true)]
     public void F11Taps_AndTheSettingsSwitch_FlipOneFullScreenState(bool windowManager)
     {
-        using var manager = windowManager ? StartWindowManager() : null;
+        using var manager = windowManager ? new OpenboxSession(Display) : null;
         var trace = Path.Combine(DataDirectory, "trace.jsonl");
         using var app = WindowPlay.Open(Display, DataDirectory, trace, out var window);
         if (windowManager)
@@ -66,24 +64,6 @@ public sealed class ScreenSwitchWindowTests : WindowTest
         Assert.True(exitCode == 0, $"exit {exitCode}: {error}");
     }
 
-    private WindowManager StartWindowManager()
-    {
-        Skip.IfNot(File.Exists(OpenboxPath), "the window manager case needs openbox (Debian package openbox)");
-        var start = new ProcessStartInfo(OpenboxPath) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.Environment["DISPLAY"] = Display.Name;
-        var manager = new WindowManager(Process.Start(start)!);
-
-        // openbox has taken the screen once a window of its class is there.
-        var watch = Stopwatch.StartNew();
-        while (Display.XDoTool("search", "--class", "Openbox").Length == 0)
-        {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), "openbox did not start");
-            Thread.Sleep(100);
-        }
-
-        return manager;
-    }
-
     // One quick tap, press and release a few milliseconds apart, as a player's finger gives it.
     private void Tap(string key)
     {
@@ -104,31 +84,6 @@ public sealed class ScreenSwitchWindowTests : WindowTest
         {
             Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), $"the window stayed {Geometry(window)}, not {size}");
             Thread.Sleep(100);
-        }
-    }
-
-    private sealed class WindowManager : IDisposable
-    {
-        private readonly Process process;
-
-        public WindowManager(Process process)
-        {
-            this.process = process;
-            process.OutputDataReceived += (_, _) => { };
-            process.ErrorDataReceived += (_, _) => { };
-            process.BeginOutputReadLine();
-            process.BeginErrorReadLine();
-        }
-
-        public void Dispose()
-        {
-            if (!process.HasExited)
-            {
-                process.Kill();
-                process.WaitForExit(5000);
-            }
-
-            process.Dispose();
         }
     }
 }
