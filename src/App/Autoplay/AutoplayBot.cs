@@ -16,7 +16,7 @@ internal sealed class AutoplayBot : IInputSource
     /// <summary>The speed the bot plans its dodges at, about the player's running speed.</summary>
     private const float RunSpeed = 3.5f;
     private readonly Runtime runtime;
-    private static readonly Key[] PassedKeys = [Key.F3, Key.F5, Key.F11, Key.F12];
+    private static readonly Key[] PassedKeys = [Key.F3, Key.F4, Key.F5, Key.F11, Key.F12];
 
     private readonly IInputSource? inner;
     private readonly AutoplayMode mode;
@@ -41,6 +41,7 @@ internal sealed class AutoplayBot : IInputSource
         this.mode = mode;
         this.inner = inner;
         random = new SharedRandom(seed ^ 0x5EED);
+        Content.Settings.PlayerSettings.HoldSteering(runtime, Content.Settings.Steering.Track);
         if (runtime.GetService<ServiceClients>() is { } clients)
         {
             ads = new AdWatcher(runtime, clients.AdScreen, mode, random);

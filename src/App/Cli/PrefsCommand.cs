@@ -106,9 +106,7 @@ internal static class PrefsCommand
         return 0;
     }
 
-    private static bool IsSettingKey(string key) => key is PlayerSettings.MasterVolumeKey or PlayerSettings.MusicVolumeKey
-        or PlayerSettings.EffectsVolumeKey or PlayerSettings.MuteKey or PlayerSettings.FullscreenKey or PlayerSettings.ShowFrameRateKey
-        or ChainTie.TiePreference;
+    private static bool IsSettingKey(string key) => PlayerSettings.IsKey(key) || key == ChainTie.TiePreference;
 
     private static string Shorten(string value) => value.Length <= ShortLength ? value : string.Concat(value.AsSpan(0, ShortLength), "...");
 

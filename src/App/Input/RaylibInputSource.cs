@@ -100,36 +100,27 @@ public sealed class RaylibInputSource : IInputSource
         map[(int)PadButton.West] = GamepadButton.RightFaceLeft;
         map[(int)PadButton.North] = GamepadButton.RightFaceUp;
         map[(int)PadButton.Start] = GamepadButton.MiddleRight;
+        map[(int)PadButton.Back] = GamepadButton.MiddleLeft;
+        map[(int)PadButton.LeftShoulder] = GamepadButton.LeftTrigger1;
+        map[(int)PadButton.RightShoulder] = GamepadButton.RightTrigger1;
         map[(int)PadButton.DpadUp] = GamepadButton.LeftFaceUp;
         map[(int)PadButton.DpadDown] = GamepadButton.LeftFaceDown;
         map[(int)PadButton.DpadLeft] = GamepadButton.LeftFaceLeft;
         map[(int)PadButton.DpadRight] = GamepadButton.LeftFaceRight;
+        map[(int)PadButton.LeftStickPress] = GamepadButton.LeftThumb;
+        map[(int)PadButton.RightStickPress] = GamepadButton.RightThumb;
         return map;
     }
 
+    // The engine's keys carry raylib's names, so each is found by its name.
     private static KeyboardKey[] BuildKeyMap()
     {
         var map = new KeyboardKey[(int)Key.Count];
-        map[(int)Key.Space] = KeyboardKey.Space;
-        map[(int)Key.Enter] = KeyboardKey.Enter;
-        map[(int)Key.Escape] = KeyboardKey.Escape;
-        map[(int)Key.Tab] = KeyboardKey.Tab;
-        map[(int)Key.Backspace] = KeyboardKey.Backspace;
-        map[(int)Key.Left] = KeyboardKey.Left;
-        map[(int)Key.Right] = KeyboardKey.Right;
-        map[(int)Key.Up] = KeyboardKey.Up;
-        map[(int)Key.Down] = KeyboardKey.Down;
-        map[(int)Key.A] = KeyboardKey.A;
-        map[(int)Key.C] = KeyboardKey.C;
-        map[(int)Key.D] = KeyboardKey.D;
-        map[(int)Key.R] = KeyboardKey.R;
-        map[(int)Key.S] = KeyboardKey.S;
-        map[(int)Key.W] = KeyboardKey.W;
-        map[(int)Key.F3] = KeyboardKey.F3;
-        map[(int)Key.F11] = KeyboardKey.F11;
-        map[(int)Key.F12] = KeyboardKey.F12;
-        map[(int)Key.F5] = KeyboardKey.F5;
-        map[(int)Key.LeftShift] = KeyboardKey.LeftShift;
+        for (var key = Key.None + 1; key < Key.Count; key++)
+        {
+            map[(int)key] = Enum.TryParse<KeyboardKey>(key.ToString(), out var raylibKey) ? raylibKey : KeyboardKey.Null;
+        }
+
         return map;
     }
 }

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using TetherRun.Content.Settings;
 using TetherRun.Engine.Navigation;
 using TetherRun.Services;
 using static Raylib_cs.Raylib;
@@ -6,7 +7,7 @@ using static Raylib_cs.Raylib;
 namespace TetherRun.App.Window;
 
 /// <summary>
-/// Keeps the runtime in step with the open window once per frame: its size, full screen on F11, the navigation
+/// Keeps the runtime in step with the open window once per frame: its size, full screen as the settings ask (F11 among them), the navigation
 /// debug view on F4, pause and resume when the window loses or regains the foreground or a full-screen ad
 /// covers it, and the frame-rate cap the game asks for.
 /// </summary>
@@ -22,16 +23,24 @@ internal sealed class WindowSync(Runtime runtime, FramePacer? pacer = null, bool
 
     public void BeforeFrame()
     {
+        // F11 is read from the polled input, which keeps a tap whose press and release fell between two
+        // frames; it goes through the settings like the switch does, so both flip the same state.
+        if (runtime.Input.WentDown(Key.F11))
+        {
+            PlayerSettings.ToggleFullscreen(runtime);
+        }
+
         var request = runtime.Screen.FullscreenRequest;
         runtime.Screen.FullscreenRequest = null;
-        if (IsKeyPressed(KeyboardKey.F11) || (request is { } wanted && wanted != runtime.Screen.IsFullscreen))
+        if (request is { } wanted && wanted != IsWindowState(ConfigFlags.BorderlessWindowMode))
         {
             ToggleBorderlessWindowed();
-            runtime.Screen.IsFullscreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
             ReadRefreshRate();
         }
 
-        if (IsKeyPressed(KeyboardKey.F4))
+        runtime.Screen.IsFullscreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+        if (runtime.Input.WentDown(Key.F4))
         {
             var view = NavDebugView.Of(runtime);
             view.Visible = !view.Visible;

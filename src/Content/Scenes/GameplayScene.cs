@@ -52,12 +52,14 @@ public static class GameplayScene
         var camera = BuildCamera(runtime, focus.Transform);
         player.SceneObject.AddComponent<PlayerTrace>();
         RunnerSounds.Attach(runtime, player.SceneObject, assets.Sounds, assets.Clips.Land);
-        new SceneObject(runtime, "SteeringFrame").AddComponent<SteeringFrame>().Control = player;
+        var steering = new SceneObject(runtime, "SteeringFrame").AddComponent<SteeringFrame>();
+        steering.Control = player;
         var director = camera.SceneObject.AddComponent<CameraDirector>();
         director.Follow = camera.GetComponent<CameraFollow>();
         director.Runner = player.Transform;
         director.BaseOffset = CameraOffset;
         director.Settings = assets.Settings;
+        director.Frame = steering;
         FinishCelebration.Attach(runtime, player.SceneObject, director);
         var placer = player.SceneObject.AddComponent<StartLinePlacer>();
         placer.Camera = director.Follow;
@@ -69,7 +71,7 @@ public static class GameplayScene
         var standings = managers.AddComponent<RaceStandings>();
         standings.Settings = assets.Settings;
         DialogBuilder.Build(runtime, assets, standings);
-        PauseMenuBuilder.Build(runtime, assets, fps);
+        PauseMenuBuilder.Build(runtime, assets);
         SaveNoticeBuilder.Build(runtime);
         PlayerSettings.Apply(runtime);
         var clicks = managers.AddComponent<ButtonClicks>();

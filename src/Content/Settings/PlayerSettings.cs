@@ -15,10 +15,15 @@ public static class PlayerSettings
     public const string MuteKey = "Mute";
     public const string FullscreenKey = "Fullscreen";
     public const string ShowFrameRateKey = "ShowFrameRate";
+    public const string SteeringKey = "Steering";
 
     public const int DefaultVolume = 100;
     public const int DefaultMusicVolume = 50;
     public const int VolumeStep = 10;
+
+    /// <summary>Whether <paramref name="key"/> is one of these settings, which hold whole numbers only.</summary>
+    public static bool IsKey(string key) => key is MasterVolumeKey or MusicVolumeKey or EffectsVolumeKey or MuteKey
+        or FullscreenKey or ShowFrameRateKey or SteeringKey;
 
     public static int Volume(PreferenceStore prefs, string key)
     {
@@ -32,6 +37,37 @@ public static class PlayerSettings
         return prefs.GetInt(key, 0) != 0;
     }
 
+    /// <summary>The stored steering; a number that names none is the default, <see cref="Settings.Steering.Track"/>.</summary>
+    public static Steering Steering(PreferenceStore prefs)
+    {
+        ArgumentNullException.ThrowIfNull(prefs);
+        var stored = (Steering)prefs.GetInt(SteeringKey, 0);
+        return Enum.IsDefined(stored) ? stored : Settings.Steering.Track;
+    }
+
+    /// <summary>The steering this run uses: the stored one, unless <see cref="HoldSteering"/> fixed it.</summary>
+    public static Steering Steering(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return runtime.GetService<HeldSteering>()?.Mode ?? Steering(runtime.Prefs);
+    }
+
+    /// <summary>Fixes this run's steering whatever is stored: the bot plans its path by the track.</summary>
+    public static void HoldSteering(Runtime runtime, Steering mode)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        runtime.SetService(new HeldSteering(mode));
+    }
+
+    /// <summary>Switches to the other steering and saves it.</summary>
+    public static Steering ToggleSteering(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var next = Steering(runtime.Prefs) == Settings.Steering.Track ? Settings.Steering.Camera : Settings.Steering.Track;
+        runtime.Prefs.SetInt(SteeringKey, (int)next);
+        return next;
+    }
+
     /// <summary>Moves a volume by <paramref name="steps"/> steps within 0..100, saves it and applies it.</summary>
     public static int StepVolume(Runtime runtime, string key, int steps)
     {
@@ -42,18 +78,37 @@ public static class PlayerSettings
         return value;
     }
 
-    /// <summary>Flips a switch, saves it and applies the audio part; the caller applies the others.</summary>
+    /// <summary>Flips a switch, saves it and applies it; full screen flips from what the window shows (<see cref="IsFullscreen"/>).</summary>
     public static bool Toggle(Runtime runtime, string key)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var value = !Switch(runtime.Prefs, key);
-        runtime.Prefs.SetInt(key, value ? 1 : 0);
-        ApplyAudio(runtime);
         if (key == FullscreenKey)
         {
-            runtime.Screen.FullscreenRequest = value;
+            return ToggleFullscreen(runtime);
         }
 
+        var value = !Switch(runtime.Prefs, key);
+        Save(runtime, key, value);
+        ApplyAudio(runtime);
+        return value;
+    }
+
+    /// <summary>
+    /// Full screen as the player sees it: a request the window has not taken up yet, else the window's own
+    /// state. A headless run has no window to take the request, so there the request stands.
+    /// </summary>
+    public static bool IsFullscreen(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return runtime.Screen.FullscreenRequest ?? runtime.Screen.IsFullscreen;
+    }
+
+    /// <summary>F11 and the settings' switch both land here, so the window, the switch and the store agree.</summary>
+    public static bool ToggleFullscreen(Runtime runtime)
+    {
+        var value = !IsFullscreen(runtime);
+        Save(runtime, FullscreenKey, value);
+        runtime.Screen.FullscreenRequest = value;
         return value;
     }
 
@@ -72,6 +127,15 @@ public static class PlayerSettings
         }
     }
 
+    // A switch already stored with this value is not written again.
+    private static void Save(Runtime runtime, string key, bool value)
+    {
+        if (Switch(runtime.Prefs, key) != value)
+        {
+            runtime.Prefs.SetInt(key, value ? 1 : 0);
+        }
+    }
+
     private static void ApplyAudio(Runtime runtime)
     {
         var mixer = AudioMixer.Of(runtime);
@@ -83,4 +147,6 @@ public static class PlayerSettings
     }
 
     private sealed class Applied;
+
+    private sealed record HeldSteering(Steering Mode);
 }

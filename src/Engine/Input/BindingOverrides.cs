@@ -5,7 +5,8 @@ namespace TetherRun.Engine;
 /// <summary>
 /// A settings file that rebinds some of the game's named axes and buttons:
 /// <code>
-/// { "axes":    { "Horizontal": { "positive": ["D"], "negative": ["A"], "stick": "LeftStickX" } },
+/// { "axes":    { "Horizontal": { "positive": ["D"], "negative": ["A"], "stick": "LeftStickX",
+///                                "padPositive": ["DpadRight"], "padNegative": ["DpadLeft"] } },
 ///   "buttons": { "Jump": { "keys": ["Space", "W"], "pad": ["South"] } } }
 /// </code>
 /// Every member is optional; a member that is given replaces that part of the game's binding, the rest stays.
@@ -13,6 +14,8 @@ namespace TetherRun.Engine;
 /// </summary>
 public static class BindingOverrides
 {
+    private const int ListedNames = 12;
+
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>
@@ -88,6 +91,81 @@ public static class BindingOverrides
         }
     }
 
+    /// <summary>The whole table as a file <see cref="Apply"/> reads back to the same table.</summary>
+    public static string Write(InputBindings bindings)
+    {
+        ArgumentNullException.ThrowIfNull(bindings);
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteStartObject("axes");
+            foreach (var name in bindings.AxisNames)
+            {
+                bindings.TryGetAxis(name, out var axis);
+                json.WriteStartObject(name);
+                WriteNames(json, "positive", axis.Positive);
+                WriteNames(json, "negative", axis.Negative);
+                json.WriteString("stick", axis.Stick.ToString());
+                WriteNames(json, "padPositive", axis.PadPositive);
+                WriteNames(json, "padNegative", axis.PadNegative);
+                json.WriteEndObject();
+            }
+
+            json.WriteEndObject();
+            json.WriteStartObject("buttons");
+            foreach (var name in bindings.ButtonNames)
+            {
+                bindings.TryGetButton(name, out var button);
+                json.WriteStartObject(name);
+                WriteNames(json, "keys", button.Keys);
+                WriteNames(json, "pad", button.PadButtons);
+                json.WriteEndObject();
+            }
+
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
+    }
+
+    /// <summary>
+    /// Writes the whole table to <paramref name="path"/> through a temporary file, so a crash never leaves half
+    /// a file. A file already there that does not read is kept beside it as <c>.bad</c> rather than lost.
+    /// </summary>
+    /// <returns>The line to log when such a file was kept aside, else null.</returns>
+    public static string? Save(InputBindings bindings, InputBindings defaults, string path)
+    {
+        ArgumentNullException.ThrowIfNull(bindings);
+        ArgumentNullException.ThrowIfNull(defaults);
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        string? aside = null;
+        Load(defaults, path, out var problem);
+        if (problem is not null && File.Exists(path))
+        {
+            File.Copy(path, path + ".bad", overwrite: true);
+            aside = $"{path} did not read; it is kept as {Path.GetFileName(path)}.bad beside the new one.";
+        }
+
+        var temporary = path + ".tmp";
+        File.WriteAllText(temporary, Write(bindings));
+        File.Move(temporary, path, overwrite: true);
+        return aside;
+    }
+
+    private static void WriteNames<T>(Utf8JsonWriter json, string name, T[] values)
+        where T : struct, Enum
+    {
+        json.WriteStartArray(name);
+        foreach (var value in values)
+        {
+            json.WriteStringValue(value.ToString());
+        }
+
+        json.WriteEndArray();
+    }
+
     private static void ReadAxes(JsonElement axes, InputBindings defaults, InputBindings bindings)
     {
         foreach (var entry in Members(axes, "axes"))
@@ -105,7 +183,9 @@ public static class BindingOverrides
                     "positive" => axis with { Positive = Names<Key>(part.Value, $"{where}.positive", "key") },
                     "negative" => axis with { Negative = Names<Key>(part.Value, $"{where}.negative", "key") },
                     "stick" => axis with { Stick = Name<PadAxis>(part.Value, $"{where}.stick", "stick axis") },
-                    _ => throw Unknown("member", part.Name, where, "positive, negative, stick"),
+                    "padPositive" => axis with { PadPositive = Names<PadButton>(part.Value, $"{where}.padPositive", "pad button") },
+                    "padNegative" => axis with { PadNegative = Names<PadButton>(part.Value, $"{where}.padNegative", "pad button") },
+                    _ => throw Unknown("member", part.Name, where, "positive, negative, stick, padPositive, padNegative"),
                 };
             }
 
@@ -175,8 +255,12 @@ public static class BindingOverrides
             }
         }
 
-        throw new FormatException($"unknown {what} '{text}' at {where} (known: {string.Join(", ", known)})");
+        throw new FormatException($"unknown {what} '{text}' at {where} (known: {Listed(known)})");
     }
+
+    // The keys are too many for one log line; the first few show how they are spelt.
+    private static string Listed(string[] names) =>
+        names.Length <= ListedNames ? string.Join(", ", names) : $"{string.Join(", ", names[..ListedNames])} and {names.Length - ListedNames} more";
 
     // "None" turns a stick off; as a key it would only be an empty slot, so a list without it says the same.
     private static bool IsNameable<T>(string name) =>

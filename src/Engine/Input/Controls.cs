@@ -23,6 +23,8 @@ public static class Controls
 
     public static bool WentUp(Key key) => Runtime.Current.Input.WentUp(key);
 
+    public static bool WentDown(PadButton button) => Runtime.Current.Input.WentDown(button);
+
     /// <summary>The named axis of the game's binding table, unsmoothed, -1..1.</summary>
     public static float AxisRaw(string name) => Runtime.Current.Input.Axis(name);
 

@@ -48,6 +48,8 @@ public sealed class InputState
 
     public bool IsHeld(Key key) => held[(int)key];
 
+    public bool WentDown(PadButton button) => padHeld[(int)button] && !padPrevious[(int)button];
+
     public bool WentDown(Key key) => held[(int)key] && !previous[(int)key];
 
     public bool WentUp(Key key) => !held[(int)key] && previous[(int)key];
@@ -112,7 +114,7 @@ public sealed class InputState
         }
     }
 
-    /// <summary>Raw named axis: keys give -1, 0 or 1; the pad axis wins when pushed further; 0 for a name the table lacks.</summary>
+    /// <summary>Raw named axis: keys and pad buttons give -1, 0 or 1; the pad axis wins when pushed further; 0 for a name the table lacks.</summary>
     public float Axis(string name)
     {
         if (!Bindings.TryGetAxis(name, out var axis))
@@ -120,7 +122,9 @@ public sealed class InputState
             return 0f;
         }
 
-        var keys = (AnyHeld(axis.Positive, held) ? 1f : 0f) - (AnyHeld(axis.Negative, held) ? 1f : 0f);
+        var positive = AnyHeld(axis.Positive, held) || AnyHeld(axis.PadPositive, padHeld);
+        var negative = AnyHeld(axis.Negative, held) || AnyHeld(axis.PadNegative, padHeld);
+        var keys = (positive ? 1f : 0f) - (negative ? 1f : 0f);
         var stick = axis.Stick switch
         {
             PadAxis.LeftStickX => GamepadStick.X,

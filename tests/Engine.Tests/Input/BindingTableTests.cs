@@ -112,12 +112,12 @@ public sealed class BindingTableTests
     [InlineData("{ \"keys\": {} }", "unknown member 'keys' in the file (known: axes, buttons)")]
     [InlineData("{ \"buttons\": { \"Jump\": { \"keys\": [\"Space\"] } } }", "unknown button 'Jump' in buttons (known: Leap)")]
     [InlineData("{ \"axes\": { \"Horizontal\": {} } }", "unknown axis 'Horizontal' in axes (known: Steer)")]
-    [InlineData("{ \"buttons\": { \"Leap\": { \"keys\": [\"Q\"] } } }", "unknown key 'Q' at buttons.Leap.keys[0]")]
+    [InlineData("{ \"buttons\": { \"Leap\": { \"keys\": [\"F13\"] } } }", "unknown key 'F13' at buttons.Leap.keys[0]")]
     [InlineData("{ \"buttons\": { \"Leap\": { \"keys\": [\"Space\", 3] } } }", "unknown key '3' at buttons.Leap.keys[1]")]
     [InlineData("{ \"buttons\": { \"Leap\": { \"keys\": [\"None\"] } } }", "unknown key 'None'")]
     [InlineData("{ \"buttons\": { \"Leap\": { \"pad\": \"South\" } } }", "buttons.Leap.pad must be a list of pad button names")]
-    [InlineData("{ \"buttons\": { \"Leap\": { \"pad\": [\"Square\"] } } }", "unknown pad button 'Square' at buttons.Leap.pad[0] (known: South, East, West, North, Start, DpadUp, DpadDown, DpadLeft, DpadRight)")]
-    [InlineData("{ \"axes\": { \"Steer\": { \"positve\": [] } } }", "unknown member 'positve' in axes.Steer (known: positive, negative, stick)")]
+    [InlineData("{ \"buttons\": { \"Leap\": { \"pad\": [\"Square\"] } } }", "unknown pad button 'Square' at buttons.Leap.pad[0] (known: South, East, West, North, Start, Back, ")]
+    [InlineData("{ \"axes\": { \"Steer\": { \"positve\": [] } } }", "unknown member 'positve' in axes.Steer (known: positive, negative, stick, padPositive, padNegative)")]
     [InlineData("{ \"axes\": { \"Steer\": { \"stick\": \"RightStickX\" } } }", "unknown stick axis 'RightStickX' at axes.Steer.stick")]
     public void BadOverrideFile_NamesItsFirstFault(string json, string reason)
     {
@@ -135,9 +135,9 @@ public sealed class BindingTableTests
             Assert.Same(input.Bindings, BindingOverrides.Load(input.Bindings, path, out var missing));
             Assert.Null(missing);
 
-            File.WriteAllText(path, "{ \"buttons\": { \"Leap\": { \"keys\": [\"Q\"] } } }");
+            File.WriteAllText(path, "{ \"buttons\": { \"Leap\": { \"keys\": [\"F13\"] } } }");
             Assert.Same(input.Bindings, BindingOverrides.Load(input.Bindings, path, out var bad));
-            Assert.StartsWith($"{path}: unknown key 'Q' at buttons.Leap.keys[0] (known: Space, Enter, ", bad, StringComparison.Ordinal);
+            Assert.StartsWith($"{path}: unknown key 'F13' at buttons.Leap.keys[0] (known: Space, Enter, ", bad, StringComparison.Ordinal);
             Assert.EndsWith("); the default controls apply.", bad, StringComparison.Ordinal);
 
             File.WriteAllText(path, "{ \"buttons\": { \"Leap\": { \"keys\": [\"Tab\"] } } }");

@@ -60,6 +60,8 @@ public sealed class FpsTests : IDisposable
     [Fact]
     public void HiddenAndShownWithF12_KeepsCounting()
     {
+        // The read-out follows the stored switch, which starts on here.
+        world.Runtime.Prefs.SetInt(TetherRun.Content.Settings.PlayerSettings.ShowFrameRateKey, 1);
         var toggle = new SceneObject("Toggle").AddComponent<TetherRun.Content.Behaviours.Diagnostics.FpsToggle>();
         toggle.Readout = fps.SceneObject;
         world.Frames(3);

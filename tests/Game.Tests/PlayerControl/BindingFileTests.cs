@@ -16,7 +16,7 @@ public sealed class BindingFileTests : IDisposable
     [InlineData(null, Key.Space, 0)]
     [InlineData("{ \"buttons\": { \"Jump\": { \"keys\": [\"Enter\"] } } }", Key.Enter, 0)]
     [InlineData("{ \"buttons\": { \"Jump\": { \"keys\": [\"Enter\"] } }", Key.Space, 1)]
-    [InlineData("{ \"buttons\": { \"Jump\": { \"keys\": [\"Q\"] } } }", Key.Space, 1)]
+    [InlineData("{ \"buttons\": { \"Jump\": { \"keys\": [\"F13\"] } } }", Key.Space, 1)]
     [InlineData("{ \"buttons\": { \"Leap\": { \"keys\": [\"Enter\"] } } }", Key.Space, 1)]
     public void ReleasingTheJumpKey_OfTheTableInForce_RaisesTheBroadcast(string? file, Key jumpKey, int errorLines)
     {

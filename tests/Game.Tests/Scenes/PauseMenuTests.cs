@@ -95,7 +95,7 @@ public sealed class PauseMenuTests : IDisposable
         Menu.ToggleMute();
         Assert.Equal(0.9f, mixer.Gain(isMusic: false), 3);
         Assert.Equal(0.9f * 0.6f, mixer.Gain(isMusic: true), 3);
-        Assert.True(Menu.FrameRateReadout!.ActiveSelf);
+        Assert.True(world.Find<TetherRun.Content.Behaviours.Diagnostics.FpsToggle>().Readout!.ActiveSelf);
 
         Menu.ToggleFullscreen();
         Assert.True(world.Runtime.Screen.FullscreenRequest);

@@ -33,7 +33,7 @@ internal sealed class ScriptedInput : IInputSource
             state.SetKey(key, held.Contains(key));
         }
 
-        for (var button = PadButton.South; button < PadButton.Count; button++)
+        for (var button = (PadButton)0; button < PadButton.Count; button++)
         {
             state.SetPadButton(button, padHeld.Contains(button));
         }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using TetherRun.Content.Behaviours.Runners;
 using TetherRun.Content.Levels.Building;
+using TetherRun.Content.Settings;
 using TetherRun.Engine.Rendering;
 
 namespace TetherRun.Content.Behaviours.Cameras;
@@ -8,7 +10,9 @@ namespace TetherRun.Content.Behaviours.Cameras;
 /// Swings the follow camera's offset round behind the runner as the course turns, so a corner never leaves
 /// the player running across the screen. Before the race it also draws the offset back until the whole start
 /// line is in frame (every runner and its tag, on a portrait or a landscape screen), and eases it in once the
-/// race is on. It only turns and stretches the offset; the follow itself still smooths it.
+/// race is on. It only turns and stretches the offset; the follow itself still smooths it. With the player
+/// steering by the camera it stops turning with the course, so the camera keeps its follow offset and the
+/// keys keep their meaning on the screen.
 /// </summary>
 [StepOrder(StepOrders.CameraOffset)]
 public sealed class CameraDirector : Component
@@ -30,6 +34,7 @@ public sealed class CameraDirector : Component
     private float pull = 1f;
     private int segment;
     private float yaw;
+    private float heading;
 
     public CameraFollow? Follow { get; set; }
 
@@ -40,6 +45,9 @@ public sealed class CameraDirector : Component
 
     /// <summary>The offset for a course heading along +Z.</summary>
     public Vector3 BaseOffset { get; set; }
+
+    /// <summary>Says whether the player steers by the track (the camera turns with it) or by the camera.</summary>
+    public SteeringFrame? Frame { get; set; }
 
     /// <summary>Tells the start view (before the race) from the race.</summary>
     public GameSetting_ScriptableObject? Settings { get; set; }
@@ -56,6 +64,7 @@ public sealed class CameraDirector : Component
         if (course is not null)
         {
             yaw = Heading(course.StartForward);
+            heading = yaw;
         }
 
         pull = StartView ? StartPull() : 1f;
@@ -76,7 +85,12 @@ public sealed class CameraDirector : Component
 
         var points = course.CoursePoints;
         segment = NearestSegment(points, Runner.Position);
-        var target = Heading(points[segment + 1] - points[segment]) + Orbit;
+        if (Frame is not { Mode: Steering.Camera })
+        {
+            heading = Heading(points[segment + 1] - points[segment]);
+        }
+
+        var target = heading + Orbit;
         var delta = MathF.IEEERemainder(target - yaw, MathF.Tau);
         yaw += delta * Math.Clamp(TurnRate * Clock.DeltaTime, 0f, 1f);
         Apply();

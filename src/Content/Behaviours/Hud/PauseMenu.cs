@@ -5,14 +5,16 @@ namespace TetherRun.Content.Behaviours.Hud;
 
 /// <summary>
 /// Esc or the pad's start button during a race (or the window losing the focus) freezes the race and opens
-/// the pause menu: resume, settings, quit. The settings page changes the volumes, mute, full screen and the
-/// frame-rate read-out, each saved at once.
+/// the pause menu: resume, settings, quit. The settings page shows each setting as it stands, whoever changed
+/// it (F11 and F12 included), and saves a change at once; its Controls page rebinds the game's controls.
 /// </summary>
 public sealed class PauseMenu : Component
 {
     private const string PauseButton = "Pause";
 
     private float scaleBefore = 1f;
+    private Action<string, string?>? onChanged;
+    private bool shownFullscreen;
 
     public SceneObject? Root { get; set; }
 
@@ -22,7 +24,14 @@ public sealed class PauseMenu : Component
 
     public GameSetting_ScriptableObject? GameSettings { get; set; }
 
-    public SceneObject? FrameRateReadout { get; set; }
+    public IReadOnlyList<SettingRow> SettingRows { get; set; } = [];
+
+    public RowFocus? SettingsFocus { get; set; }
+
+    public ControlsPage? ControlsPage { get; set; }
+
+    /// <summary>The settings' button to the controls page, focused again on the way back.</summary>
+    public UiButton? ControlsLink { get; set; }
 
     public UiText? MasterText { get; set; }
 
@@ -71,15 +80,28 @@ public sealed class PauseMenu : Component
 
     public void ShowSettings()
     {
+        var fromControls = ControlsShown;
         MainPage?.SetActive(false);
+        ControlsPage?.SceneObject.SetActive(false);
         ShowValues();
         SettingsPage?.SetActive(true);
+        if (fromControls && ControlsLink is not null)
+        {
+            SettingsFocus?.FocusOn(ControlsLink);
+        }
     }
 
     public void ShowMain()
     {
         SettingsPage?.SetActive(false);
+        ControlsPage?.SceneObject.SetActive(false);
         MainPage?.SetActive(true);
+    }
+
+    public void ShowControls()
+    {
+        SettingsPage?.SetActive(false);
+        ControlsPage?.SceneObject.SetActive(true);
     }
 
     public void MasterDown() => Step(PlayerSettings.MasterVolumeKey, -1);
@@ -98,18 +120,32 @@ public sealed class PauseMenu : Component
 
     public void ToggleFullscreen() => Flip(PlayerSettings.FullscreenKey);
 
-    public void ToggleFrameRate()
+    public void ToggleFrameRate() => Flip(PlayerSettings.ShowFrameRateKey);
+
+    public void ToggleSteering()
     {
-        Flip(PlayerSettings.ShowFrameRateKey);
-        FrameRateReadout?.SetActive(PlayerSettings.Switch(Runtime.Prefs, PlayerSettings.ShowFrameRateKey));
+        PlayerSettings.ToggleSteering(Runtime);
+        ShowValues();
     }
 
-    protected override void OnStart() =>
-        FrameRateReadout?.SetActive(PlayerSettings.Switch(Runtime.Prefs, PlayerSettings.ShowFrameRateKey));
+    protected override void OnEnable()
+    {
+        onChanged ??= OnPreferenceChanged;
+        Runtime.Prefs.Changed += onChanged;
+    }
+
+    protected override void OnDisable() => Runtime.Prefs.Changed -= onChanged;
 
     protected override void OnUpdate()
     {
-        if (!Controls.ButtonDown(PauseButton))
+        // The window may take up or refuse full screen a frame after the request, with no preference change.
+        if (SettingsShown && PlayerSettings.IsFullscreen(Runtime) != shownFullscreen)
+        {
+            ShowValues();
+        }
+
+        // Escape backs out of an open menu even when the pause button has been rebound away from it.
+        if (!Controls.ButtonDown(PauseButton) && !(IsOpen && Controls.WentDown(Key.Escape)))
         {
             return;
         }
@@ -119,6 +155,13 @@ public sealed class PauseMenu : Component
             if (CanPause)
             {
                 Open();
+            }
+        }
+        else if (ControlsShown)
+        {
+            if (!ControlsPage!.TakesKeys)
+            {
+                ShowSettings();
             }
         }
         else if (SettingsPage is { ActiveSelf: true })
@@ -148,6 +191,10 @@ public sealed class PauseMenu : Component
         }
     }
 
+    private bool SettingsShown => IsOpen && SettingsPage is { ActiveSelf: true };
+
+    private bool ControlsShown => IsOpen && ControlsPage is { SceneObject.ActiveSelf: true };
+
     private void Step(string key, int steps)
     {
         PlayerSettings.StepVolume(Runtime, key, steps);
@@ -160,30 +207,20 @@ public sealed class PauseMenu : Component
         ShowValues();
     }
 
-    private void ShowValues()
+    private void OnPreferenceChanged(string key, string? value)
     {
-        var prefs = Runtime.Prefs;
-        SetText(MasterText, PlayerSettings.Volume(prefs, PlayerSettings.MasterVolumeKey));
-        SetText(MusicText, PlayerSettings.Volume(prefs, PlayerSettings.MusicVolumeKey));
-        SetText(EffectsText, PlayerSettings.Volume(prefs, PlayerSettings.EffectsVolumeKey));
-        SetSwitch(MuteText, PlayerSettings.Switch(prefs, PlayerSettings.MuteKey));
-        SetSwitch(FullscreenText, PlayerSettings.Switch(prefs, PlayerSettings.FullscreenKey));
-        SetSwitch(FrameRateText, PlayerSettings.Switch(prefs, PlayerSettings.ShowFrameRateKey));
-    }
-
-    private static void SetText(UiText? text, int percent)
-    {
-        if (text is not null)
+        if (SettingsShown)
         {
-            text.Text = NumberText.Of(percent) + "%";
+            ShowValues();
         }
     }
 
-    private static void SetSwitch(UiText? text, bool on)
+    private void ShowValues()
     {
-        if (text is not null)
+        shownFullscreen = PlayerSettings.IsFullscreen(Runtime);
+        for (var i = 0; i < SettingRows.Count; i++)
         {
-            text.Text = on ? "ON" : "OFF";
+            SettingRows[i].Show(Runtime);
         }
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using TetherRun.Content.Levels.Building;
+using TetherRun.Content.Settings;
+using TetherRun.Engine.Rendering;
 
 namespace TetherRun.Content.Behaviours.Runners;
 
@@ -7,7 +9,8 @@ namespace TetherRun.Content.Behaviours.Runners;
 /// The frame the player's input is relative to: the course heading at the runner, not the camera's current
 /// (late, smoothed) rotation. It faces a point a few metres ahead on the course's centre line, so holding
 /// forward follows the course round its corners and drifts back to the middle; the camera still swings
-/// round to the same heading on its own. Without a course the camera stays the frame.
+/// round to the same heading on its own. Without a course, or with the player's steering set to
+/// <see cref="Steering.Camera"/>, the camera is the frame.
 /// </summary>
 [StepOrder(StepOrders.InputFrame)]
 public sealed class SteeringFrame : Component
@@ -17,16 +20,39 @@ public sealed class SteeringFrame : Component
 
     private LevelCourse? course;
     private int segment;
+    private Action<string, string?>? onChanged;
 
     public UserControlThirdPerson? Control { get; set; }
 
+    /// <summary>The player's steering setting, followed as it changes.</summary>
+    public Steering Mode { get; private set; }
+
     /// <summary>The heading in radians about +Y (0 along +Z) the input is turned by.</summary>
     public float Heading { get; private set; }
+
+    protected override void OnEnable()
+    {
+        onChanged ??= OnPreferenceChanged;
+        Runtime.Prefs.Changed += onChanged;
+        Mode = PlayerSettings.Steering(Runtime);
+    }
+
+    protected override void OnDisable() => Runtime.Prefs.Changed -= onChanged;
 
     protected override void OnUpdate()
     {
         if (Control is null)
         {
+            return;
+        }
+
+        if (Mode == Steering.Camera)
+        {
+            if (Control.cam == Transform)
+            {
+                Control.cam = Camera.Main?.Transform;
+            }
+
             return;
         }
 
@@ -53,6 +79,14 @@ public sealed class SteeringFrame : Component
         if (Control.cam != Transform)
         {
             Control.cam = Transform;
+        }
+    }
+
+    private void OnPreferenceChanged(string key, string? value)
+    {
+        if (key == PlayerSettings.SteeringKey)
+        {
+            Mode = PlayerSettings.Steering(Runtime);
         }
     }
 

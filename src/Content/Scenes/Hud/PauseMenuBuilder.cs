@@ -1,17 +1,20 @@
 using System.Numerics;
 using TetherRun.Content.Behaviours.Hud;
+using TetherRun.Content.Settings;
+using TetherRun.Engine.Rendering;
 using TetherRun.Engine.UI;
 
 namespace TetherRun.Content.Scenes.Hud;
 
-/// <summary>The pause menu and its settings page, above the HUD and the dialogs.</summary>
+/// <summary>
+/// The pause menu with its settings and controls pages, above the HUD and the dialogs. A setting is one row:
+/// a key in <see cref="PlayerSettings"/> and one <see cref="SettingsRows"/> call below, where it is to show.
+/// </summary>
 internal static class PauseMenuBuilder
 {
-    private const float RowHeight = 150f;
-    private static readonly Vector2 SmallButton = new(130, 110);
     private static readonly Vector2 WideButton = new(560, 150);
 
-    public static PauseMenu Build(Runtime runtime, GameAssets assets, SceneObject frameRateReadout)
+    public static PauseMenu Build(Runtime runtime, GameAssets assets)
     {
         var canvas = UiFactory.Canvas(runtime, "Pause", sortOrder: 20);
         var menu = canvas.SceneObject.AddComponent<PauseMenu>();
@@ -27,37 +30,56 @@ internal static class PauseMenuBuilder
         UiFactory.Button(runtime, "SettingsButton", main, "SETTINGS", UiFactory.Top, new Vector2(0, -450), WideButton, Palette.Calm, menu, nameof(PauseMenu.ShowSettings));
         UiFactory.Button(runtime, "QuitButton", main, "QUIT", UiFactory.Top, new Vector2(0, -640), WideButton, Palette.Bad, menu, nameof(PauseMenu.Quit));
 
-        var settings = Page(runtime, "PauseSettings", root, new Vector2(980, 1380), "SETTINGS");
-        menu.MasterText = VolumeRow(runtime, settings, 0, "Master volume", menu, nameof(PauseMenu.MasterDown), nameof(PauseMenu.MasterUp));
-        menu.MusicText = VolumeRow(runtime, settings, 1, "Music", menu, nameof(PauseMenu.MusicDown), nameof(PauseMenu.MusicUp));
-        menu.EffectsText = VolumeRow(runtime, settings, 2, "Effects", menu, nameof(PauseMenu.EffectsDown), nameof(PauseMenu.EffectsUp));
-        menu.MuteText = SwitchRow(runtime, settings, 3, "Mute", menu, nameof(PauseMenu.ToggleMute));
-        menu.FullscreenText = SwitchRow(runtime, settings, 4, "Full screen", menu, nameof(PauseMenu.ToggleFullscreen));
-        menu.FrameRateText = SwitchRow(runtime, settings, 5, "Show frame rate", menu, nameof(PauseMenu.ToggleFrameRate));
-        UiFactory.Button(runtime, "SettingsBackButton", settings, "BACK", UiFactory.Bottom, new Vector2(0, 110), WideButton, Palette.Calm, menu, nameof(PauseMenu.ShowMain));
+        var settings = Page(runtime, "PauseSettings", root, new Vector2(1000, 1380), "SETTINGS");
+        var rows = new SettingsRows(runtime, settings);
+        menu.MasterText = rows.Stepper("Master volume", Volume(PlayerSettings.MasterVolumeKey), menu.MasterDown, menu.MasterUp).Value;
+        menu.MusicText = rows.Stepper("Music", Volume(PlayerSettings.MusicVolumeKey), menu.MusicDown, menu.MusicUp).Value;
+        menu.EffectsText = rows.Stepper("Effects", Volume(PlayerSettings.EffectsVolumeKey), menu.EffectsDown, menu.EffectsUp).Value;
+        menu.MuteText = rows.Switch("Mute", OnOff(PlayerSettings.MuteKey), menu.ToggleMute).Value;
+        menu.FullscreenText = rows.Switch("Full screen", runtime => OnOff(PlayerSettings.IsFullscreen(runtime)), menu.ToggleFullscreen).Value;
+        menu.FrameRateText = rows.Switch("Frame rate", OnOff(PlayerSettings.ShowFrameRateKey), menu.ToggleFrameRate).Value;
+        rows.Switch("Steering", runtime => PlayerSettings.Steering(runtime.Prefs) == Steering.Track ? "TRACK" : "CAMERA", menu.ToggleSteering);
+        menu.ControlsLink = rows.Link("Controls", "CHANGE", menu.ShowControls).Buttons[0];
+        var back = UiFactory.Button(runtime, "SettingsBackButton", settings, "BACK", UiFactory.Bottom, new Vector2(0, 110), WideButton, Palette.Calm, menu, nameof(PauseMenu.ShowMain));
 
         menu.Root = root;
         menu.MainPage = main;
         menu.SettingsPage = settings;
+        menu.SettingRows = rows.Rows;
+        menu.SettingsFocus = rows.Finish(back);
+        menu.ControlsPage = ControlsPageBuilder.Build(runtime, root, menu);
         menu.GameSettings = assets.Settings;
-        menu.FrameRateReadout = frameRateReadout;
         FocusOn(runtime, main);
-        FocusOn(runtime, settings);
         return menu;
     }
 
     /// <summary>Lets the keyboard and pad move through the buttons of <paramref name="panel"/>, with a visible bar.</summary>
-    public static void FocusOn(Runtime runtime, SceneObject panel)
+    public static void FocusOn(Runtime runtime, SceneObject panel) => panel.AddComponent<ButtonFocus>().Marker = Marker(runtime, panel);
+
+    /// <summary>The focus bar of a panel, hidden until a focus places it.</summary>
+    public static UiImage Marker(Runtime runtime, SceneObject panel)
     {
-        var focus = panel.AddComponent<ButtonFocus>();
         var marker = new SceneObject(runtime, panel.Name + "Focus", panel).AddComponent<UiImage>();
         marker.Color = Palette.Accent;
         marker.CornerRadius = 7f;
         marker.SceneObject.SetActive(false);
-        focus.Marker = marker;
+        return marker;
     }
 
-    private static SceneObject Page(Runtime runtime, string name, SceneObject root, Vector2 size, string title)
+    /// <summary>A rounded button with a label, like <see cref="UiFactory.Button"/>, that runs <paramref name="click"/>.</summary>
+    public static UiButton Button(Runtime runtime, string name, SceneObject parent, string label, Vector2 anchor, Vector2 position, Vector2 size, Color face, Action click)
+    {
+        var image = UiFactory.Panel(runtime, name, parent, anchor, position, size, face, size.Y * 0.3f);
+        image.Shadow = true;
+        image.BlocksPointer = true;
+        var button = image.SceneObject.AddComponent<UiButton>();
+        button.OnClick.AddListener(click);
+        var text = UiFactory.Text(runtime, name + "Label", image.SceneObject, label, size.Y * 0.45f, UiFactory.Centre, Vector2.Zero, size, Palette.TextLight);
+        text.Shadow = false;
+        return button;
+    }
+
+    public static SceneObject Page(Runtime runtime, string name, SceneObject root, Vector2 size, string title)
     {
         var panel = UiFactory.Panel(runtime, name, root, UiFactory.Centre, Vector2.Zero, size, Palette.PanelFace, 60);
         panel.Shadow = true;
@@ -68,32 +90,9 @@ internal static class PauseMenuBuilder
         return panel.SceneObject;
     }
 
-    private static UiText Label(Runtime runtime, SceneObject page, int row, string label)
-    {
-        var text = UiFactory.Text(runtime, "Setting" + row, page, label, 58, UiFactory.Top, new Vector2(-200, Y(row)), new Vector2(500, 120), Palette.TextOutline);
-        text.OutlineWidth = 0f;
-        text.Shadow = false;
-        text.Alignment = HorizontalAlignment.Left;
-        return text;
-    }
+    private static Func<Runtime, string> Volume(string key) => runtime => NumberText.Of(PlayerSettings.Volume(runtime.Prefs, key)) + "%";
 
-    private static UiText VolumeRow(Runtime runtime, SceneObject page, int row, string label, PauseMenu menu, string down, string up)
-    {
-        Label(runtime, page, row, label);
-        UiFactory.Button(runtime, label + "Down", page, "-", UiFactory.Top, new Vector2(150, Y(row)), SmallButton, Palette.Calm, menu, down);
-        var value = UiFactory.Text(runtime, label + "Value", page, string.Empty, 56, UiFactory.Top, new Vector2(290, Y(row)), new Vector2(150, 110), Palette.TextOutline);
-        value.OutlineWidth = 0f;
-        value.Shadow = false;
-        UiFactory.Button(runtime, label + "Up", page, "+", UiFactory.Top, new Vector2(430, Y(row)), SmallButton, Palette.Calm, menu, up);
-        return value;
-    }
+    private static Func<Runtime, string> OnOff(string key) => runtime => OnOff(PlayerSettings.Switch(runtime.Prefs, key));
 
-    private static UiText SwitchRow(Runtime runtime, SceneObject page, int row, string label, PauseMenu menu, string toggle)
-    {
-        Label(runtime, page, row, label);
-        var button = UiFactory.Button(runtime, label + "Switch", page, string.Empty, UiFactory.Top, new Vector2(290, Y(row)), new Vector2(270, 110), Palette.AccentDark, menu, toggle);
-        return button.SceneObject.GetComponentInChildren<UiText>(includeInactive: true)!;
-    }
-
-    private static float Y(int row) => -230f - (row * RowHeight);
+    private static string OnOff(bool on) => on ? "ON" : "OFF";
 }

@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using TetherRun.App.Tests.Support;
+
+namespace TetherRun.App.Tests.Window;
+
+/// <summary>
+/// F11 and the settings' full-screen switch are one state, with real key taps sent by xdotool to a window on a
+/// display with and without a window manager (openbox, started by the test): every tap counts, either control
+/// undoes the other, the switch reads what the window shows, and each change is saved once.
+/// </summary>
+public sealed class ScreenSwitchWindowTests : WindowTest
+{
+    private const string SwitchOn = "\"name\":\"Full screenSwitchLabel\",\"text\":\"ON\"";
+    private const string SwitchOff = "\"name\":\"Full screenSwitchLabel\",\"text\":\"OFF\"";
+    private const string Saved = "\"kind\":\"prefs\",\"key\":\"Fullscreen\"";
+
+    // The first F11 once did nothing, the second went full screen and no later one left it; under a window
+    // manager some taps were lost.
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void F11Taps_AndTheSettingsSwitch_FlipOneFullScreenState(bool windowManager)
+    {
+        using var manager = windowManager ? new OpenboxSession(Display) : null;
+        var trace = Path.Combine(DataDirectory, "trace.jsonl");
+        using var app = WindowPlay.Open(Display, DataDirectory, trace, out var window);
+        if (windowManager)
+        {
+            Display.XDoTool("windowactivate", "--sync", window);
+        }
+
+        var windowed = Geometry(window);
+
+        Tap("F11");
+        WaitForGeometry(window, "1280x1024");
+        Tap("F11");
+        WaitForGeometry(window, windowed);
+        Tap("F11");
+        WaitForGeometry(window, "1280x1024");
+
+        // The settings page opened over a full-screen window says so, and F11 there turns both off.
+        Tap("Escape");
+        app.WaitFor("\"kind\":\"pause\"", TimeSpan.FromSeconds(10));
+        Tap("Down");
+        Tap("Return");
+        app.WaitFor(SwitchOn, TimeSpan.FromSeconds(10));
+        Tap("F11");
+        WaitForGeometry(window, windowed);
+        app.WaitFor(SwitchOff, TimeSpan.FromSeconds(10));
+
+        // The switch, four rows down, turns it on again; F11 after it turns it off.
+        foreach (var key in new[] { "Down", "Down", "Down", "Down", "Return" })
+        {
+            Tap(key);
+        }
+
+        WaitForGeometry(window, "1280x1024");
+        app.WaitFor(SwitchOn, TimeSpan.FromSeconds(10), 2);
+        Tap("F11");
+        WaitForGeometry(window, windowed);
+
+        Assert.Equal(6, app.Count(Saved));
+        var (exitCode, error) = app.Interrupt(TimeSpan.FromSeconds(30));
+        Assert.True(exitCode == 0, $"exit {exitCode}: {error}");
+    }
+
+    // One quick tap, press and release a few milliseconds apart, as a player's finger gives it.
+    private void Tap(string key)
+    {
+        Display.XDoTool("key", key);
+        Thread.Sleep(300);
+    }
+
+    private string Geometry(string window)
+    {
+        var lines = Display.XDoTool("getwindowgeometry", window).Split('\n');
+        return lines[^1].Replace("Geometry:", string.Empty, StringComparison.Ordinal).Trim();
+    }
+
+    private void WaitForGeometry(string window, string size)
+    {
+        var watch = Stopwatch.StartNew();
+        while (Geometry(window) != size)
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), $"the window stayed {Geometry(window)}, not {size}");
+            Thread.Sleep(100);
+        }
+    }
+}
