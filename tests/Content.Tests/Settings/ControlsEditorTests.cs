@@ -25,16 +25,16 @@ public sealed class ControlsEditorTests
     private string Pads(string label) => string.Join(' ', Action(label).Pads(editor.Bindings));
 
     [Theory]
-    [InlineData("Jump", 0, Key.J, "Jump: J.", "Jump=J", "Confirm=Enter Space")]
-    [InlineData("Jump", 1, Key.Enter, "Jump: Enter.", "Jump=Space Enter", "Confirm=Enter Space")]
+    [InlineData("Jump", 0, Key.J, "Jump: J.", "Jump=J", "Confirm=Enter")]
+    [InlineData("Jump", 1, Key.Enter, "Jump: Enter.", "Jump=Space Enter", "Confirm=Enter")]
     [InlineData("Jump", 0, Key.D, "D moved from Steer right to Jump.", "Jump=D", "Steer right=Right")]
     [InlineData("Steer right", 0, Key.D, "Steer right: D.", "Steer right=D Right", "Steer left=Left A")]
     [InlineData("Steer right", 1, Key.D, "Steer right already has D.", "Steer right=Right D", "Jump=Space")]
     [InlineData("Run back", 1, Key.W, "W moved from Run forward to Run back.", "Run back=Down W", "Run forward=Up")]
-    [InlineData("Pause", 0, Key.Space, "Space moved from Jump and Confirm to Pause. Jump has no key now.", "Pause=Space", "Confirm=Enter")]
-    [InlineData("Pause", 1, Key.P, "Pause: P.", "Pause=Escape P", "Confirm=Enter Space")]
+    [InlineData("Pause", 0, Key.Space, "Space moved from Jump to Pause. Jump has no key now.", "Pause=Space", "Confirm=Enter")]
+    [InlineData("Pause", 1, Key.P, "Pause: P.", "Pause=Escape P", "Confirm=Enter")]
     [InlineData("Jump", 0, Key.Escape, "Escape is kept for the menus and tools; Jump is unchanged.", "Jump=Space", "Pause=Escape")]
-    [InlineData("Jump", 0, Key.F11, "F11 is kept for the menus and tools; Jump is unchanged.", "Jump=Space", "Confirm=Enter Space")]
+    [InlineData("Jump", 0, Key.F11, "F11 is kept for the menus and tools; Jump is unchanged.", "Jump=Space", "Confirm=Enter")]
     public void AKey_GoesToItsSlot_AndLeavesTheActionsThatMayNotShareIt(string label, int slot, Key key, string said, string first, string second)
     {
         Assert.Equal(said, editor.Assign(Action(label), slot, key));
@@ -62,10 +62,9 @@ public sealed class ControlsEditorTests
     [Fact]
     public void ConfirmsLastKeyAndPadButton_CannotBeTaken_SoTheMenusStayReachable()
     {
-        editor.Assign(Action("Steer right"), 0, Key.Enter);
-        Assert.Equal("Space", Keys("Confirm"));
-        Assert.Equal("Space is Confirm's only key, which the menus need; give Confirm another key first.", editor.Assign(Action("Pause"), 1, Key.Space));
-        Assert.Equal("Space", Keys("Confirm"));
+        Assert.Equal("Enter", Keys("Confirm"));
+        Assert.Equal("Enter is Confirm's only key, which the menus need; give Confirm another key first.", editor.Assign(Action("Pause"), 1, Key.Enter));
+        Assert.Equal("Enter", Keys("Confirm"));
         Assert.Equal("Escape", Keys("Pause"));
 
         Assert.Equal("A is Confirm's only pad button, which the menus need; give Confirm another first.", editor.Assign(Action("Pause"), PadButton.South));
