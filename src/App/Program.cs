@@ -2,6 +2,7 @@ using TetherRun.App.Ads;
 using TetherRun.App.Autoplay;
 using TetherRun.App.Cli;
 using TetherRun.App.Hosting;
+using TetherRun.App.Replay;
 using TetherRun.App.Window;
 using TetherRun.Content;
 using TetherRun.Content.Levels.Catalogue;
@@ -14,10 +15,8 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        if (Array.IndexOf(args, "--headless") >= 0)
-        {
-            RepeatableHashing.Pin();
-        }
+        // Every run is recorded, and a window run plays back headless only if its hashing repeats as well.
+        RepeatableHashing.Pin();
 
         try
         {
@@ -63,6 +62,11 @@ internal static class Program
 
     private static int Play(LaunchOptions options, StopSignals signals)
     {
+        if (options.ReplayPath is not null)
+        {
+            return ReplayRun.Run(options, signals);
+        }
+
         if (options.LevelPath is null)
         {
             // The assets are made while the runtime (and, in the window, the window) starts up.
@@ -106,11 +110,13 @@ internal static class Program
 
     private static int Play(LaunchOptions options, StopSignals signals, Task<GameAssets> assets, string dataDirectory)
     {
+        var seed = options.Seed ?? Environment.TickCount;
+        var recorder = RecordingSetup.Start(options, dataDirectory, seed);
         using var trace = options.TracePath is null ? null : new TraceFileWriter(options.TracePath);
         using var runtime = new Runtime(new RuntimeOptions
         {
             DataDirectory = dataDirectory,
-            Seed = options.Seed ?? Environment.TickCount,
+            Seed = seed,
             Trace = trace,
         });
         var folderProblem = PathProblems.OfDataFolder(dataDirectory, options.DataArgument ?? dataDirectory);
@@ -120,10 +126,12 @@ internal static class Program
         }
 
         var servicesFolder = folderProblem is null ? dataDirectory : null;
-        var making = Task.Run(() => ServicesSetup.Create(runtime, servicesFolder, options.Headless, options.Seed ?? Environment.TickCount));
+        var making = Task.Run(() => ServicesSetup.Create(runtime, servicesFolder, options.Headless, seed, recorder.Clock));
         try
         {
-            return Run(options, signals, runtime, assets, making);
+            var code = Run(options, signals, runtime, assets, making, recorder.Recorder);
+            recorder.Keep(runtime, folderProblem is null ? options.ResolvedDataDirectory : null);
+            return code;
         }
         finally
         {
@@ -131,7 +139,7 @@ internal static class Program
         }
     }
 
-    private static int Run(LaunchOptions options, StopSignals signals, Runtime runtime, Task<GameAssets> assets, Task<ServiceClients> making)
+    private static int Run(LaunchOptions options, StopSignals signals, Runtime runtime, Task<GameAssets> assets, Task<ServiceClients> making, SessionRecorder recorder)
     {
         ServiceClients? services = null;
 
@@ -140,6 +148,7 @@ internal static class Program
             services = making.GetAwaiter().GetResult();
             ServicesSetup.Attach(runtime, services);
             GameContent.Boot(runtime, assets.GetAwaiter().GetResult());
+            recorder.Began(runtime);
         }
 
         var bot = options.Autoplay switch
@@ -157,12 +166,12 @@ internal static class Program
         {
             Boot();
             var botInput = bot is { } headlessMode ? new AutoplayBot(runtime, headlessMode, seed) : null;
-            var input = new AdOverlayInput(runtime, services!.AdScreen, botInput);
-            code = HeadlessHost.Run(runtime, input, options.FixedDelta, options.Frames, options.Seconds, Stopping);
+            var input = new AdOverlayInput(runtime, services!.AdScreen, new RecordingInputSource(botInput, recorder));
+            code = HeadlessHost.Run(runtime, input, options.FixedDelta, options.Frames, options.Seconds, Stopping, recorder);
         }
         else
         {
-            code = RunWindow(options, runtime, bot, seed, Stopping, Boot, () => services!.AdScreen);
+            code = RunWindow(options, runtime, bot, seed, Stopping, Boot, () => services!.AdScreen, recorder);
         }
 
         if (options.Profile)
@@ -186,7 +195,7 @@ internal static class Program
 
     /// <param name="boot">Loads the first scene once the window is open.</param>
     /// <param name="adScreen">The ad client's screen, there once booted.</param>
-    private static int RunWindow(LaunchOptions options, Runtime runtime, AutoplayMode? bot, int seed, Func<bool> stop, Action boot, Func<IAdScreen> adScreen) =>
+    private static int RunWindow(LaunchOptions options, Runtime runtime, AutoplayMode? bot, int seed, Func<bool> stop, Action boot, Func<IAdScreen> adScreen, SessionRecorder recorder) =>
         WindowHost.Run(runtime, new WindowOptions
         {
             Width = options.WindowWidth,
@@ -198,6 +207,7 @@ internal static class Program
             Msaa = options.Msaa,
             StopRequested = stop,
             Prepare = boot,
-            WrapInput = inner => new AdOverlayInput(runtime, adScreen(), bot is { } windowMode ? new AutoplayBot(runtime, windowMode, seed, inner) : inner),
+            FrameTap = recorder,
+            WrapInput = inner => new AdOverlayInput(runtime, adScreen(), new RecordingInputSource(bot is { } windowMode ? new AutoplayBot(runtime, windowMode, seed, inner) : inner, recorder)),
         });
 }

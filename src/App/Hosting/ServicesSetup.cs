@@ -15,10 +15,11 @@ internal static class ServicesSetup
 {
     /// <summary>Makes the clients; safe off the frame loop, so it can run while the window opens.</summary>
     /// <param name="dataDirectory">Where settings and records live; null keeps nothing.</param>
-    public static ServiceClients Create(Runtime runtime, string? dataDirectory, bool headless, int seed)
+    /// <param name="clock">The clock to use instead (a recorded one); by default game time headless, else the machine's.</param>
+    public static ServiceClients Create(Runtime runtime, string? dataDirectory, bool headless, int seed, IUtcClock? clock = null)
     {
         var log = new ServiceLog { Sink = Write };
-        IUtcClock clock = headless
+        clock ??= headless
             ? new SimulatedUtcClock(SimulatedUtcClock.DefaultStart, () => runtime.Time.UnscaledTimeAsDouble)
             : SystemUtcClock.Instance;
         var desktop = headless ? null : DesktopBackends.ForSession(runtime.ProductName);

@@ -84,7 +84,7 @@ internal static class WindowHost
                 Audio = audio,
                 TextMeasurer = renderer.TextMeasurer,
             });
-            code = Loop(runtime, options, renderer);
+            code = options.Loop?.Invoke(runtime, renderer) ?? Loop(runtime, options, renderer);
         }
         catch
         {
@@ -165,6 +165,7 @@ internal static class WindowHost
                 renderer.CapturePath = PrepareScreenshotFile(options.ScreenshotPath);
             }
 
+            options.FrameTap?.BeforeFrame(runtime, delta);
             runtime.Frame(delta);
             frames++;
             if (last)

@@ -1,0 +1,152 @@
+using System.IO.Compression;
+using System.Text;
+using System.Text.Json;
+
+namespace TetherRun.App.Replay;
+
+/// <summary>
+/// A recording on disk: a first line that names the format, the header as one line of JSON (readable with
+/// <c>head -2</c>), then, Brotli-compressed, the data files the run began with and the encoded frames.
+/// </summary>
+internal sealed record ReplayFile(ReplayHeader Header, IReadOnlyList<ReplayDataFile> DataFiles, byte[] FrameBytes)
+{
+    public const string Extension = ".replay";
+    private const string Magic = "TETHERRUN REPLAY";
+    private const ulong MaxPartBytes = 256UL << 20;
+
+    /// <summary>Decodes the frames, as many as the header says.</summary>
+    public ReplayFrame[] Frames()
+    {
+        var frames = new ReplayFrame[Header.Frames];
+        var codec = new FrameCodec();
+        using var stream = new MemoryStream(FrameBytes, writable: false);
+        for (var i = 0; i < frames.Length; i++)
+        {
+            frames[i] = codec.Read(stream);
+        }
+
+        return frames;
+    }
+
+    /// <summary>Writes to a temporary file beside the path, then renames it over, so no reader sees half a file.</summary>
+    public void Save(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(folder);
+        var temporary = Path.Combine(folder, $".{Path.GetFileName(path)}.{Environment.ProcessId}.tmp");
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write))
+            {
+                WriteTo(stream);
+            }
+
+            File.Move(temporary, path, overwrite: true);
+        }
+        finally
+        {
+            File.Delete(temporary);
+        }
+    }
+
+    public void WriteTo(Stream stream)
+    {
+        stream.Write(Encoding.UTF8.GetBytes(Magic + "\n"));
+        stream.Write(JsonSerializer.SerializeToUtf8Bytes(Header, ReplayJson.Default.ReplayHeader));
+        stream.WriteByte((byte)'\n');
+        using var body = new BrotliStream(stream, CompressionLevel.SmallestSize, leaveOpen: true);
+        FrameCodec.WriteVarint(body, (ulong)DataFiles.Count);
+        foreach (var file in DataFiles)
+        {
+            WriteBytes(body, Encoding.UTF8.GetBytes(file.Name));
+            WriteBytes(body, file.Bytes);
+        }
+
+        WriteBytes(body, FrameBytes);
+    }
+
+    /// <summary>Reads a recording; a file that is not one, or is cut short, throws <see cref="InvalidDataException"/>.</summary>
+    public static ReplayFile Load(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        return Read(stream);
+    }
+
+    public static ReplayFile Read(Stream stream)
+    {
+        if (ReadLine(stream) != Magic)
+        {
+            throw new InvalidDataException("not a TetherRun recording");
+        }
+
+        ReplayHeader header;
+        try
+        {
+            header = JsonSerializer.Deserialize(ReadLine(stream), ReplayJson.Default.ReplayHeader) ?? throw new InvalidDataException("an empty header");
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"a damaged header ({e.Message})", e);
+        }
+
+        if (header.Format != ReplayHeader.CurrentFormat)
+        {
+            throw new InvalidDataException($"format {header.Format}, this build reads format {ReplayHeader.CurrentFormat}");
+        }
+
+        try
+        {
+            using var body = new BrotliStream(stream, CompressionMode.Decompress, leaveOpen: true);
+            var count = (int)FrameCodec.ReadVarint(body);
+            var files = new List<ReplayDataFile>(Math.Min(count, 64));
+            for (var i = 0; i < count; i++)
+            {
+                files.Add(new ReplayDataFile(Encoding.UTF8.GetString(ReadBytes(body)), ReadBytes(body)));
+            }
+
+            return new ReplayFile(header, files, ReadBytes(body));
+        }
+        catch (Exception e) when (e is EndOfStreamException or IOException or OverflowException)
+        {
+            throw new InvalidDataException($"damaged data ({e.Message})", e);
+        }
+    }
+
+    private static void WriteBytes(Stream stream, byte[] bytes)
+    {
+        FrameCodec.WriteVarint(stream, (ulong)bytes.Length);
+        stream.Write(bytes);
+    }
+
+    private static byte[] ReadBytes(Stream stream)
+    {
+        var length = FrameCodec.ReadVarint(stream);
+        if (length > MaxPartBytes)
+        {
+            throw new InvalidDataException($"a part of {length} bytes, more than a recording holds");
+        }
+
+        var bytes = new byte[(int)length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+
+    private static string ReadLine(Stream stream)
+    {
+        var bytes = new List<byte>(256);
+        for (var b = stream.ReadByte(); b != '\n'; b = stream.ReadByte())
+        {
+            if (b < 0 || bytes.Count > 1 << 20)
+            {
+                throw new InvalidDataException("not a TetherRun recording");
+            }
+
+            bytes.Add((byte)b);
+        }
+
+        return Encoding.UTF8.GetString(bytes.ToArray());
+    }
+}
+
+/// <summary>A file of the data folder as it stood when the run began (the preferences, the services' settings).</summary>
+internal sealed record ReplayDataFile(string Name, byte[] Bytes);
