@@ -14,18 +14,29 @@ internal sealed record ReplayFile(ReplayHeader Header, IReadOnlyList<ReplayDataF
     private const string Magic = "TETHERRUN REPLAY";
     private const ulong MaxPartBytes = 256UL << 20;
 
-    /// <summary>Decodes the frames, as many as the header says.</summary>
-    public ReplayFrame[] Frames()
+    private ReplayFrame[]? frames;
+
+    /// <summary>The frames, as many as the header says, decoded on first use; cut short, <see cref="InvalidDataException"/>.</summary>
+    public ReplayFrame[] Frames() => frames ??= Decode();
+
+    private ReplayFrame[] Decode()
     {
-        var frames = new ReplayFrame[Header.Frames];
+        var decoded = new ReplayFrame[Math.Max(0, Header.Frames)];
         var codec = new FrameCodec();
         using var stream = new MemoryStream(FrameBytes, writable: false);
-        for (var i = 0; i < frames.Length; i++)
+        try
         {
-            frames[i] = codec.Read(stream);
+            for (var i = 0; i < decoded.Length; i++)
+            {
+                decoded[i] = codec.Read(stream);
+            }
+        }
+        catch (Exception e) when (e is EndOfStreamException or InvalidDataException)
+        {
+            throw new InvalidDataException($"damaged frames ({e.Message})", e);
         }
 
-        return frames;
+        return decoded;
     }
 
     /// <summary>Writes to a temporary file beside the path, then renames it over, so no reader sees half a file.</summary>
@@ -74,7 +85,7 @@ internal sealed record ReplayFile(ReplayHeader Header, IReadOnlyList<ReplayDataF
 
     public static ReplayFile Read(Stream stream)
     {
-        if (ReadLine(stream) != Magic)
+        if (ReadLine(stream, "not a TetherRun recording") != Magic)
         {
             throw new InvalidDataException("not a TetherRun recording");
         }
@@ -82,7 +93,7 @@ internal sealed record ReplayFile(ReplayHeader Header, IReadOnlyList<ReplayDataF
         ReplayHeader header;
         try
         {
-            header = JsonSerializer.Deserialize(ReadLine(stream), ReplayJson.Default.ReplayHeader) ?? throw new InvalidDataException("an empty header");
+            header = JsonSerializer.Deserialize(ReadLine(stream, "a damaged header (it ends early)"), ReplayJson.Default.ReplayHeader) ?? throw new InvalidDataException("an empty header");
         }
         catch (JsonException e)
         {
@@ -106,7 +117,7 @@ internal sealed record ReplayFile(ReplayHeader Header, IReadOnlyList<ReplayDataF
 
             return new ReplayFile(header, files, ReadBytes(body));
         }
-        catch (Exception e) when (e is EndOfStreamException or IOException or OverflowException)
+        catch (Exception e) when (e is EndOfStreamException or IOException or OverflowException or InvalidOperationException or InvalidDataException)
         {
             throw new InvalidDataException($"damaged data ({e.Message})", e);
         }
@@ -131,14 +142,14 @@ internal sealed record ReplayFile(ReplayHeader Header, IReadOnlyList<ReplayDataF
         return bytes;
     }
 
-    private static string ReadLine(Stream stream)
+    private static string ReadLine(Stream stream, string unreadable)
     {
         var bytes = new List<byte>(256);
         for (var b = stream.ReadByte(); b != '\n'; b = stream.ReadByte())
         {
             if (b < 0 || bytes.Count > 1 << 20)
             {
-                throw new InvalidDataException("not a TetherRun recording");
+                throw new InvalidDataException(unreadable);
             }
 
             bytes.Add((byte)b);

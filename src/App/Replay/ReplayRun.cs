@@ -62,6 +62,7 @@ internal static class ReplayRun
         try
         {
             file = ReplayFile.Load(path);
+            _ = file.Frames();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
