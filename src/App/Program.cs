@@ -6,6 +6,7 @@ using TetherRun.App.Replay;
 using TetherRun.App.Window;
 using TetherRun.Content;
 using TetherRun.Content.Levels.Catalogue;
+using TetherRun.Content.Levels.Loading;
 using TetherRun.Services;
 using TetherRun.Services.Ads;
 
@@ -149,6 +150,10 @@ internal static class Program
             ServicesSetup.Attach(runtime, services);
             GameContent.Boot(runtime, assets.GetAwaiter().GetResult());
             recorder.Began(runtime);
+            if (options.Watch && options.LevelPath is { } level)
+            {
+                LevelWatch.Start(runtime, level, assets.Result.Settings);
+            }
         }
 
         var bot = options.Autoplay switch

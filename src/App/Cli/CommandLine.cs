@@ -77,6 +77,11 @@ internal static class CommandLine
             };
         }
 
+        if (options.Watch && options.LevelPath is null)
+        {
+            throw new UsageException("--watch needs --level FILE.");
+        }
+
         return options with { Command = command };
     }
 
