@@ -11,6 +11,7 @@ internal sealed class ViewerControls
     private static readonly float[] Speeds = [0.25f, 0.5f, 1f, 2f, 4f];
     private const float MoveSpeed = 6f;
     private const float LookPerPixel = 0.005f;
+    private readonly bool[] pressed = new bool[512];
     private int speedIndex = 2;
     private float yaw;
     private float pitch;
@@ -27,23 +28,24 @@ internal sealed class ViewerControls
 
     public void Read(Runtime runtime, double realDelta)
     {
-        if (IsKeyPressed(KeyboardKey.Space))
+        DrainPresses();
+        if (Pressed(KeyboardKey.Space))
         {
             Paused = !Paused;
         }
 
-        StepRequested = Paused && (IsKeyPressed(KeyboardKey.Period) || IsKeyPressed(KeyboardKey.Right));
-        if (IsKeyPressed(KeyboardKey.Minus) || IsKeyPressed(KeyboardKey.KpSubtract))
+        StepRequested = Paused && (Pressed(KeyboardKey.Period) || Pressed(KeyboardKey.Right));
+        if (Pressed(KeyboardKey.Minus) || Pressed(KeyboardKey.KpSubtract))
         {
             speedIndex = Math.Max(0, speedIndex - 1);
         }
 
-        if (IsKeyPressed(KeyboardKey.Equal) || IsKeyPressed(KeyboardKey.KpAdd))
+        if (Pressed(KeyboardKey.Equal) || Pressed(KeyboardKey.KpAdd))
         {
             speedIndex = Math.Min(Speeds.Length - 1, speedIndex + 1);
         }
 
-        if (IsKeyPressed(KeyboardKey.C))
+        if (Pressed(KeyboardKey.C))
         {
             ToggleFreeCamera(runtime);
         }
@@ -53,6 +55,24 @@ internal sealed class ViewerControls
             Fly((float)realDelta);
         }
     }
+
+    /// <summary>
+    /// Takes the window's queue of pressed keys, which keeps a press that was let go again before the frame
+    /// looked (a quick tap while a slow frame was drawn).
+    /// </summary>
+    private void DrainPresses()
+    {
+        Array.Clear(pressed);
+        for (var code = GetKeyPressed(); code != 0; code = GetKeyPressed())
+        {
+            if (code > 0 && code < pressed.Length)
+            {
+                pressed[code] = true;
+            }
+        }
+    }
+
+    private bool Pressed(KeyboardKey key) => pressed[(int)key] || IsKeyPressed(key);
 
     private void ToggleFreeCamera(Runtime runtime)
     {
