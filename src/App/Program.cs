@@ -200,8 +200,10 @@ internal static class Program
 
     /// <param name="boot">Loads the first scene once the window is open.</param>
     /// <param name="adScreen">The ad client's screen, there once booted.</param>
-    private static int RunWindow(LaunchOptions options, Runtime runtime, AutoplayMode? bot, int seed, Func<bool> stop, Action boot, Func<IAdScreen> adScreen, SessionRecorder recorder) =>
-        WindowHost.Run(runtime, new WindowOptions
+    private static int RunWindow(LaunchOptions options, Runtime runtime, AutoplayMode? bot, int seed, Func<bool> stop, Action boot, Func<IAdScreen> adScreen, SessionRecorder recorder)
+    {
+        var reporter = new BugReporter(runtime, recorder, Path.Combine(options.ResolvedDataDirectory, BugReporter.FolderName), runtime.DataDirectory);
+        return WindowHost.Run(runtime, new WindowOptions
         {
             Width = options.WindowWidth,
             Height = options.WindowHeight,
@@ -213,6 +215,9 @@ internal static class Program
             StopRequested = stop,
             Prepare = boot,
             FrameTap = recorder,
+            AfterFrame = reporter.AfterFrame,
+            Overlay = new ReportToast(runtime, reporter).Draw,
             WrapInput = inner => new AdOverlayInput(runtime, adScreen(), new RecordingInputSource(bot is { } windowMode ? new AutoplayBot(runtime, windowMode, seed, inner) : inner, recorder)),
         });
+    }
 }

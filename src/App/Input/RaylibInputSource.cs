@@ -125,6 +125,7 @@ public sealed class RaylibInputSource : IInputSource
         map[(int)Key.F11] = KeyboardKey.F11;
         map[(int)Key.F12] = KeyboardKey.F12;
         map[(int)Key.F5] = KeyboardKey.F5;
+        map[(int)Key.F9] = KeyboardKey.F9;
         map[(int)Key.LeftShift] = KeyboardKey.LeftShift;
         return map;
     }

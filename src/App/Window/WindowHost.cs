@@ -84,6 +84,7 @@ internal static class WindowHost
                 Audio = audio,
                 TextMeasurer = renderer.TextMeasurer,
             });
+            renderer.Overlay = options.Overlay;
             code = options.Loop?.Invoke(runtime, renderer) ?? Loop(runtime, options, renderer);
         }
         catch
@@ -167,6 +168,7 @@ internal static class WindowHost
 
             options.FrameTap?.BeforeFrame(runtime, delta);
             runtime.Frame(delta);
+            options.AfterFrame?.Invoke();
             frames++;
             if (last)
             {

@@ -24,5 +24,6 @@ public enum Key
     F12,
     LeftShift,
     F5,
+    F9,
     Count,
 }

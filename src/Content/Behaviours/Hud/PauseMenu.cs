@@ -69,6 +69,9 @@ public sealed class PauseMenu : Component
 
     public void Quit() => Runtime.RequestQuit();
 
+    /// <summary>The host writes a bug report after this frame, if it keeps one (the window does).</summary>
+    public void ReportBug() => Runtime.GetService<IBugReporter>()?.Request();
+
     public void ShowSettings()
     {
         MainPage?.SetActive(false);
