@@ -154,6 +154,8 @@ internal static class Program
             {
                 LevelWatch.Start(runtime, level, assets.Result.Settings);
             }
+
+            GhostRace.Start(runtime, options.ResolvedDataDirectory, options.LevelPath);
         }
 
         var bot = options.Autoplay switch

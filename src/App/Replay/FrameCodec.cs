@@ -208,9 +208,9 @@ internal sealed class FrameCodec
             ? new Vector2((long)before.X + ReadSigned(stream), (long)before.Y + ReadSigned(stream))
             : ReadVector(stream);
 
-    private static void WriteSigned(Stream stream, long value) => WriteVarint(stream, (ulong)((value << 1) ^ (value >> 63)));
+    public static void WriteSigned(Stream stream, long value) => WriteVarint(stream, (ulong)((value << 1) ^ (value >> 63)));
 
-    private static long ReadSigned(Stream stream)
+    public static long ReadSigned(Stream stream)
     {
         var raw = ReadVarint(stream);
         return (long)(raw >> 1) ^ -(long)(raw & 1);

@@ -6,9 +6,10 @@ namespace TetherRun.App.Replay;
 
 /// <summary>
 /// A recording on disk: a first line that names the format, the header as one line of JSON (readable with
-/// <c>head -2</c>), then, Brotli-compressed, the data files the run began with and the encoded frames.
+/// <c>head -2</c>), then, Brotli-compressed, the data files the run began with, the encoded frames, and the
+/// player's track in each race of the header (for the ghost).
 /// </summary>
-internal sealed record ReplayFile(ReplayHeader Header, IReadOnlyList<ReplayDataFile> DataFiles, byte[] FrameBytes)
+internal sealed record ReplayFile(ReplayHeader Header, IReadOnlyList<ReplayDataFile> DataFiles, byte[] FrameBytes, IReadOnlyList<GhostTrack>? Tracks = null)
 {
     public const string Extension = ".replay";
     private const string Magic = "TETHERRUN REPLAY";
@@ -74,6 +75,12 @@ internal sealed record ReplayFile(ReplayHeader Header, IReadOnlyList<ReplayDataF
         }
 
         WriteBytes(body, FrameBytes);
+        var tracks = Tracks ?? [];
+        FrameCodec.WriteVarint(body, (ulong)tracks.Count);
+        foreach (var track in tracks)
+        {
+            track.Write(body);
+        }
     }
 
     /// <summary>Reads a recording; a file that is not one, or is cut short, throws <see cref="InvalidDataException"/>.</summary>
@@ -115,7 +122,20 @@ internal sealed record ReplayFile(ReplayHeader Header, IReadOnlyList<ReplayDataF
                 files.Add(new ReplayDataFile(Encoding.UTF8.GetString(ReadBytes(body)), ReadBytes(body)));
             }
 
-            return new ReplayFile(header, files, ReadBytes(body));
+            var frameBytes = ReadBytes(body);
+            var trackCount = FrameCodec.ReadVarint(body);
+            if (trackCount > (ulong)Math.Max(header.Races.Count, 0))
+            {
+                throw new InvalidDataException($"{trackCount} ghost tracks for {header.Races.Count} races");
+            }
+
+            var tracks = new List<GhostTrack>((int)trackCount);
+            for (var i = 0UL; i < trackCount; i++)
+            {
+                tracks.Add(GhostTrack.Read(body));
+            }
+
+            return new ReplayFile(header, files, frameBytes, tracks);
         }
         catch (Exception e) when (e is EndOfStreamException or IOException or OverflowException or InvalidOperationException or InvalidDataException)
         {

@@ -52,8 +52,8 @@ internal static class ReplayRing
     }
 
     /// <summary>The file name of a level's best run: by catalogue index, or by the level file's hash.</summary>
-    public static string BestName(ReplayHeader header, int level) =>
-        header.LevelSha256 is { } sha ? $"file-{sha[..16]}{ReplayFile.Extension}" : string.Create(CultureInfo.InvariantCulture, $"level-{level + 1}{ReplayFile.Extension}");
+    public static string BestName(string? levelSha256, int level) =>
+        levelSha256 is { Length: >= 16 } sha ? $"file-{sha[..16]}{ReplayFile.Extension}" : string.Create(CultureInfo.InvariantCulture, $"level-{level + 1}{ReplayFile.Extension}");
 
     /// <summary>The fastest won race of the level in a recording, or null.</summary>
     public static ReplayRace? FastestWin(ReplayHeader header, int level)
@@ -83,7 +83,7 @@ internal static class ReplayRing
 
         foreach (var level in levels)
         {
-            var name = BestName(file.Header, level);
+            var name = BestName(file.Header.LevelSha256, level);
             var ours = FastestWin(file.Header, level)!.Time!.Value;
             var kept = LoadBest(dataDirectory, name, warn);
             if (kept is not null && FastestWin(kept.Header, level)?.Time is { } keptTime && keptTime <= ours)

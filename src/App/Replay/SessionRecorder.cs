@@ -96,7 +96,7 @@ internal sealed class SessionRecorder : IRecordingSink, IFrameTap
             Races = Races.ToList(),
             Settings = settings,
         };
-        return new ReplayFile(header, dataFiles, frames.ToArray());
+        return new ReplayFile(header, dataFiles, frames.ToArray(), Races.Tracks());
     }
 
     private void Commit()
