@@ -15,8 +15,10 @@ namespace TetherRun.Content.Levels.Loading;
 /// </summary>
 public sealed class LevelWatch : Component
 {
-    private const int MostShownFaults = 12;
-    private const float LineHeight = 22f;
+    private const int MostShownLines = 16;
+    private const float Top = 150f;
+    private static readonly GuiTexture Shade = new("LevelFaultShade", new Color(0f, 0f, 0f, 0.75f));
+    private static readonly Color FaultColor = new(1f, 0.55f, 0.5f, 1f);
 
     private LevelFileWatcher? watcher;
     private GameSetting_ScriptableObject? settings;
@@ -60,17 +62,21 @@ public sealed class LevelWatch : Component
 
         var gui = ImmediateGui.Of(Runtime);
         var width = Runtime.Screen.Width - 16f;
+        var lineHeight = FontSize(gui) * 1.4f;
+        gui.DrawTexture(new RectF(4f, Top - 6f, width + 8f, (shownFaults.Length * lineHeight) + 12f), Shade);
         var color = gui.Color;
-        gui.Color = new Color(1f, 0.35f, 0.3f, 1f);
+        gui.Color = FaultColor;
         for (var i = 0; i < shownFaults.Length; i++)
         {
-            gui.Label(new RectF(8f, 60f + (i * LineHeight), width, LineHeight), shownFaults[i]);
+            gui.Label(new RectF(10f, Top + (i * lineHeight), width - 8f, lineHeight), shownFaults[i]);
         }
 
         gui.Color = color;
     }
 
     protected override void OnDestroy() => watcher?.Dispose();
+
+    private static float FontSize(ImmediateGui gui) => gui.Skin.Label.FontSize > 0 ? gui.Skin.Label.FontSize : GuiStyle.DefaultFontSize;
 
     private void Reload(string path)
     {
@@ -84,7 +90,7 @@ public sealed class LevelWatch : Component
                 Runtime.Log.Error(fault.ToString());
             }
 
-            shownFaults = Shown(path, result.Faults);
+            shownFaults = Shown(path, result.Faults, Math.Max(20, (int)((Runtime.Screen.Width - 24) / (FontSize(ImmediateGui.Of(Runtime)) * 0.55f))));
             Runtime.Trace.Write("watch", "file", name, "faults", result.Faults.Count);
             return;
         }
@@ -134,16 +140,36 @@ public sealed class LevelWatch : Component
         }
     }
 
-    private static string[] Shown(string path, IReadOnlyList<LevelFault> faults)
+    /// <summary>The file, then each fault's JSON path and reason, wrapped at words to the screen's width.</summary>
+    private static string[] Shown(string path, IReadOnlyList<LevelFault> faults, int width)
     {
-        var count = Math.Min(faults.Count, MostShownFaults);
-        var lines = new string[count + 1];
-        lines[0] = $"{path}: {faults.Count} {(faults.Count == 1 ? "fault" : "faults")}; the last good level keeps playing";
-        for (var i = 0; i < count; i++)
+        var lines = new List<string>();
+        Wrap(lines, $"{path}: {faults.Count} {(faults.Count == 1 ? "fault" : "faults")}; the last good level keeps playing", width);
+        foreach (var fault in faults)
         {
-            lines[i + 1] = $"{faults[i].Path}: {faults[i].Reason}";
+            Wrap(lines, $"{fault.Path}: {fault.Reason}", width);
         }
 
-        return lines;
+        if (lines.Count > MostShownLines)
+        {
+            lines.RemoveRange(MostShownLines - 1, lines.Count - MostShownLines + 1);
+            lines.Add("... (the rest in the log)");
+        }
+
+        return [.. lines];
+    }
+
+    private static void Wrap(List<string> lines, string text, int width)
+    {
+        var rest = text.AsSpan();
+        while (rest.Length > width)
+        {
+            var cut = rest[..width].LastIndexOf(' ');
+            cut = cut > width / 2 ? cut : width;
+            lines.Add(rest[..cut].ToString());
+            rest = rest[cut..].TrimStart();
+        }
+
+        lines.Add(rest.ToString());
     }
 }
