@@ -131,7 +131,9 @@ internal static class Program
         try
         {
             var code = Run(options, signals, runtime, assets, making, recorder.Recorder);
-            recorder.Keep(runtime, folderProblem is null ? options.ResolvedDataDirectory : null);
+            // A lone level file's run keeps its recording only in a data folder that was asked for.
+            var ring = options.LevelPath is null || options.DataDirectory is not null ? options.ResolvedDataDirectory : null;
+            recorder.Keep(runtime, folderProblem is null ? ring : null);
             return code;
         }
         finally

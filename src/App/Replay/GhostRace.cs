@@ -67,18 +67,8 @@ internal sealed class GhostRace : Component
     private void Begin(int level)
     {
         var best = ReplayRing.LoadBest(dataDirectory, ReplayRing.BestName(levelSha256, level), Runtime.Log.Warning);
-        if (best is null || ReplayRing.FastestWin(best.Header, level) is not { } race)
-        {
-            return;
-        }
-
-        var index = -1;
-        for (var i = 0; i < best.Header.Races.Count; i++)
-        {
-            index = ReferenceEquals(best.Header.Races[i], race) ? i : index;
-        }
-
-        if (best.Tracks is not { } tracks || index < 0 || index >= tracks.Count || tracks[index].Count == 0)
+        var index = best is null ? -1 : ReplayRing.FastestWinIndex(best.Header, level);
+        if (index < 0 || best!.Tracks is not { } tracks || index >= tracks.Count || tracks[index].Count == 0)
         {
             return;
         }
@@ -86,7 +76,7 @@ internal sealed class GhostRace : Component
         track = tracks[index];
         start = Runtime.Time.TimeAsDouble;
         figure = Figure(Runtime);
-        Runtime.Trace.Write("ghost", "level", level, "time", race.Time);
+        Runtime.Trace.Write("ghost", "level", level, "time", best.Header.Races[index].Time);
     }
 
     /// <summary>A runner's outline in see-through blue: legs, body and head, feet at the origin, nothing that collides.</summary>

@@ -56,14 +56,18 @@ internal static class ReplayRing
         levelSha256 is { Length: >= 16 } sha ? $"file-{sha[..16]}{ReplayFile.Extension}" : string.Create(CultureInfo.InvariantCulture, $"level-{level + 1}{ReplayFile.Extension}");
 
     /// <summary>The fastest won race of the level in a recording, or null.</summary>
-    public static ReplayRace? FastestWin(ReplayHeader header, int level)
+    public static ReplayRace? FastestWin(ReplayHeader header, int level) => FastestWinIndex(header, level) is var i and >= 0 ? header.Races[i] : null;
+
+    /// <summary>Where in the header's races the fastest win of the level is, or -1.</summary>
+    public static int FastestWinIndex(ReplayHeader header, int level)
     {
-        ReplayRace? best = null;
-        foreach (var race in header.Races)
+        var best = -1;
+        for (var i = 0; i < header.Races.Count; i++)
         {
-            if (race.Result == "Win" && race.Level == level && race.Time is { } time && (best?.Time is not { } bestTime || time < bestTime))
+            var race = header.Races[i];
+            if (race.Result == "Win" && race.Level == level && race.Time is { } time && (best < 0 || time < header.Races[best].Time))
             {
-                best = race;
+                best = i;
             }
         }
 

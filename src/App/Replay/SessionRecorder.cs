@@ -27,7 +27,7 @@ internal sealed class SessionRecorder : IRecordingSink, IFrameTap
     private int screenWidth = ScreenInfo.DefaultWidth;
     private int screenHeight = ScreenInfo.DefaultHeight;
     private int refreshRate = 60;
-    private Dictionary<string, string> settings = [];
+    private Dictionary<string, string>? settings;
 
     /// <param name="clock">The window's clock, read once per frame; null when the services follow game time.</param>
     public SessionRecorder(int seed, string? levelFile, IReadOnlyList<ReplayDataFile> dataFiles, FrameClock? clock)
@@ -45,13 +45,12 @@ internal sealed class SessionRecorder : IRecordingSink, IFrameTap
 
     public static string Sha256Of(string path) => Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(path)));
 
-    /// <summary>Once the game has booted: the screen and refresh rate its first scene was made with, and its settings.</summary>
+    /// <summary>Once the game has booted: the screen and refresh rate its first scene was made with.</summary>
     public void Began(Runtime runtime)
     {
         screenWidth = runtime.Screen.Width;
         screenHeight = runtime.Screen.Height;
         refreshRate = runtime.Time.DisplayRefreshRate;
-        settings = PlaySettings.Read(runtime);
     }
 
     public void BeforeFrame(Runtime runtime, double delta)
@@ -94,7 +93,7 @@ internal sealed class SessionRecorder : IRecordingSink, IFrameTap
             Frames = frameCount,
             Seconds = Math.Round(seconds, 4),
             Races = Races.ToList(),
-            Settings = settings,
+            Settings = settings ??= PlaySettings.Read(dataFiles),
         };
         return new ReplayFile(header, dataFiles, frames.ToArray(), Races.Tracks());
     }
