@@ -24,13 +24,14 @@ internal static class ReplayViewer
             Title = $"{runtime.ProductName} replay: {Path.GetFileName(given)}",
             StopRequested = () => signals.Requested,
             WrapInput = _ => input,
-            Loop = (r, renderer) => Loop(r, renderer, player, signals),
+            Loop = (r, renderer) => Loop(r, renderer, player, header.Window, signals),
         });
 
-    private static int Loop(Runtime runtime, RaylibFrameRenderer renderer, ReplayPlayer player, StopSignals signals)
+    private static int Loop(Runtime runtime, RaylibFrameRenderer renderer, ReplayPlayer player, bool recordedInWindow, StopSignals signals)
     {
+        // Text is laid out as in the recorded run: by the window's font, or headless by the estimate.
         var presenter = new ViewerPresenter(renderer);
-        runtime.Attach(runtime.Backends with { Renderer = presenter });
+        runtime.Attach(runtime.Backends with { Renderer = presenter, TextMeasurer = recordedInWindow ? runtime.Backends.TextMeasurer : null });
         var controls = new ViewerControls();
         var overlay = new ViewerOverlay(controls, player);
         renderer.Overlay = overlay.Draw;
