@@ -33,6 +33,33 @@ public sealed class ReplayEndToEndTests : WindowTest
         AssertSameLines(expected, File.ReadAllLines(replayTrace));
     }
 
+    [SkippableFact]
+    public void WindowRaceWithRealInput_ReplayedHeadless_GivesTheWindowRunsTrace()
+    {
+        var windowTrace = Path.Combine(DataDirectory, "trace.jsonl");
+        WindowPlay.Play(Display, DataDirectory, (display, window, app) =>
+        {
+            // A drag on the joystick, then the Up key and a jump, as a person would give them.
+            display.XDoTool("mousemove", "--window", window, "270", "760", "mousedown", "1", "sleep", "0.1", "mousemove", "--window", window, "330", "740", "sleep", "0.1", "mousemove", "--window", window, "360", "700");
+            app.WaitForGameTime(1);
+            display.XDoTool("mouseup", "1");
+            display.XDoTool("windowactivate", "--sync", window);
+            display.XDoTool("keydown", "Up");
+            app.WaitForGameTime(1);
+            display.XDoTool("key", "space");
+            app.WaitForGameTime(1);
+            display.XDoTool("keyup", "Up");
+        });
+
+        var replayTrace = Path.Combine(DataDirectory, "replay.jsonl");
+        var replay = AppProcess.Run(["--headless", "--replay", Recording(), "--trace", replayTrace]);
+
+        Assert.True(replay.ExitCode == 0, replay.Error);
+        var expected = File.ReadAllLines(windowTrace).Where(l => !WindowOnly(l)).ToArray();
+        Assert.Contains(expected, l => l.Contains("\"clip\":\"count_3\"", StringComparison.Ordinal));
+        AssertSameLines(expected, File.ReadAllLines(replayTrace));
+    }
+
     [Fact]
     public void HeadlessRun_ReplayedHeadless_GivesTheSameBytes()
     {
