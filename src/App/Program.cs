@@ -2,9 +2,11 @@ using TetherRun.App.Ads;
 using TetherRun.App.Autoplay;
 using TetherRun.App.Cli;
 using TetherRun.App.Hosting;
+using TetherRun.App.Replay;
 using TetherRun.App.Window;
 using TetherRun.Content;
 using TetherRun.Content.Levels.Catalogue;
+using TetherRun.Content.Levels.Loading;
 using TetherRun.Services;
 using TetherRun.Services.Ads;
 
@@ -14,10 +16,8 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        if (Array.IndexOf(args, "--headless") >= 0)
-        {
-            RepeatableHashing.Pin();
-        }
+        // Every run is recorded, and a window run plays back headless only if its hashing repeats as well.
+        RepeatableHashing.Pin();
 
         try
         {
@@ -66,6 +66,11 @@ internal static class Program
 
     private static int Play(LaunchOptions options, StopSignals signals)
     {
+        if (options.ReplayPath is not null)
+        {
+            return ReplayRun.Run(options, signals);
+        }
+
         if (options.LevelPath is null)
         {
             var (result, held) = InstanceLock.Take(options.ResolvedDataDirectory);
@@ -118,11 +123,13 @@ internal static class Program
 
     private static int Play(LaunchOptions options, StopSignals signals, Task<GameAssets> assets, string dataDirectory)
     {
+        var seed = options.Seed ?? Environment.TickCount;
+        var recorder = RecordingSetup.Start(options, dataDirectory, seed);
         using var trace = options.TracePath is null ? null : new TraceFileWriter(options.TracePath);
         using var runtime = new Runtime(new RuntimeOptions
         {
             DataDirectory = dataDirectory,
-            Seed = options.Seed ?? Environment.TickCount,
+            Seed = seed,
             Trace = trace,
         });
         var folderProblem = PathProblems.OfDataFolder(dataDirectory, options.DataArgument ?? dataDirectory);
@@ -132,10 +139,14 @@ internal static class Program
         }
 
         var servicesFolder = folderProblem is null ? dataDirectory : null;
-        var making = Task.Run(() => ServicesSetup.Create(runtime, servicesFolder, options));
+        var making = Task.Run(() => ServicesSetup.Create(runtime, servicesFolder, options, seed, recorder.Clock));
         try
         {
-            return Run(options, signals, runtime, assets, making);
+            var code = Run(options, signals, runtime, assets, making, recorder.Recorder);
+            // A lone level file's run keeps its recording only in a data folder that was asked for.
+            var ring = options.LevelPath is null || options.DataDirectory is not null ? options.ResolvedDataDirectory : null;
+            recorder.Keep(runtime, folderProblem is null ? ring : null);
+            return code;
         }
         finally
         {
@@ -143,7 +154,7 @@ internal static class Program
         }
     }
 
-    private static int Run(LaunchOptions options, StopSignals signals, Runtime runtime, Task<GameAssets> assets, Task<ServiceClients> making)
+    private static int Run(LaunchOptions options, StopSignals signals, Runtime runtime, Task<GameAssets> assets, Task<ServiceClients> making, SessionRecorder recorder)
     {
         ServiceClients? services = null;
 
@@ -152,6 +163,13 @@ internal static class Program
             services = making.GetAwaiter().GetResult();
             ServicesSetup.Attach(runtime, services);
             GameContent.Boot(runtime, assets.GetAwaiter().GetResult());
+            recorder.Began(runtime);
+            if (options.Watch && options.LevelPath is { } level)
+            {
+                LevelWatch.Start(runtime, level, assets.Result.Settings);
+            }
+
+            GhostRace.Start(runtime, options.ResolvedDataDirectory, options.LevelPath);
         }
 
         var bot = options.Autoplay switch
@@ -169,12 +187,12 @@ internal static class Program
         {
             Boot();
             var botInput = bot is { } headlessMode ? new AutoplayBot(runtime, headlessMode, seed) : null;
-            var input = new AdOverlayInput(runtime, services!.AdScreen, botInput);
-            code = HeadlessHost.Run(runtime, input, options.FixedDelta, options.Frames, options.Seconds, Stopping);
+            var input = new AdOverlayInput(runtime, services!.AdScreen, new RecordingInputSource(botInput, recorder));
+            code = HeadlessHost.Run(runtime, input, options.FixedDelta, options.Frames, options.Seconds, Stopping, recorder);
         }
         else
         {
-            code = RunWindow(options, runtime, bot, seed, Stopping, Boot, () => services!.AdScreen);
+            code = RunWindow(options, runtime, bot, seed, Stopping, Boot, () => services!.AdScreen, recorder);
         }
 
         if (options.Profile)
@@ -198,8 +216,10 @@ internal static class Program
 
     /// <param name="boot">Loads the first scene once the window is open.</param>
     /// <param name="adScreen">The ad client's screen, there once booted.</param>
-    private static int RunWindow(LaunchOptions options, Runtime runtime, AutoplayMode? bot, int seed, Func<bool> stop, Action boot, Func<IAdScreen> adScreen) =>
-        WindowHost.Run(runtime, new WindowOptions
+    private static int RunWindow(LaunchOptions options, Runtime runtime, AutoplayMode? bot, int seed, Func<bool> stop, Action boot, Func<IAdScreen> adScreen, SessionRecorder recorder)
+    {
+        var reporter = new BugReporter(runtime, recorder, Path.Combine(options.ResolvedDataDirectory, BugReporter.FolderName), runtime.DataDirectory);
+        return WindowHost.Run(runtime, new WindowOptions
         {
             Width = options.WindowWidth,
             Height = options.WindowHeight,
@@ -210,6 +230,10 @@ internal static class Program
             Msaa = options.Msaa,
             StopRequested = stop,
             Prepare = boot,
-            WrapInput = inner => new AdOverlayInput(runtime, adScreen(), bot is { } windowMode ? new AutoplayBot(runtime, windowMode, seed, inner) : inner),
+            FrameTap = recorder,
+            AfterFrame = reporter.AfterFrame,
+            Overlay = new ReportToast(runtime, reporter).Draw,
+            WrapInput = inner => new AdOverlayInput(runtime, adScreen(), new RecordingInputSource(bot is { } windowMode ? new AutoplayBot(runtime, windowMode, seed, inner) : inner, recorder)),
         });
+    }
 }

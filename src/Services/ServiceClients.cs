@@ -27,11 +27,11 @@ public sealed class ServiceClients : IDisposable
     private readonly Action raiseCovered;
     private readonly Action raiseUncovered;
 
-    private ServiceClients(ClientContext context, ClientFactory factory, ILocalNotifications? notifications, string? installId)
+    private ServiceClients(ClientContext context, ClientFactory factory, ILocalNotifications? notifications, string? installId, bool upload)
     {
         this.context = context;
         InstallId = context.Store.InstallId(installId);
-        uploader = EventUploader.Create(context.DataDirectory, context.Store, InstallId, context.Settings.Collector, context.Clock, context.Log, context.InGameTime);
+        uploader = !upload ? null : EventUploader.Create(context.DataDirectory, context.Store, InstallId, context.Settings.Collector, context.Clock, context.Log, context.InGameTime);
         var choices = context.Settings.Clients;
         ads = factory.Make<IAdMediationClient>(nameof(ClientChoices.AdMediation), choices.AdMediation, context);
         context.RemoteValues = factory.Make<IRemoteValues>(nameof(ClientChoices.RemoteValues), choices.RemoteValues, context);
@@ -124,7 +124,7 @@ public sealed class ServiceClients : IDisposable
             Desktop = desktop,
             OnWorkerStart = onWorkerStart,
         };
-        return new ServiceClients(context, run.Factory ?? ClientFactory.WithLocalClients(), notifications, run.InstallId);
+        return new ServiceClients(context, run.Factory ?? ClientFactory.WithLocalClients(), notifications, run.InstallId, run.Upload);
     }
 
     /// <summary>
@@ -179,6 +179,6 @@ public sealed class ServiceClients : IDisposable
         var clock = SystemUtcClock.Instance;
         var log = new ServiceLog();
         var context = new ClientContext(settings, clock, EventStore.None(clock), log, new FrameQueue(log));
-        return new ServiceClients(context, ClientFactory.WithLocalClients(), null, null);
+        return new ServiceClients(context, ClientFactory.WithLocalClients(), null, null, upload: false);
     }
 }

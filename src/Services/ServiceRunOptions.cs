@@ -11,4 +11,7 @@ public sealed record ServiceRunOptions
 
     /// <summary>The install id a data folder without one takes; null makes a random one.</summary>
     public string? InstallId { get; init; }
+
+    /// <summary>Whether the events go to the collector; a replay plays a race again and must not send it twice.</summary>
+    public bool Upload { get; init; } = true;
 }

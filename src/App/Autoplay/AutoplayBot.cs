@@ -16,7 +16,7 @@ internal sealed class AutoplayBot : IInputSource
     /// <summary>The speed the bot plans its dodges at, about the player's running speed.</summary>
     private const float RunSpeed = 3.5f;
     private readonly Runtime runtime;
-    private static readonly Key[] PassedKeys = [Key.F3, Key.F4, Key.F5, Key.F11, Key.F12];
+    private static readonly Key[] PassedKeys = [Key.F3, Key.F4, Key.F5, Key.F9, Key.F11, Key.F12];
 
     private readonly IInputSource? inner;
     private readonly AutoplayMode mode;

@@ -31,6 +31,9 @@ internal static class CommandLine
           --window WxH         window size (default {ScreenInfo.DefaultWidth}x{ScreenInfo.DefaultHeight})
           --level FILE         play only this level file (also an unlisted one such as the puppet lab);
                                preferences and records go to a throwaway folder, nothing is saved
+          --replay FILE        play a recording (the data folder's replays/ keeps the last runs); with
+                               --headless, run it as fast as possible and write its trace again
+          --watch              with --level: rebuild the race each time the level file is saved
           --profile            at exit, per-phase median and p99 ms per frame and bytes allocated per frame
           --msaa MODE          window mode: auto (default: off on a software renderer), on or off
           --uncapped           window mode: no frame-rate cap, to measure frame times
@@ -66,6 +69,8 @@ internal static class CommandLine
                 "--stop-after-jump" => options with { StopAfterJump = NonNegativeDouble(arg, Value()) },
                 "--window" => WithWindow(options, Value()),
                 "--level" => WithLevel(options, NonEmpty(arg, Value())),
+                "--replay" => options with { ReplayPath = Path.GetFullPath(NonEmpty(arg, Value())), ReplayArgument = args[i] },
+                "--watch" => options with { Watch = true },
                 "--autoplay" => options with { Autoplay = AutoplayMode(args, ref i) },
                 "--msaa" => options with { Msaa = Msaa(arg, Value()) },
                 "--uncapped" => options with { Uncapped = true },
@@ -73,6 +78,11 @@ internal static class CommandLine
                 "--help" or "-h" => throw new UsageException(string.Empty),
                 _ => throw new UsageException($"unknown option {arg}."),
             };
+        }
+
+        if (options.Watch && options.LevelPath is null)
+        {
+            throw new UsageException("--watch needs --level FILE.");
         }
 
         return options with { Command = command };

@@ -47,6 +47,15 @@ internal sealed record LaunchOptions
     /// <summary>The data folder as written on the command line, for messages.</summary>
     public string? DataArgument { get; init; }
 
+    /// <summary>A recording to play instead of a game: in the viewer, or headless to write its trace again.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>The recording as written on the command line, for messages.</summary>
+    public string? ReplayArgument { get; init; }
+
+    /// <summary>With <see cref="LevelPath"/>: rebuild the race whenever the level file is saved.</summary>
+    public bool Watch { get; init; }
+
     /// <summary>Per-phase frame timings printed at exit (and traced as <c>profile</c>).</summary>
     public bool Profile { get; init; }
 

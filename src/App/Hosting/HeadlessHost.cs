@@ -1,3 +1,5 @@
+using TetherRun.App.Replay;
+
 namespace TetherRun.App.Hosting;
 
 /// <summary>
@@ -6,12 +8,13 @@ namespace TetherRun.App.Hosting;
 /// </summary>
 internal static class HeadlessHost
 {
-    public static int Run(Runtime runtime, IInputSource? input, double fixedDelta, int? frames, double? seconds, Func<bool> stopRequested)
+    /// <param name="tap">Hears of each frame before it runs (the recorder).</param>
+    public static int Run(Runtime runtime, IInputSource? input, double fixedDelta, int? frames, double? seconds, Func<bool> stopRequested, IFrameTap? tap = null)
     {
         runtime.Attach(new PlatformBackends { Input = input });
         try
         {
-            RunFrames(runtime, fixedDelta, frames, seconds, stopRequested);
+            RunFrames(runtime, fixedDelta, frames, seconds, stopRequested, tap);
         }
         finally
         {
@@ -21,7 +24,7 @@ internal static class HeadlessHost
         return 0;
     }
 
-    private static void RunFrames(Runtime runtime, double fixedDelta, int? frames, double? seconds, Func<bool> stopRequested)
+    private static void RunFrames(Runtime runtime, double fixedDelta, int? frames, double? seconds, Func<bool> stopRequested, IFrameTap? tap)
     {
         var frame = 0;
         while (!stopRequested() && !runtime.QuitRequested)
@@ -36,6 +39,7 @@ internal static class HeadlessHost
                 break;
             }
 
+            tap?.BeforeFrame(runtime, fixedDelta);
             runtime.Frame(fixedDelta);
             frame++;
         }

@@ -5,8 +5,9 @@ namespace TetherRun.App.Hosting;
 /// <summary>
 /// Jitter's broad phase keeps its candidate pairs in a table hashed with <see cref="HashCode"/>, whose seed is
 /// random per process, so the order in which a step meets new contacts differs from one process to the next. Its
-/// solver still leans on that order in the last bits, and now and then a race goes another way. A headless run
-/// therefore pins the seed, before anything has hashed with it, so that runs of one seed repeat exactly.
+/// solver still leans on that order in the last bits, and now and then a race goes another way. Every run
+/// therefore pins the seed, before anything has hashed with it, so that runs of one seed repeat exactly and a
+/// window run's recording plays back the same.
 /// </summary>
 internal static class RepeatableHashing
 {

@@ -16,11 +16,14 @@ internal static class ServicesSetup
 {
     /// <summary>Makes the clients; safe off the frame loop, so it can run while the window opens.</summary>
     /// <param name="dataDirectory">Where settings and records live; null keeps nothing.</param>
-    public static ServiceClients Create(Runtime runtime, string? dataDirectory, LaunchOptions options)
+    /// <param name="seed">The run's seed (the one given, else the runtime's own), so a recording can give it back.</param>
+    /// <param name="clock">The clock to use instead (a recorded one); by default game time headless, else the machine's.</param>
+    /// <param name="replay">A recording played again: nothing is sent to the collector.</param>
+    public static ServiceClients Create(Runtime runtime, string? dataDirectory, LaunchOptions options, int seed, IUtcClock? clock = null, bool replay = false)
     {
         var headless = options.Headless;
         var log = new ServiceLog { Sink = Write };
-        IUtcClock clock = headless
+        clock ??= headless
             ? new SimulatedUtcClock(SimulatedUtcClock.DefaultStart, () => runtime.Time.UnscaledTimeAsDouble)
             : SystemUtcClock.Instance;
         var desktop = headless ? null : DesktopBackends.ForSession(runtime.ProductName);
@@ -30,9 +33,10 @@ internal static class ServicesSetup
             InGameTime = headless,
 
             // A bot run with a seed and a fresh folder gets the same id every time, so its uploads repeat.
-            InstallId = options.InstallId ?? (headless && options.Seed is { } seed ? $"bot-{seed}" : null),
+            InstallId = options.InstallId ?? (headless && options.Seed is { } given ? $"bot-{given}" : null),
+            Upload = !replay,
         };
-        var clients = ServiceClients.Create(dataDirectory, clock, options.Seed ?? Environment.TickCount, log, desktop, runtime.MakeCurrent, run: run);
+        var clients = ServiceClients.Create(dataDirectory, clock, seed, log, desktop, runtime.MakeCurrent, run: run);
         if (options.InstallId is { } wanted && wanted != clients.InstallId)
         {
             log.Info($"Services: this data folder keeps its install id ({Start(clients.InstallId)}…); --install-id applies to a fresh folder only.");

@@ -31,7 +31,8 @@ internal struct FrameView
     /// <summary>False when there is no main camera: only the sky is drawn then.</summary>
     public bool HasCamera { get; private set; }
 
-    public static FrameView From(Camera? camera, float aspect)
+    /// <param name="pose">Where to look from instead of the camera's own transform (the replay viewer's free camera).</param>
+    public static FrameView From(Camera? camera, float aspect, (Vector3 Position, Quaternion Rotation)? pose = null)
     {
         var view = new FrameView();
         if (camera is null)
@@ -41,10 +42,10 @@ internal struct FrameView
             return view;
         }
 
-        var transform = camera.Transform;
-        view.Set(transform.Position, transform.Rotation, camera.FieldOfView, camera.Near, camera.Far, aspect);
+        var (position, rotation) = pose ?? (camera.Transform.Position, camera.Transform.Rotation);
+        view.Set(position, rotation, camera.FieldOfView, camera.Near, camera.Far, aspect);
         view.HasCamera = true;
-        view.View = camera.ViewMatrix;
+        view.View = pose is null ? camera.ViewMatrix : Matrix4x4.CreateTranslation(-position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rotation));
         view.Projection = camera.ProjectionMatrix(aspect);
         return view;
     }

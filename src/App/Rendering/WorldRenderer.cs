@@ -62,6 +62,9 @@ internal sealed class WorldRenderer : IDisposable
         loaded = true;
     }
 
+    /// <summary>A pose to draw from instead of the main camera's (the replay viewer's free camera).</summary>
+    public (Vector3 Position, Quaternion Rotation)? FreeCamera { get; set; }
+
     /// <summary>Clears the frame (the only clear of it) and draws the world on a <paramref name="width"/> x <paramref name="height"/> screen.</summary>
     public void Draw(Runtime runtime, int width, int height)
     {
@@ -72,7 +75,7 @@ internal sealed class WorldRenderer : IDisposable
         }
 
         var registry = RenderRegistry.Find(runtime);
-        var view = FrameView.From(registry?.MainCamera, width / (float)Math.Max(1, height));
+        var view = FrameView.From(registry?.MainCamera, width / (float)Math.Max(1, height), FreeCamera);
         var look = SceneLook.Of(registry?.Lighting);
         LoadDeferred(registry is not null && view.HasCamera);
         FullClear.Clear(new Raylib_cs.Color(ToByte(look.Horizon.X), ToByte(look.Horizon.Y), ToByte(look.Horizon.Z), (byte)255));

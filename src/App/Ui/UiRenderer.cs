@@ -28,12 +28,17 @@ public sealed partial class UiRenderer
     public void Load() => fonts.Load();
 
     /// <summary>Draws one frame's interface; the layout follows <c>runtime.Screen</c>, which is the <paramref name="width"/> x <paramref name="height"/> surface.</summary>
-    public void Draw(Runtime runtime, int width, int height)
+    /// <param name="runGui">False draws the last immediate-mode pass again without running one (a paused replay).</param>
+    public void Draw(Runtime runtime, int width, int height, bool runGui = true)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         if (!fonts.IsLoaded)
         {
-            runtime.RunGuiPass();
+            if (runGui)
+            {
+                runtime.RunGuiPass();
+            }
+
             return;
         }
 
@@ -44,7 +49,11 @@ public sealed partial class UiRenderer
             DrawFocusHint(runtime, CanvasScaling.Fit(width, height, CanvasScaling.DefaultReference));
         }
 
-        runtime.RunGuiPass();
+        if (runGui)
+        {
+            runtime.RunGuiPass();
+        }
+
         var gui = runtime.GetService<ImmediateGui>();
         if (gui is not null)
         {

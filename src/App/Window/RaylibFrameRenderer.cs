@@ -64,7 +64,22 @@ internal sealed class RaylibFrameRenderer : IRenderer
         }
     }
 
-    public void Render(Runtime runtime)
+    /// <summary>Where the replay viewer's free camera looks from; null follows the game's camera.</summary>
+    public (System.Numerics.Vector3 Position, System.Numerics.Quaternion Rotation)? FreeCamera
+    {
+        get => world.FreeCamera;
+        set => world.FreeCamera = value;
+    }
+
+    /// <summary>Drawn over each frame before it is shown (the replay viewer's keys).</summary>
+    public Action? Overlay { get; set; }
+
+    public void Render(Runtime runtime) => Draw(runtime, runGui: true);
+
+    /// <summary>Shows the last frame again, from the current camera, without running the game's immediate-mode pass.</summary>
+    public void Redraw(Runtime runtime) => Draw(runtime, runGui: false);
+
+    private void Draw(Runtime runtime, bool runGui)
     {
         var width = runtime.Screen.Width;
         var height = runtime.Screen.Height;
@@ -73,7 +88,8 @@ internal sealed class RaylibFrameRenderer : IRenderer
         Watchdog?.Guard(Presenting, DisplayWatchdog.PresentSeconds);
         BeginDrawing();
         world.Draw(runtime, width, height);
-        ui.Draw(runtime, width, height);
+        ui.Draw(runtime, width, height, runGui);
+        Overlay?.Invoke();
         if (CapturePath is { } path)
         {
             CapturePath = null;

@@ -84,7 +84,8 @@ internal static class WindowHost
                 Audio = audio,
                 TextMeasurer = renderer.TextMeasurer,
             });
-            code = Loop(runtime, options, renderer);
+            renderer.Overlay = options.Overlay;
+            code = options.Loop?.Invoke(runtime, renderer) ?? Loop(runtime, options, renderer);
         }
         catch
         {
@@ -165,7 +166,9 @@ internal static class WindowHost
                 renderer.CapturePath = PrepareScreenshotFile(options.ScreenshotPath);
             }
 
+            options.FrameTap?.BeforeFrame(runtime, delta);
             runtime.Frame(delta);
+            options.AfterFrame?.Invoke();
             frames++;
             if (last)
             {

@@ -29,6 +29,18 @@ internal sealed record WindowOptions
     /// <summary>Runs once the window is open, before its input is set up and the first frame runs (the first scene loads here).</summary>
     public Action? Prepare { get; init; }
 
+    /// <summary>Runs after each frame of the game's loop (the bug report key).</summary>
+    public Action? AfterFrame { get; init; }
+
+    /// <summary>Drawn over each frame before it is shown.</summary>
+    public Action? Overlay { get; init; }
+
+    /// <summary>Hears of each frame just before it runs (the recorder).</summary>
+    public Replay.IFrameTap? FrameTap { get; init; }
+
+    /// <summary>Runs the frames instead of the game's own loop (the replay viewer); returns the exit code.</summary>
+    public Func<Runtime, RaylibFrameRenderer, int>? Loop { get; init; }
+
     /// <summary>Wraps the window's input, e.g. so the autoplay bot drives the game through it.</summary>
     public Func<IInputSource, IInputSource>? WrapInput { get; init; }
 }

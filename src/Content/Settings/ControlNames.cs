@@ -7,7 +7,7 @@ public static class ControlNames
     /// Escape always backs out of a menu and cancels a rebinding, and the function keys are the tools' (F3, F4,
     /// F5, F11, F12), so none of them can be taken by a control.
     /// </summary>
-    public static bool IsBindable(Key key) => key is not (Key.None or Key.Count or Key.Escape or Key.F3 or Key.F4 or Key.F5 or Key.F11 or Key.F12);
+    public static bool IsBindable(Key key) => key is not (Key.None or Key.Count or Key.Escape or Key.F3 or Key.F4 or Key.F5 or Key.F9 or Key.F11 or Key.F12);
 
     /// <summary>The pad's back button cancels a rebinding, as Escape does on the keyboard.</summary>
     public static bool IsBindable(PadButton button) => button is not (PadButton.Back or PadButton.Count);

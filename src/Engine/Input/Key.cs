@@ -80,5 +80,6 @@ public enum Key
     PageUp,
     PageDown,
     F4,
+    F9,
     Count,
 }

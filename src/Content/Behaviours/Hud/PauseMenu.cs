@@ -78,6 +78,9 @@ public sealed class PauseMenu : Component
 
     public void Quit() => Runtime.RequestQuit();
 
+    /// <summary>The host writes a bug report after this frame, if it keeps one (the window does).</summary>
+    public void ReportBug() => Runtime.GetService<IBugReporter>()?.Request();
+
     public void ShowSettings()
     {
         var fromControls = ControlsShown;

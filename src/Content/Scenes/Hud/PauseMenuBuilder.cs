@@ -25,10 +25,11 @@ internal static class PauseMenuBuilder
         shade.BlocksPointer = true;
         shade.SceneObject.AddComponent<BannerShadeSource>();
 
-        var main = Page(runtime, "PauseMain", root, new Vector2(820, 900), "PAUSED");
+        var main = Page(runtime, "PauseMain", root, new Vector2(820, 1090), "PAUSED");
         UiFactory.Button(runtime, "ResumeButton", main, "RESUME", UiFactory.Top, new Vector2(0, -260), WideButton, Palette.Good, menu, nameof(PauseMenu.Resume));
         UiFactory.Button(runtime, "SettingsButton", main, "SETTINGS", UiFactory.Top, new Vector2(0, -450), WideButton, Palette.Calm, menu, nameof(PauseMenu.ShowSettings));
         UiFactory.Button(runtime, "QuitButton", main, "QUIT", UiFactory.Top, new Vector2(0, -640), WideButton, Palette.Bad, menu, nameof(PauseMenu.Quit));
+        UiFactory.Button(runtime, "ReportButton", main, "REPORT A BUG", UiFactory.Top, new Vector2(0, -830), WideButton, Palette.Calm, menu, nameof(PauseMenu.ReportBug));
 
         var settings = Page(runtime, "PauseSettings", root, new Vector2(1000, 1380), "SETTINGS");
         var rows = new SettingsRows(runtime, settings);
