@@ -47,7 +47,7 @@ public sealed class BotUploadTests(UploadedBots uploaded) : IClassFixture<Upload
         var service = await uploaded.ServiceAsync();
         var expected = TraceFunnel.Rows(uploaded.Bots.Select(b => b.Trace()));
         await using var browser = await Browser.StartAsync();
-        var page = await browser.Chromium.NewPageAsync(new BrowserNewPageOptions { ViewportSize = new ViewportSize { Width = 1280, Height = 1500 } });
+        var page = await browser.Chromium.NewPageAsync(new BrowserNewPageOptions { ViewportSize = new ViewportSize { Width = 1280, Height = 900 } });
 
         await page.GotoAsync(service.BaseAddress.ToString());
         await page.Locator("body[data-loaded=dashboard]").WaitForAsync();
