@@ -15,6 +15,7 @@ public sealed class BotUploadTests(UploadedBots uploaded) : IClassFixture<Upload
         var bots = uploaded.Bots;
         foreach (var bot in bots)
         {
+            Assert.True(ServicesDb.EventCount(bot) > Bot.BatchSize, $"{bot.InstallId} recorded too little to upload in batches");
             Assert.Equal(ServicesDb.LastEventId(bot), ServicesDb.UploadPlace(bot));
             Assert.Equal(ServicesDb.EventCount(bot), await service.ScalarAsync($"SELECT count(*) FROM events WHERE install_id = '{bot.InstallId}'"));
         }
@@ -45,7 +46,7 @@ public sealed class BotUploadTests(UploadedBots uploaded) : IClassFixture<Upload
     public async Task Dashboard_InChromium_ShowsTheFunnelTheBotsTracesCount()
     {
         var service = await uploaded.ServiceAsync();
-        var expected = TraceFunnel.Rows(uploaded.Bots.Select(b => b.Trace()));
+        var expected = GameTrace.FunnelRows(uploaded.Bots.Select(b => b.Trace()));
         await using var browser = await Browser.StartAsync();
         var page = await browser.Chromium.NewPageAsync(new BrowserNewPageOptions { ViewportSize = new ViewportSize { Width = 1280, Height = 900 } });
 

@@ -13,8 +13,8 @@ public sealed class RemoteValueRunTests(ClusterFixture cluster) : IDisposable
     {
         await using var service = await cluster.StartServiceAsync();
         await using var browser = await Browser.StartAsync();
-        var before = Bot.Create(root, service.BaseAddress, "win", 1, "e2e-remote-1", 150);
-        var after = Bot.Create(root, service.BaseAddress, "win", 1, "e2e-remote-2", 150);
+        var before = Bot.Create(root, service.BaseAddress, "win", 1, "e2e-remote-1", 90);
+        var after = Bot.Create(root, service.BaseAddress, "win", 1, "e2e-remote-2", 90);
         await before.PlayAsync();
 
         var page = await browser.Chromium.NewPageAsync();
@@ -22,14 +22,14 @@ public sealed class RemoteValueRunTests(ClusterFixture cluster) : IDisposable
         await page.FillAsync("#editor", "dana");
         await page.FillAsync("#api-key", ServiceUnderTest.ApiKey);
         await page.FillAsync("#config-key", "AdOnLevel");
-        await page.FillAsync("#config-value", "3");
+        await page.FillAsync("#config-value", "2");
         await page.ClickAsync("#config-save");
         await page.Locator("#config-status", new() { HasText = "Saved AdOnLevel" }).WaitForAsync();
         await after.PlayAsync();
 
-        // By default an interstitial follows every won level; from the saved value on, the first follows the third.
-        Assert.Equal([1, 2, 3], TraceFunnel.InterstitialLevels(before.Trace()));
-        Assert.Equal([3], TraceFunnel.InterstitialLevels(after.Trace()));
+        // By default an interstitial follows every won level; from the saved value on, the first follows the second.
+        Assert.Equal([1, 2], GameTrace.InterstitialLevels(before.Trace()));
+        Assert.Equal([2], GameTrace.InterstitialLevels(after.Trace()));
     }
 
     public void Dispose() => Directory.Delete(root, recursive: true);

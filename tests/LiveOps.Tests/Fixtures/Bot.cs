@@ -9,6 +9,9 @@ namespace TetherRun.LiveOps.Tests.Fixtures;
 /// </summary>
 public sealed class Bot
 {
+    /// <summary>Small, so that every bot's play goes up in several batches.</summary>
+    public const int BatchSize = 20;
+
     private Bot(string dataDirectory, string mode, int seed, string installId, int seconds)
     {
         DataDirectory = dataDirectory;
@@ -37,7 +40,7 @@ public sealed class Bot
         var url = service.ToString().TrimEnd('/');
         var settings = new
         {
-            Collector = new { Url = url, BatchSize = 50 },
+            Collector = new { Url = url, BatchSize },
             RemoteConfig = new { Url = url + "/config", TimeoutSeconds = 10 },
         };
         File.WriteAllText(Path.Combine(folder, "services.json"), JsonSerializer.Serialize(settings));

@@ -3,14 +3,15 @@ using System.Text.Json;
 
 namespace TetherRun.LiveOps.Tests.Fixtures;
 
-/// <summary>
-/// The funnel per level counted from game traces, in the dashboard's terms: every progression start (a race sends
-/// two, the level shown and the race begun), win and fail, and every level skipped with a rewarded ad.
-/// </summary>
-public static class TraceFunnel
+/// <summary>What the game's traces say it did, counted as the dashboard counts it.</summary>
+public static class GameTrace
 {
-    /// <summary>One row per level, "level starts wins fails skips", in level order.</summary>
-    public static string[] Rows(IEnumerable<string[]> traces)
+    /// <summary>
+    /// The funnel, one row per level ("level starts wins fails skips", in level order): every progression start
+    /// (a race sends two, the level shown and the race begun; the tutorial only the second), win and fail, and
+    /// every level skipped with a rewarded ad.
+    /// </summary>
+    public static string[] FunnelRows(IEnumerable<string[]> traces)
     {
         var levels = new SortedDictionary<int, long[]>();
         foreach (var trace in traces)
