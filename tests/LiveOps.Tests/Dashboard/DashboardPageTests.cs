@@ -21,19 +21,18 @@ public sealed class DashboardPageTests(ClusterFixture cluster)
         await page.ClickAsync("#period button[type=submit]");
         await page.Locator("#status", new PageLocatorOptions { HasText = "Showing 2026-01-05 to 2026-01-12" }).WaitForAsync();
 
-        Assert.Equal(["1 8 3 1 0", "2 6 2 1 0", "3 6 2 1 1"], await RowsAsync(page, "#funnel"));
-        Assert.Equal(["2026-01-05 2 50.0 % 50.0 %", "2026-01-06 1 0.0 % 0.0 %"], await RowsAsync(page, "#retention"));
-        Assert.Equal(["BANNER – 1", "INTER NextLevel 3", "REWARDED SkipLevel 1"], await RowsAsync(page, "#ads"));
-        Assert.Equal(["Bluebird Media 1 0.0300", "Northwind Exchange 1 0.0020", "Orchard Ads 2 0.0220"], await RowsAsync(page, "#revenue"));
+        Assert.Equal(["1 8 3 1 0", "2 6 2 1 0", "3 6 2 1 1"], await DashboardPage.RowsAsync(page, "#funnel"));
+        Assert.Equal(["2026-01-05 2 50.0 % 50.0 %", "2026-01-06 1 0.0 % 0.0 %"], await DashboardPage.RowsAsync(page, "#retention"));
+        Assert.Equal(["BANNER – 1", "INTER NextLevel 3", "REWARDED SkipLevel 1"], await DashboardPage.RowsAsync(page, "#ads"));
+        Assert.Equal(["Bluebird Media 1 0.0300", "Northwind Exchange 1 0.0020", "Orchard Ads 2 0.0220"], await DashboardPage.RowsAsync(page, "#revenue"));
         Assert.True(await page.EvaluateAsync<bool>("() => Chart.getChart('funnel-chart').data.datasets[0].data.join() === '8,6,6'"));
-        await SaveScreenshotAsync(page);
 
         await page.FillAsync("#from", "2026-01-06");
         await page.FillAsync("#to", "2026-01-06");
         await page.ClickAsync("#period button[type=submit]");
         await page.Locator("#status", new PageLocatorOptions { HasText = "Showing 2026-01-06 to 2026-01-06" }).WaitForAsync();
 
-        Assert.Equal(["1 2 1 0 0", "3 2 1 0 0"], await RowsAsync(page, "#funnel"));
+        Assert.Equal(["1 2 1 0 0", "3 2 1 0 0"], await DashboardPage.RowsAsync(page, "#funnel"));
     }
 
     [SkippableFact]
@@ -58,19 +57,9 @@ public sealed class DashboardPageTests(ClusterFixture cluster)
 
         Assert.Equal("{}", refusedConfig);
         Assert.Equal("{\"AdOnLevel\":\"4\"}", await service.Http.GetStringAsync("config"));
-        Assert.Equal(["AdOnLevel 4"], await RowsAsync(page, "#config"));
-        var history = await RowsAsync(page, "#history");
+        Assert.Equal(["AdOnLevel 4"], await DashboardPage.RowsAsync(page, "#config"));
+        var history = await DashboardPage.RowsAsync(page, "#history");
         Assert.Single(history);
         Assert.EndsWith("dana AdOnLevel – 4", history[0], StringComparison.Ordinal);
     }
-
-    private static async Task<string[]> RowsAsync(IPage page, string table) =>
-        [.. (await page.Locator(table + " tbody tr").AllInnerTextsAsync()).Select(t => string.Join(' ', t.Split('\t', StringSplitOptions.TrimEntries)))];
-
-    // LIVEOPS_SCREENSHOT names a file to keep the picture (the docs' one is made this way); else it stays beside the tests.
-    private static Task SaveScreenshotAsync(IPage page) => page.ScreenshotAsync(new PageScreenshotOptions
-    {
-        Path = Environment.GetEnvironmentVariable("LIVEOPS_SCREENSHOT") is { Length: > 0 } path ? path : Path.Combine(AppContext.BaseDirectory, "liveops-dashboard.png"),
-        FullPage = true,
-    });
 }
