@@ -57,6 +57,7 @@ internal static class Program
             "levels" => LevelsCommand.Run(rest, Console.Out, Console.Error),
             "events" => EventsCommand.Run(rest, options.ResolvedDataDirectory, options.Json, Console.Out, Console.Error),
             "remote" => RemoteCommand.Run(rest, options.ResolvedDataDirectory, Console.Out, Console.Error),
+            "wardrobe" => WardrobeCommand.Run(rest, options.ResolvedDataDirectory, Console.Out, Console.Error),
             _ => throw new UsageException($"unknown command '{command[0]}'."),
         };
     }
