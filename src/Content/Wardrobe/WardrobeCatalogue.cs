@@ -46,12 +46,12 @@ public static class WardrobeCatalogue
         new("hat-party", WardrobeKind.Hat, "Party cone", 90, Palette.Violet, Palette.Gold, 4),
         new("hat-crown", WardrobeKind.Hat, "Crown", 150, Palette.Gold, Palette.Rose, 5),
 
-        new("rope-hemp", WardrobeKind.Rope, "Hemp", 0, Color.FromHex("#C8843A"), Color.FromHex("#C8843A"), 0),
-        new("rope-red", WardrobeKind.Rope, "Red", 15, Color.FromHex("#D93A3A"), Palette.White, 0),
-        new("rope-blue", WardrobeKind.Rope, "Blue", 25, Palette.Sky, Palette.White, 0),
-        new("rope-candy", WardrobeKind.Rope, "Candy stripe", 45, Palette.White, Color.FromHex("#E8324A"), 1),
-        new("rope-wasp", WardrobeKind.Rope, "Wasp stripe", 70, Palette.Gold, Color.FromHex("#22232E"), 1),
-        new("rope-mint", WardrobeKind.Rope, "Mint stripe", 100, Palette.Teal, Palette.White, 1),
+        new("rope-mixed", WardrobeKind.Rope, "Mixed", 0, Color.FromHex("#C8843A"), Color.FromHex("#3A8FC8"), 0),
+        new("rope-red", WardrobeKind.Rope, "Red", 15, Color.FromHex("#D93A3A"), Palette.White, 1),
+        new("rope-blue", WardrobeKind.Rope, "Blue", 25, Palette.Sky, Palette.White, 1),
+        new("rope-candy", WardrobeKind.Rope, "Candy stripe", 45, Palette.White, Color.FromHex("#E8324A"), 2),
+        new("rope-wasp", WardrobeKind.Rope, "Wasp stripe", 70, Palette.Gold, Color.FromHex("#22232E"), 2),
+        new("rope-mint", WardrobeKind.Rope, "Mint stripe", 100, Palette.Teal, Palette.White, 2),
 
         new("party-rainbow", WardrobeKind.Celebration, "Rainbow confetti", 0, Palette.Rose, Palette.Sky),
         new("party-gold", WardrobeKind.Celebration, "Gold rain", 25, Palette.Gold, Palette.AccentDark),
