@@ -56,6 +56,15 @@ public sealed class WardrobeState
         return worn[(int)item.Kind] == item;
     }
 
+    /// <summary>This wardrobe with <paramref name="item"/> on in place of its kind's worn one, for trying it on; nothing is saved.</summary>
+    public WardrobeState TryingOn(WardrobeItem item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        var look = (WardrobeItem[])worn.Clone();
+        look[(int)item.Kind] = item;
+        return new WardrobeState(owned, look, Coins);
+    }
+
     /// <summary>Buys <paramref name="item"/> with the coins saved now and puts it on, all in one transaction.</summary>
     public PurchaseOutcome Buy(PreferenceStore store, WardrobeItem item)
     {
