@@ -58,8 +58,9 @@ public sealed partial class WardrobePage
             var x = Gap + (column * (width + Gap)) + (width / 2f) - (size.X / 2f);
             var y = -(Gap + (row * (SlotHeight + Gap)));
             Slots[i].Button.Rect.Place(new Vector2(0.5f, 1f), new Vector2(x, y), new Vector2(width, SlotHeight));
-            Slots[i].Name.Rect.Place(new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(width * 0.5f, SlotHeight));
-            Slots[i].Status.Rect.Place(new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(width * 0.36f, SlotHeight));
+            var statusWidth = width * 0.34f;
+            Slots[i].Name.Rect.Place(new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(width - 110f - statusWidth - 40f, SlotHeight));
+            Slots[i].Status.Rect.Place(new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(statusWidth, SlotHeight));
         }
 
         PlaceMarker();
