@@ -21,13 +21,39 @@ internal static class WardrobeCommand
             throw new UsageException($"wardrobe {verb} takes {arity - 1} argument{(arity == 2 ? string.Empty : "s")}.");
         }
 
-        using var store = new PreferenceStore(dataDirectory, error.WriteLine);
+        // The store's lines are held back while it opens: one that cannot open gets the command's single line.
+        var opening = new List<string>();
+        var live = false;
+        using var store = new PreferenceStore(dataDirectory, line =>
+        {
+            if (live)
+            {
+                error.WriteLine(line);
+            }
+            else
+            {
+                opening.Add(line);
+            }
+        });
         if (store.Status.MovedAsideTo is { } moved)
         {
             error.WriteLine($"tetherrun: the preference store in '{dataDirectory}' was damaged; it was moved to '{moved}' and a fresh, empty one started.");
             return 1;
         }
 
+        // A store kept in memory would take the coins for nothing that lasts.
+        if (store.Status.InMemory)
+        {
+            error.WriteLine($"tetherrun: the preference store in '{dataDirectory}' cannot be opened; nothing was {(verb == "list" ? "shown" : "saved")}.");
+            return 1;
+        }
+
+        foreach (var line in opening)
+        {
+            error.WriteLine(line);
+        }
+
+        live = true;
         var state = WardrobeState.Read(store);
         if (verb == "list")
         {

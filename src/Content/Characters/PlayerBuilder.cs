@@ -78,7 +78,7 @@ public static class PlayerBuilder
         fallStop.Puppet = puppet;
 
         RunnerShadow.Attach(runtime, root.Transform);
-        var outfit = WardrobeOutfit.Worn(runtime.Prefs);
+        var outfit = WardrobeOutfit.Worn(runtime);
         outfit.Dress(runtime, PuppetBody.Build(runtime, root, puppet, outfit.Look));
         root.AddComponent<PuppetLabels>().Puppet = puppet;
         return control;

@@ -59,7 +59,7 @@ public static class GameplayScene
         director.Runner = player.Transform;
         director.BaseOffset = CameraOffset;
         director.Settings = assets.Settings;
-        FinishCelebration.Attach(runtime, player.SceneObject, director).Confetti!.Palette = WardrobeOutfit.Worn(runtime.Prefs).Confetti;
+        FinishCelebration.Attach(runtime, player.SceneObject, director).Confetti!.Palette = WardrobeOutfit.Worn(runtime).Confetti;
         var placer = player.SceneObject.AddComponent<StartLinePlacer>();
         placer.Camera = director.Follow;
         placer.Focus = focus;

@@ -1,7 +1,6 @@
 using TetherRun.Content.Characters;
 using TetherRun.Engine.Rendering;
 using TetherRun.Engine.Ropes;
-using TetherRun.Engine.Storage;
 
 namespace TetherRun.Content.Wardrobe;
 
@@ -25,8 +24,12 @@ public sealed class WardrobeOutfit
 
     public IReadOnlyList<Color> Confetti { get; }
 
-    /// <summary>What the saved wardrobe makes of the player.</summary>
-    public static WardrobeOutfit Worn(PreferenceStore store) => new(WardrobeState.Read(store));
+    /// <summary>What the saved wardrobe makes of the player; a runtime without a data folder (a level check) dresses a new player.</summary>
+    public static WardrobeOutfit Worn(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return new(runtime.DataDirectory is null ? WardrobeState.Fresh : WardrobeState.Read(runtime.Prefs));
+    }
 
     /// <summary>Puts the worn hair and hat on <paramref name="head"/>.</summary>
     public void Dress(Runtime runtime, SceneObject head)

@@ -14,7 +14,7 @@ internal sealed class LevelChains : Component
 
     protected override void OnEnable()
     {
-        var outfit = WardrobeOutfit.Worn(Runtime.Prefs);
+        var outfit = WardrobeOutfit.Worn(Runtime);
         foreach (var chain in Chains)
         {
             if (chain.Parent_?.GetComponent<Rope>() is { } rope)
