@@ -60,6 +60,7 @@ internal static class Program
             "install-desktop-entry" when rest.Length == 0 => DesktopEntryCommand.Install(DesktopEntryCommand.DataHome(), DesktopEntryCommand.ThisExec(), Console.Out, Console.Error),
             "uninstall-desktop-entry" when rest.Length == 0 => DesktopEntryCommand.Uninstall(DesktopEntryCommand.DataHome(), Console.Out, Console.Error),
             "install-desktop-entry" or "uninstall-desktop-entry" => throw new UsageException($"{command[0]} takes no arguments."),
+            "wardrobe" => WardrobeCommand.Run(rest, options.ResolvedDataDirectory, Console.Out, Console.Error),
             _ => throw new UsageException($"unknown command '{command[0]}'."),
         };
     }

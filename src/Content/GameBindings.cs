@@ -15,7 +15,8 @@ public static class GameBindings
         .Axis("Vertical", new AxisBinding([Key.Up, Key.W], [Key.Down, Key.S], PadAxis.LeftStickY) { PadPositive = [PadButton.DpadUp], PadNegative = [PadButton.DpadDown] })
         .Button("Jump", new ButtonBinding([Key.Space], [PadButton.South]))
         .Button("Submit", new ButtonBinding([Key.Enter], [PadButton.South]))
-        .Button("Pause", new ButtonBinding([Key.Escape], [PadButton.Start]));
+        .Button("Pause", new ButtonBinding([Key.Escape], [PadButton.Start]))
+        .Button("Wardrobe", new ButtonBinding([Key.Tab], [PadButton.North]));
 
     /// <summary>Gives the runtime's input the game's table, rebound by the settings file when there is a good one.</summary>
     public static void Register(Runtime runtime)

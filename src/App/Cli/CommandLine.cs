@@ -13,6 +13,7 @@ internal static class CommandLine
                tetherrun events [--json] [--data-dir DIR]
                tetherrun remote [get KEY|set KEY VALUE] [--data-dir DIR]
                tetherrun install-desktop-entry|uninstall-desktop-entry
+               tetherrun wardrobe [list|buy ITEM|wear ITEM] [--data-dir DIR]
 
         options:
           --headless           no window and no audio; frames advance by --fixed-dt as fast as possible

@@ -36,7 +36,7 @@ internal static class EventsCommand
         if (json)
         {
             output.WriteLine(JsonSerializer.Serialize(
-                new EventsJson(report.Levels, report.Ads, report.Revenue, Math.Round(report.TotalRevenue, 6)),
+                new EventsJson(report.Levels, report.Ads, report.Revenue, Math.Round(report.TotalRevenue, 6), report.Purchases),
                 EventsJsonContext.Default.EventsJson));
             return 0;
         }
@@ -83,6 +83,13 @@ internal static class EventsCommand
 
         revenue.AddRow("[bold]total[/]", Text(report.Revenue.Sum(r => r.Impressions)), "[bold]" + report.TotalRevenue.ToString("F4", CultureInfo.InvariantCulture) + "[/]");
         console.Write(revenue);
+        var purchases = new Table().Title("Wardrobe purchases").AddColumns("Time (UTC)", "Item", "Price", "Coins left");
+        foreach (var p in report.Purchases)
+        {
+            purchases.AddRow(p.Time.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture), Markup.Escape(p.Item), Text(p.Price), Text(p.Balance));
+        }
+
+        console.Write(purchases);
     }
 
     private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);

@@ -7,7 +7,8 @@ internal sealed record EventsJson(
     IReadOnlyList<EventsReport.LevelRow> Levels,
     IReadOnlyList<EventsReport.AdRow> Ads,
     IReadOnlyList<EventsReport.RevenueRow> Revenue,
-    double TotalRevenue);
+    double TotalRevenue,
+    IReadOnlyList<EventsReport.PurchaseRow> Purchases);
 
 /// <summary>Described at build time, so the report needs no reflection (and works in a NativeAOT build).</summary>
 [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, WriteIndented = true)]

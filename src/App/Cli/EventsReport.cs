@@ -1,13 +1,15 @@
 using System.Globalization;
+using TetherRun.Content.Wardrobe;
 using TetherRun.Services.Records;
 
 namespace TetherRun.App.Cli;
 
-/// <summary>What players did, from the services' records: the level funnel, the ads shown and the revenue.</summary>
+/// <summary>What players did, from the services' records: the level funnel, the ads shown, the revenue and the wardrobe purchases.</summary>
 internal sealed record EventsReport(
     IReadOnlyList<EventsReport.LevelRow> Levels,
     IReadOnlyList<EventsReport.AdRow> Ads,
-    IReadOnlyList<EventsReport.RevenueRow> Revenue)
+    IReadOnlyList<EventsReport.RevenueRow> Revenue,
+    IReadOnlyList<EventsReport.PurchaseRow> Purchases)
 {
     public double TotalRevenue => Revenue.Sum(r => r.Revenue);
 
@@ -16,6 +18,7 @@ internal sealed record EventsReport(
         var levels = new SortedDictionary<int, LevelRow>();
         var ads = new Dictionary<(string, string), int>();
         var revenue = new Dictionary<string, (int Count, double Sum)>(StringComparer.Ordinal);
+        var purchases = new List<PurchaseRow>();
         foreach (var e in events)
         {
             switch (e.Client, e.Name)
@@ -39,13 +42,17 @@ internal sealed record EventsReport(
                     var (count, sum) = revenue.GetValueOrDefault(network);
                     revenue[network] = (count + 1, sum + (e.Number("value") ?? 0));
                     break;
+                case ("analytics", PurchaseRecord.EventName):
+                    purchases.Add(new PurchaseRow(e.Time, e.Text("item") ?? "?", (int)(e.Number("price") ?? 0), (int)(e.Number("balance") ?? 0)));
+                    break;
             }
         }
 
         return new EventsReport(
             [.. levels.Values],
             [.. ads.Select(a => new AdRow(a.Key.Item1, a.Key.Item2, a.Value)).OrderBy(a => a.Format, StringComparer.Ordinal).ThenBy(a => a.Placement, StringComparer.Ordinal)],
-            [.. revenue.Select(r => new RevenueRow(r.Key, r.Value.Count, r.Value.Sum)).OrderByDescending(r => r.Revenue)]);
+            [.. revenue.Select(r => new RevenueRow(r.Key, r.Value.Count, r.Value.Sum)).OrderByDescending(r => r.Revenue)],
+            purchases);
     }
 
     /// <summary>Progression events per level number; every race sends two starts (level shown, race begun).</summary>
@@ -54,4 +61,7 @@ internal sealed record EventsReport(
     internal sealed record AdRow(string Format, string Placement, int Shown);
 
     internal sealed record RevenueRow(string Network, int Impressions, double Revenue);
+
+    /// <summary>One wardrobe purchase: when, what, its price and the coins left after it.</summary>
+    internal sealed record PurchaseRow(DateTime Time, string Item, int Price, int Balance);
 }

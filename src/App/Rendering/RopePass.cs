@@ -42,7 +42,7 @@ internal sealed class RopePass
             if (points.Length >= 2 && view.CanSee((points[0] + points[^1]) * 0.5f, rope.RestLength * Rope.MaxStretch))
             {
                 var samples = Smooth(points);
-                DrawTube(samples, rope.Radius, rope.Color, in view, in look);
+                DrawTube(samples, rope.Radius, rope.Color, rope.StripeColor, in view, in look);
             }
         }
 
@@ -78,7 +78,7 @@ internal sealed class RopePass
         return n;
     }
 
-    private void DrawTube(int samples, float radius, Engine.Rendering.Color color, in FrameView view, in SceneLook look)
+    private void DrawTube(int samples, float radius, Engine.Rendering.Color plain, Engine.Rendering.Color? stripe, in FrameView view, in SceneLook look)
     {
         // A normal carried along the curve (parallel transport) keeps the tube from twisting.
         var tangent = Tangent(0, samples);
@@ -106,6 +106,8 @@ internal sealed class RopePass
 
             if (i > 0)
             {
+                // Bands two curve samples long: about 12 cm on a race rope.
+                var color = stripe is { } band && ((i >> 1) & 1) == 1 ? band : plain;
                 for (var s = 0; s < Sides; s++)
                 {
                     var t = (s + 1) % Sides;

@@ -2,6 +2,7 @@ using System.Numerics;
 using GamePlay;
 using TetherRun.Content.Behaviours.Diagnostics;
 using TetherRun.Content.Behaviours.Runners;
+using TetherRun.Content.Wardrobe;
 using TetherRun.Engine.Audio;
 using TetherRun.Engine.Navigation;
 using TetherRun.Engine.Physics;
@@ -77,7 +78,8 @@ public static class PlayerBuilder
         fallStop.Puppet = puppet;
 
         RunnerShadow.Attach(runtime, root.Transform);
-        PuppetBody.Build(runtime, root, puppet, RunnerLook.Player);
+        var outfit = WardrobeOutfit.Worn(runtime);
+        outfit.Dress(runtime, PuppetBody.Build(runtime, root, puppet, outfit.Look));
         root.AddComponent<PuppetLabels>().Puppet = puppet;
         return control;
     }

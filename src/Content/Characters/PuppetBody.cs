@@ -10,8 +10,8 @@ namespace TetherRun.Content.Characters;
 /// </summary>
 internal static class PuppetBody
 {
-    /// <summary>Builds the meshes and returns the head, where hair and hats go.</summary>
-    public static SceneObject Build(Runtime runtime, SceneObject root, Puppet puppet, RunnerLook look)
+    /// <summary>Builds the meshes and returns the head, where hair and hats go; without a puppet they stand in the rest pose.</summary>
+    public static SceneObject Build(Runtime runtime, SceneObject root, Puppet? puppet, RunnerLook look)
     {
         Part(runtime, root, puppet, PuppetBone.Pelvis, "Hips", MeshShape.Capsule, new Vector3(0.36f, 0.13f, 0.26f), look.Shorts);
         Part(runtime, root, puppet, PuppetBone.Chest, "Torso", MeshShape.Capsule, new Vector3(0.42f, 0.22f, 0.3f), look.Shirt);
@@ -31,13 +31,13 @@ internal static class PuppetBody
         return head;
     }
 
-    private static SceneObject Part(Runtime runtime, SceneObject root, Puppet puppet, PuppetBone bone, string name, MeshShape shape, Vector3 scale, Color color)
+    private static SceneObject Part(Runtime runtime, SceneObject root, Puppet? puppet, PuppetBone bone, string name, MeshShape shape, Vector3 scale, Color color)
     {
         var part = new SceneObject(runtime, name, root);
         part.Transform.LocalPosition = Puppet.RestCenter(bone);
         part.Transform.LocalScale = scale;
         AddRenderer(part, shape, color);
-        puppet.Carry(part, bone);
+        puppet?.Carry(part, bone);
         return part;
     }
 

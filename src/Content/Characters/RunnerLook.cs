@@ -3,7 +3,4 @@ using TetherRun.Engine.Rendering;
 namespace TetherRun.Content.Characters;
 
 /// <summary>The colours of one runner's outfit.</summary>
-public sealed record RunnerLook(Color Shirt, Color Shorts, Color Skin, Color Shoes)
-{
-    public static readonly RunnerLook Player = new(Palette.PlayerShirt, Palette.PlayerShorts, Palette.Skin, Palette.PlayerShoes);
-}
+public sealed record RunnerLook(Color Shirt, Color Shorts, Color Skin, Color Shoes);

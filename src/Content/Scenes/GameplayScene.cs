@@ -9,6 +9,7 @@ using TetherRun.Content.Behaviours.Runners;
 using TetherRun.Content.Characters;
 using TetherRun.Content.Scenes.Hud;
 using TetherRun.Content.Settings;
+using TetherRun.Content.Wardrobe;
 using TetherRun.Engine.Audio;
 using TetherRun.Engine.Rendering;
 
@@ -60,7 +61,7 @@ public static class GameplayScene
         director.BaseOffset = CameraOffset;
         director.Settings = assets.Settings;
         director.Frame = steering;
-        FinishCelebration.Attach(runtime, player.SceneObject, director);
+        FinishCelebration.Attach(runtime, player.SceneObject, director).Confetti!.Palette = WardrobeOutfit.Worn(runtime).Confetti;
         var placer = player.SceneObject.AddComponent<StartLinePlacer>();
         placer.Camera = director.Follow;
         placer.Focus = focus;

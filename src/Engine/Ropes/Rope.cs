@@ -108,6 +108,9 @@ public sealed partial class Rope : Component, IRegistrySlot
 
     public Color Color { get; set; } = new(0.72f, 0.52f, 0.3f);
 
+    /// <summary>When set, the rope is drawn in bands of <see cref="Color"/> and this colour.</summary>
+    public Color? StripeColor { get; set; }
+
     /// <summary>The chain's points from <see cref="Start"/> to <see cref="End"/>, Segments + 1 of them.</summary>
     public ReadOnlySpan<Vector3> Points => Chain.Positions;
 

@@ -203,8 +203,23 @@ public sealed class PreferenceStore : IDisposable
         return entry;
     }
 
+    /// <summary>
+    /// Moves the row of <paramref name="key"/> to the prefs_aside table with one log line giving
+    /// <paramref name="reason"/> (e.g. "names the unknown item 'x'"): for a value that reads but makes no sense
+    /// to its owner, such as a hand-edited list.
+    /// </summary>
+    public void KeepAside(string key, string reason)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(reason);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        SetAside(key, reason, reason);
+    }
+
+    private void SetAside(string key, string what) => SetAside(key, $"held {what}, which can't be read", $"holds {what}, which can't be read,");
+
     // Once per key and run: when the move itself fails, later reads answer the default without a new line.
-    private void SetAside(string key, string what)
+    private void SetAside(string key, string reason, string stillReason)
     {
         if (!reportedUnreadable.Add(key))
         {
@@ -218,12 +233,12 @@ public sealed class PreferenceStore : IDisposable
         catch (SqliteException e)
         {
             Status.FailedWrites++;
-            Log($"'{Shorten(key)}' holds {what}, which can't be read, and it could not be kept aside; the default is used", e);
+            Log($"'{Shorten(key)}' {stillReason} and it could not be kept aside; the default is used", e);
             return;
         }
 
         Status.SetAsideKeys.Add(key);
-        logError($"Preferences: '{Shorten(key)}' held {what}, which can't be read; it is kept in the prefs_aside table of {PreferenceFile.FileName} and the default is used.");
+        logError($"Preferences: '{Shorten(key)}' {reason}; it is kept in the prefs_aside table of {PreferenceFile.FileName} and the default is used.");
     }
 
     private void RollBack()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using GamePlay;
 using TetherRun.Content.Behaviours.Hud;
+using TetherRun.Content.Wardrobe;
 using TetherRun.Engine.Audio;
 using TetherRun.Engine.UI;
 
@@ -32,6 +33,9 @@ internal static class HudBuilder
         var bestLabel = best.SceneObject.AddComponent<BestLabel>();
         bestLabel.Settings = assets.Settings;
         bestLabel.Text = best;
+        var door = tapToPlay.AddComponent<WardrobeDoor>();
+        var wardrobe = UiFactory.Button(runtime, "WardrobeButton", tapToPlay, "WARDROBE", new Vector2(0f, 1f), new Vector2(40, -90), new Vector2(290, 100), Palette.Violet, door, nameof(WardrobeDoor.Open));
+        wardrobe.SceneObject.AddComponent<LandscapeScale>();
         PopIn.Add(tapToPlay, 0.15f, Prompt(runtime, "TapToPlayText", tapToPlay, "TAP TO PLAY"), best.Transform);
 
         var infinityTap = UiFactory.Group(runtime, "InfinityTap", root, active: false);
