@@ -81,7 +81,16 @@ internal sealed class LoopbackCollector : IDisposable
             listener.Stop();
         }
 
-        listener.Close();
+        try
+        {
+            listener.Close();
+        }
+        catch (HttpListenerException)
+        {
+            // Closing re-binds the port to drop the prefix; when a parallel test has taken the port since, that
+            // fails, and there is nothing left of ours to close.
+        }
+
         serving?.Wait(TimeSpan.FromSeconds(5));
     }
 
