@@ -34,7 +34,8 @@ internal static class HudBuilder
         bestLabel.Settings = assets.Settings;
         bestLabel.Text = best;
         var door = tapToPlay.AddComponent<WardrobeDoor>();
-        var wardrobe = UiFactory.Button(runtime, "WardrobeButton", tapToPlay, "WARDROBE", new Vector2(0f, 1f), new Vector2(40, -90), new Vector2(290, 100), Palette.Violet, door, nameof(WardrobeDoor.Open));
+        // Under the pause button and the place label: the top-left corner is the pause button's.
+        var wardrobe = UiFactory.Button(runtime, "WardrobeButton", tapToPlay, "WARDROBE", new Vector2(0f, 1f), new Vector2(40, -360), new Vector2(290, 100), Palette.Violet, door, nameof(WardrobeDoor.Open));
         wardrobe.SceneObject.AddComponent<LandscapeScale>();
         PopIn.Add(tapToPlay, 0.15f, Prompt(runtime, "TapToPlayText", tapToPlay, "TAP TO PLAY"), best.Transform);
 
