@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld
         collider.World = this;
         if (collider.IdOwner != this)
         {
+            DropSpare(collider);
             collider.Id = ++nextColliderId;
             collider.IdOwner = this;
         }
@@ -53,6 +54,7 @@ public sealed partial class PhysicsWorld
         }
 
         var native = jitter.CreateRigidBody();
+        JitterReserve.Body(native, isStatic: false);
         body.World = this;
         body.Bind(native, stepSeconds);
         native.Position = body.Transform.Position;
@@ -233,7 +235,7 @@ public sealed partial class PhysicsWorld
                     collider.OwnBody!.RemoveShape(shape!, MassInertiaUpdateMode.Preserve);
                 }
 
-                jitter.Remove(collider.OwnBody!);
+                collider.SpareBody = collider.OwnBody;
                 collider.OwnBody = null;
                 break;
             case ColliderPlacement.Attached:
@@ -268,7 +270,16 @@ public sealed partial class PhysicsWorld
     private void MakeStatic(Collider collider)
     {
         ShapeOf(collider);
-        var native = jitter.CreateRigidBody();
+        var native = TakeSpare(collider);
+        if (native is null)
+        {
+            native = jitter.CreateRigidBody();
+            JitterReserve.Body(native, isStatic: true);
+        }
+        else if (native.MotionType != MotionType.Static)
+        {
+            Stop(native);
+        }
 
         // Static before placing: a body placed while still dynamic keeps a pending wake-up that later stops it
         // from ever waking as a kinematic one.
@@ -284,8 +295,32 @@ public sealed partial class PhysicsWorld
         SetTriggerRole(collider);
     }
 
+    /// <summary>A destroyed volume's spare body leaves its world for good.</summary>
+    internal static void DropSpare(Collider collider)
+    {
+        if (collider.SpareBody is { } spare && collider.IdOwner is { IsDisposed: false } owner)
+        {
+            owner.jitter.Remove(spare);
+        }
+
+        collider.SpareBody = null;
+    }
+
+    /// <summary>The collider's spare body; one left in another world was dropped when the collider joined this one.</summary>
+    private JBody? TakeSpare(Collider collider)
+    {
+        var spare = collider.SpareBody;
+        collider.SpareBody = null;
+        return spare;
+    }
+
     private void Attach(Collider collider, RigidBody body)
     {
+        if (collider.SpareBody is not null)
+        {
+            DropSpare(collider);
+        }
+
         ShapeOf(collider);
         collider.Placement = ColliderPlacement.Attached;
         collider.Body = body;
@@ -417,6 +452,7 @@ public sealed partial class PhysicsWorld
             collider.Placement = ColliderPlacement.Outside;
             collider.Body = null;
             collider.OwnBody = null;
+            collider.SpareBody = null;
             collider.Shape = null;
             collider.Slot = -1;
             collider.TriggerSlot = -1;

@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
     private int nextColliderId;
     private int settingsVersion;
     private int stepCount;
+    private int reservedMembers;
     private float stepSeconds;
     private bool bodyOrderDirty;
     private bool warnedBadRay;
@@ -167,6 +168,13 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
         }
 
         SyncBeforeStep(deltaTime);
+        if (bodies.Count + colliders.Count > reservedMembers)
+        {
+            // Grows only while a scene fills up: the pools are sized once for the most that joined.
+            reservedMembers = bodies.Count + colliders.Count;
+            JitterReserve.Pools(jitter, colliders.Count, bodies.Count);
+        }
+
         var parallel = ParallelFrom > 0 && bodies.Count >= ParallelFrom;
         if (parallel)
         {
