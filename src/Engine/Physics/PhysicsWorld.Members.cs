@@ -92,6 +92,11 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        if (collider.ActsAsTrigger && !collider.IsTrigger)
+        {
+            MayMeetMore(collider);
+        }
+
         SetTriggerRole(collider);
         collider.Native!.ClearContactCache();
         MarkMassDirty(collider);

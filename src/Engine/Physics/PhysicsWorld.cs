@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
     private readonly List<Collider> colliders = [];
     private readonly List<Collider> triggers = [];
     private readonly List<RigidBody> bodies = [];
+    private readonly Func<Jitter2.Collision.IDynamicTreeProxy, Jitter2.Collision.IDynamicTreeProxy, bool> pairFilter;
 
     // Transforms of members that changed since the last step, static volumes still being driven, and shapes
     // that enter the broad phase at the next step, where they are, instead of at the origin they were made at.
@@ -38,6 +39,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
     private int settingsVersion;
     private int stepCount;
     private int reservedMembers;
+    private bool pairsStale;
     private float stepSeconds;
     private bool bodyOrderDirty;
     private bool warnedBadRay;
@@ -50,6 +52,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
         settings = PhysicsSettings.Of(runtime);
         settingsVersion = settings.Version;
         stepSeconds = runtime.Time.FixedDeltaTime;
+        var contactFilter = new ContactFilter(settings);
         jitter = new World
         {
             Gravity = settings.Gravity,
@@ -60,8 +63,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
             // The regular solver's contact order is not repeatable from one process to the next, even stepped
             // on one thread, once a scene holds a few hundred bodies; this one sorts contacts and joints first.
             SolveMode = SolveMode.Deterministic,
-            BroadPhaseFilter = new ContactFilter(settings),
+            BroadPhaseFilter = contactFilter,
         };
+        pairFilter = contactFilter.MayPair;
+        jitter.DynamicTree.Filter = pairFilter;
         reporter = new TriggerReporter(settings);
         rayFilter = AcceptRayProxy;
         rayHitFilter = AcceptRayHit;
@@ -168,6 +173,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
         }
 
         SyncBeforeStep(deltaTime);
+        if (pairsStale)
+        {
+            pairsStale = false;
+            jitter.DynamicTree.Filter = pairFilter;
+        }
         if (bodies.Count + colliders.Count > reservedMembers)
         {
             // Grows only while a scene fills up: the pools are sized once for the most that joined.
@@ -186,6 +196,27 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
         stepCount++;
         reporter.Collect(triggers, jitter.DynamicTree);
         reporter.Dispatch();
+    }
+
+    /// <summary>
+    /// A body in the broad phase left a group: pairs its shapes were kept out of may meet now, so the candidate
+    /// pairs are made again (once, before the next step).
+    /// </summary>
+    internal void LeftGroup(RigidBody body)
+    {
+        for (var i = 0; i < body.Colliders.Count; i++)
+        {
+            MayMeetMore(body.Colliders[i]);
+        }
+    }
+
+    /// <summary>A collider in the broad phase may meet more than before (a layer or trigger flag changed): the candidate pairs are made again.</summary>
+    private void MayMeetMore(Collider collider)
+    {
+        if (collider.InsertSlot < 0 && collider.Placement is ColliderPlacement.Static or ColliderPlacement.Attached)
+        {
+            pairsStale = true;
+        }
     }
 
     void ITransformWatcher.Changed(Transform transform)

@@ -156,6 +156,11 @@ public sealed partial class RigidBody : Component
         get => collisionGroup;
         set
         {
+            if (collisionGroup != 0 && value != collisionGroup)
+            {
+                World?.LeftGroup(this);
+            }
+
             collisionGroup = value;
             Native?.ClearContactCache();
         }
