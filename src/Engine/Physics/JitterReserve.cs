@@ -7,8 +7,8 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace TetherRun.Engine.Physics;
 
 /// <summary>
-/// Sizes what Jitter grows on its own as contacts come and go: each body's contact and connection sets, and the
-/// world's pools of arbiters and islands. Done while a scene loads, so the race's frames find room already made
+/// Sizes what Jitter grows on its own as contacts come and go: each body's contact and connection sets, the
+/// world's table of arbiters and its pools of arbiters and islands. Done while a scene loads, so the race's frames find room already made
 /// instead of growing a set the first time a runner touches a new piece of track. Jitter keeps these private;
 /// if a later version renames them, the world runs as before, only growing them itself.
 /// </summary>
@@ -59,10 +59,31 @@ internal static class JitterReserve
 
         try
         {
-            var arbiters = ArbiterPool(world);
-            for (var i = arbiters.Count; i < bodies * ArbitersPerBody; i++)
+            // Arbiters made and removed again through Jitter itself: its table of arbiters (sharded, each shard a
+            // dictionary growing on its own) keeps the room, and the pool keeps the arbiters. The keys are far
+            // above any id Jitter hands out, so no real pair ever meets them.
+            var pool = ArbiterPool(world);
+            var wanted = bodies * ArbitersPerBody;
+            if (pool.Count < wanted)
             {
-                arbiters.Push(new Arbiter());
+                var made = new List<Arbiter>(wanted - pool.Count);
+                for (var i = pool.Count; i < wanted; i++)
+                {
+                    var key = ulong.MaxValue - (2 * (ulong)i);
+                    world.GetOrCreateArbiter(key, key - 1, world.NullBody, world.NullBody, out var arbiter);
+                    made.Add(arbiter);
+                }
+
+                for (var i = 0; i < made.Count; i++)
+                {
+                    world.Remove(made[i]);
+                }
+            }
+
+            // Islands made before the pool was filled (a body's first island) grow when two rigs touch and merge.
+            foreach (var island in world.Islands)
+            {
+                BodiesOf(island).EnsureCapacity(IslandBodies);
             }
 
             var islands = IslandPool(world);

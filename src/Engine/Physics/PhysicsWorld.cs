@@ -183,6 +183,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
             // Grows only while a scene fills up: the pools are sized once for the most that joined.
             reservedMembers = bodies.Count + colliders.Count;
             JitterReserve.Pools(jitter, colliders.Count, bodies.Count);
+            moved.EnsureCapacity(reservedMembers);
+            driven.EnsureCapacity(colliders.Count);
         }
 
         var parallel = ParallelFrom > 0 && bodies.Count >= ParallelFrom;
