@@ -7,10 +7,11 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace TetherRun.Engine.Physics;
 
 /// <summary>
-/// Sizes what Jitter grows on its own as contacts come and go: each body's contact and connection sets, the
-/// world's table of arbiters and its pools of arbiters and islands. Done while a scene loads, so the race's frames find room already made
-/// instead of growing a set the first time a runner touches a new piece of track. Jitter keeps these private;
-/// if a later version renames them, the world runs as before, only growing them itself.
+/// Sizes what Jitter grows on its own as contacts come and go: each body's contact and connection sets and its
+/// island as it is made, the world's table of arbiters and its pools of arbiters and islands at the end of a frame
+/// in which bodies were made. So all of it happens while a scene loads, and the race's frames find room already
+/// made instead of growing a set the first time a runner touches a new piece of track or another runner. Jitter keeps these private; if a later version renames
+/// them, the world runs as before, only growing them itself.
 /// </summary>
 internal static class JitterReserve
 {
@@ -19,15 +20,14 @@ internal static class JitterReserve
     private const int DynamicContacts = 8;
     private const int Connections = 8;
 
-    // Pools per body in the world: arbiters for the pairs touching at the busiest moment, islands for rigs that
-    // split apart and join again.
+    // Per body: arbiters for the pairs touching at the busiest moment, and island room for rigs that touch and merge.
     private const int ArbitersPerBody = 4;
     private const int IslandBodies = 64;
 
     private static bool unavailable;
 
-    /// <summary>Room for the contacts of one body, at its creation.</summary>
-    public static void Body(JBody body, bool isStatic)
+    /// <summary>Room for what <paramref name="body"/>, just made in <paramref name="world"/>, will touch.</summary>
+    public static void Body(World world, JBody body, bool isStatic)
     {
         if (unavailable)
         {
@@ -37,11 +37,21 @@ internal static class JitterReserve
         try
         {
             ContactsOf(body).EnsureCapacity(isStatic ? StaticContacts : DynamicContacts);
-            if (!isStatic)
+            if (isStatic)
             {
-                var connections = ConnectionsOf(body);
-                connections.Capacity = Math.Max(connections.Capacity, Connections);
+                return;
             }
+
+            var connections = ConnectionsOf(body);
+            connections.Capacity = Math.Max(connections.Capacity, Connections);
+            if (body.Island is { } island)
+            {
+                BodiesOf(island).EnsureCapacity(IslandBodies);
+            }
+
+            var spare = new Island();
+            BodiesOf(spare).EnsureCapacity(IslandBodies);
+            IslandPool(world).Push(spare);
         }
         catch (MissingFieldException)
         {
@@ -49,8 +59,13 @@ internal static class JitterReserve
         }
     }
 
-    /// <summary>Tops up the pools for <paramref name="bodies"/> bodies; nothing is made when they are full enough.</summary>
-    public static void Pools(World world, int bodies, int dynamicBodies)
+    /// <summary>
+    /// Room in the world's table of arbiters and its pool for <paramref name="bodies"/> bodies, and in every island
+    /// (islands Jitter made on its own, for joints, get it too). The arbiters are made and removed again through
+    /// Jitter itself, all at once: its table (sharded, each shard a dictionary growing on its own) keeps the room
+    /// and its pool keeps the arbiters. Their keys lie far above any id Jitter hands out, so no real pair meets them.
+    /// </summary>
+    public static void Table(World world, int bodies, List<Arbiter> scratch)
     {
         if (unavailable)
         {
@@ -59,39 +74,24 @@ internal static class JitterReserve
 
         try
         {
-            // Arbiters made and removed again through Jitter itself: its table of arbiters (sharded, each shard a
-            // dictionary growing on its own) keeps the room, and the pool keeps the arbiters. The keys are far
-            // above any id Jitter hands out, so no real pair ever meets them.
-            var pool = ArbiterPool(world);
             var wanted = bodies * ArbitersPerBody;
-            if (pool.Count < wanted)
+            scratch.Clear();
+            for (var i = ArbiterPool(world).Count; i < wanted; i++)
             {
-                var made = new List<Arbiter>(wanted - pool.Count);
-                for (var i = pool.Count; i < wanted; i++)
-                {
-                    var key = ulong.MaxValue - (2 * (ulong)i);
-                    world.GetOrCreateArbiter(key, key - 1, world.NullBody, world.NullBody, out var arbiter);
-                    made.Add(arbiter);
-                }
-
-                for (var i = 0; i < made.Count; i++)
-                {
-                    world.Remove(made[i]);
-                }
+                var key = ulong.MaxValue - (2 * (ulong)i);
+                world.GetOrCreateArbiter(key, key - 1, world.NullBody, world.NullBody, out var arbiter);
+                scratch.Add(arbiter);
             }
 
-            // Islands made before the pool was filled (a body's first island) grow when two rigs touch and merge.
+            for (var i = 0; i < scratch.Count; i++)
+            {
+                world.Remove(scratch[i]);
+            }
+
+            scratch.Clear();
             foreach (var island in world.Islands)
             {
                 BodiesOf(island).EnsureCapacity(IslandBodies);
-            }
-
-            var islands = IslandPool(world);
-            for (var i = islands.Count; i < dynamicBodies; i++)
-            {
-                var island = new Island();
-                BodiesOf(island).EnsureCapacity(IslandBodies);
-                islands.Push(island);
             }
         }
         catch (MissingFieldException)

@@ -33,6 +33,10 @@ public sealed partial class PhysicsWorld
 
         collider.Slot = colliders.Count;
         colliders.Add(collider);
+
+        // Room made while the scene fills up, for the frames in which everything moves at once.
+        moved.EnsureCapacity(colliders.Count + bodies.Count);
+        driven.EnsureCapacity(colliders.Count);
         Watch(collider.Transform);
         Place(collider);
     }
@@ -54,7 +58,7 @@ public sealed partial class PhysicsWorld
         }
 
         var native = jitter.CreateRigidBody();
-        JitterReserve.Body(native, isStatic: false);
+        JitterReserve.Body(jitter, native, isStatic: false);
         body.World = this;
         body.Bind(native, stepSeconds);
         native.Position = body.Transform.Position;
@@ -279,7 +283,7 @@ public sealed partial class PhysicsWorld
         if (native is null)
         {
             native = jitter.CreateRigidBody();
-            JitterReserve.Body(native, isStatic: true);
+            JitterReserve.Body(jitter, native, isStatic: true);
         }
         else if (native.MotionType != MotionType.Static)
         {

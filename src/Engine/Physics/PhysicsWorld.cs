@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
     private readonly PhysicsSettings settings;
     private readonly World jitter;
     private readonly TriggerReporter reporter;
+    private readonly ArbiterRoom room;
     private readonly List<Collider> colliders = [];
     private readonly List<Collider> triggers = [];
     private readonly List<RigidBody> bodies = [];
@@ -38,7 +39,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
     private int nextColliderId;
     private int settingsVersion;
     private int stepCount;
-    private int reservedMembers;
     private bool pairsStale;
     private float stepSeconds;
     private bool bodyOrderDirty;
@@ -68,6 +68,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
         pairFilter = contactFilter.MayPair;
         jitter.DynamicTree.Filter = pairFilter;
         reporter = new TriggerReporter(settings);
+        room = new ArbiterRoom(jitter);
+        runtime.AddSystem(FramePhase.AfterLateUpdate, room);
         rayFilter = AcceptRayProxy;
         rayHitFilter = AcceptRayHit;
     }
@@ -178,14 +180,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
             pairsStale = false;
             jitter.DynamicTree.Filter = pairFilter;
         }
-        if (bodies.Count + colliders.Count > reservedMembers)
-        {
-            // Grows only while a scene fills up: the pools are sized once for the most that joined.
-            reservedMembers = bodies.Count + colliders.Count;
-            JitterReserve.Pools(jitter, colliders.Count, bodies.Count);
-            moved.EnsureCapacity(reservedMembers);
-            driven.EnsureCapacity(colliders.Count);
-        }
 
         var parallel = ParallelFrom > 0 && bodies.Count >= ParallelFrom;
         if (parallel)
@@ -240,6 +234,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
 
         disposed = true;
         runtime.RemoveSystem(FramePhase.FixedStep, this);
+        runtime.RemoveSystem(FramePhase.AfterLateUpdate, room);
         StrandMembers();
         jitter.Dispose();
     }
