@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld
         // Room made while the scene fills up, for the frames in which everything moves at once.
         moved.EnsureCapacity(colliders.Count + bodies.Count);
         driven.EnsureCapacity(colliders.Count);
+
         Watch(collider.Transform);
         Place(collider);
     }
@@ -304,7 +305,7 @@ public sealed partial class PhysicsWorld
         SetTriggerRole(collider);
     }
 
-    /// <summary>A destroyed volume's spare body leaves its world for good.</summary>
+    /// <summary>The spare body leaves its world for good: the collider is destroyed, joins another world or now rides on a body.</summary>
     internal static void DropSpare(Collider collider)
     {
         if (collider.SpareBody is { } spare && collider.IdOwner is { IsDisposed: false } owner)
@@ -316,7 +317,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The collider's spare body; one left in another world was dropped when the collider joined this one.</summary>
-    private JBody? TakeSpare(Collider collider)
+    private static JBody? TakeSpare(Collider collider)
     {
         var spare = collider.SpareBody;
         collider.SpareBody = null;
@@ -325,11 +326,7 @@ public sealed partial class PhysicsWorld
 
     private void Attach(Collider collider, RigidBody body)
     {
-        if (collider.SpareBody is not null)
-        {
-            DropSpare(collider);
-        }
-
+        DropSpare(collider);
         ShapeOf(collider);
         collider.Placement = ColliderPlacement.Attached;
         collider.Body = body;
