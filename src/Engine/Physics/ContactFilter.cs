@@ -4,12 +4,12 @@ using Jitter2.Collision;
 namespace TetherRun.Engine.Physics;
 
 /// <summary>
-/// Keeps triggers out of the solver and applies the layer matrix and collision groups. Jitter asks again on
-/// every step for every overlapping pair, so a change of layer or group takes effect at once.
-/// <see cref="MayPair"/> keeps such pairs (a rag-doll's limbs, a trigger and the track) out of the broad phase's
-/// candidate pairs altogether, so they cost nothing per step.
+/// Keeps triggers out of the solver and applies the layer matrix and collision groups, as the broad phase's own
+/// test of two shapes that start to overlap: pairs that may not meet (a rag-doll's limbs, a trigger and the track)
+/// are never candidates, so they cost nothing per step. A change of these rules makes <see cref="PhysicsWorld"/>
+/// make the candidates again.
 /// </summary>
-internal sealed class ContactFilter : IBroadPhaseFilter
+internal sealed class ContactFilter
 {
     private readonly PhysicsSettings settings;
 
@@ -28,12 +28,7 @@ internal sealed class ContactFilter : IBroadPhaseFilter
         return !a.Owner.ActsAsTrigger && !b.Owner.ActsAsTrigger && PairRules.MayMeet(a.Owner, b.Owner, settings);
     }
 
-    /// <summary>
-    /// The broad phase's own test, when two shapes start to overlap: never two shapes of one body, and none of the
-    /// pairs <see cref="Filter"/> refuses, so they are not even candidates. A pair refused here that may meet later
-    /// (a group left, a layer or trigger flag changed) is caught up by <see cref="PhysicsWorld"/> making the
-    /// candidate pairs again.
-    /// </summary>
+    /// <summary>Never two shapes of one body, nor a pair <see cref="Filter"/> refuses.</summary>
     public bool MayPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
         World.DefaultDynamicTreeFilter(proxyA, proxyB) && Filter(proxyA, proxyB);
 }

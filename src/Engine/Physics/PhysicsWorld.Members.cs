@@ -97,9 +97,9 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        if (collider.ActsAsTrigger && !collider.IsTrigger)
+        if (collider.ActsAsTrigger != collider.IsTrigger)
         {
-            MayMeetMore(collider);
+            PairRulesChanged(collider);
         }
 
         SetTriggerRole(collider);

@@ -131,7 +131,7 @@ public sealed partial class PhysicsWorld
         var layer = PhysicsSettings.Sanitize(collider.SceneObject.Layer);
         if (layer != collider.Layer)
         {
-            MayMeetMore(collider);
+            PairRulesChanged(collider);
             collider.Layer = layer;
             collider.Native!.ClearContactCache();
         }

@@ -63,7 +63,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
             // The regular solver's contact order is not repeatable from one process to the next, even stepped
             // on one thread, once a scene holds a few hundred bodies; this one sorts contacts and joints first.
             SolveMode = SolveMode.Deterministic,
-            BroadPhaseFilter = contactFilter,
         };
         pairFilter = contactFilter.MayPair;
         jitter.DynamicTree.Filter = pairFilter;
@@ -194,20 +193,20 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
         reporter.Dispatch();
     }
 
-    /// <summary>
-    /// A body in the broad phase left a group: pairs its shapes were kept out of may meet now, so the candidate
-    /// pairs are made again (once, before the next step).
-    /// </summary>
-    internal void LeftGroup(RigidBody body)
+    /// <summary>A body in the broad phase changed its group: the candidate pairs are made again (once, before the next step).</summary>
+    internal void GroupChanged(RigidBody body)
     {
         for (var i = 0; i < body.Colliders.Count; i++)
         {
-            MayMeetMore(body.Colliders[i]);
+            PairRulesChanged(body.Colliders[i]);
         }
     }
 
-    /// <summary>A collider in the broad phase may meet more than before (a layer or trigger flag changed): the candidate pairs are made again.</summary>
-    private void MayMeetMore(Collider collider)
+    /// <summary>
+    /// A collider in the broad phase meets others by other rules now (a group, layer or trigger flag changed): pairs
+    /// the broad phase kept out may meet, and pairs it kept may not, so the candidates are made again.
+    /// </summary>
+    private void PairRulesChanged(Collider collider)
     {
         if (collider.InsertSlot < 0 && collider.Placement is ColliderPlacement.Static or ColliderPlacement.Attached)
         {

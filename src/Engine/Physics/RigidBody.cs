@@ -156,9 +156,9 @@ public sealed partial class RigidBody : Component
         get => collisionGroup;
         set
         {
-            if (collisionGroup != 0 && value != collisionGroup)
+            if (value != collisionGroup)
             {
-                World?.LeftGroup(this);
+                World?.GroupChanged(this);
             }
 
             collisionGroup = value;
