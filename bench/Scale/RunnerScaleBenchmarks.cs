@@ -16,7 +16,7 @@ public class RunnerScaleBenchmarks
 
     private RunnerPack pack = null!;
 
-    [Params(1, 8, 32, 64, 128, 256)]
+    [Params(1, 8, 32, 64, 128, 256, 512, 1024)]
     public int Runners { get; set; }
 
     /// <summary>

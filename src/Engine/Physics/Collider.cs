@@ -98,6 +98,12 @@ public abstract class Collider : Component
     /// <summary>The own Jitter body of a static collider.</summary>
     internal JBody? OwnBody { get; set; }
 
+    /// <summary>
+    /// The static body of a volume switched off, kept in the world without its shape, so switching it on again
+    /// (a fire coming back on) reuses it instead of making a new one.
+    /// </summary>
+    internal JBody? SpareBody { get; set; }
+
     internal ColliderShape? Shape { get; set; }
 
     /// <summary>Names the collider in trigger pairs; kept while the collider stays in the same world.</summary>
@@ -145,6 +151,8 @@ public abstract class Collider : Component
     protected internal sealed override void OnEnable() => PhysicsWorld.ForObject(SceneObject).Join(this);
 
     protected internal sealed override void OnDisable() => World?.Leave(this);
+
+    protected internal override void OnDestroy() => PhysicsWorld.DropSpare(this);
 
     private protected static float Positive(float value) => MathF.Max(value, PhysicsWorld.MinimumSize);
 

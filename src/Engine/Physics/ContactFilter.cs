@@ -1,12 +1,15 @@
+using Jitter2;
 using Jitter2.Collision;
 
 namespace TetherRun.Engine.Physics;
 
 /// <summary>
-/// Keeps triggers out of the solver and applies the layer matrix and collision groups. Jitter asks again on
-/// every step for every overlapping pair, so a change of layer or group takes effect at once.
+/// Keeps triggers out of the solver and applies the layer matrix and collision groups, as the broad phase's own
+/// test of two shapes that start to overlap: pairs that may not meet (a rag-doll's limbs, a trigger and the track)
+/// are never candidates, so they cost nothing per step. A change of these rules makes <see cref="PhysicsWorld"/>
+/// make the candidates again.
 /// </summary>
-internal sealed class ContactFilter : IBroadPhaseFilter
+internal sealed class ContactFilter
 {
     private readonly PhysicsSettings settings;
 
@@ -24,4 +27,8 @@ internal sealed class ContactFilter : IBroadPhaseFilter
 
         return !a.Owner.ActsAsTrigger && !b.Owner.ActsAsTrigger && PairRules.MayMeet(a.Owner, b.Owner, settings);
     }
+
+    /// <summary>Never two shapes of one body, nor a pair <see cref="Filter"/> refuses.</summary>
+    public bool MayPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        World.DefaultDynamicTreeFilter(proxyA, proxyB) && Filter(proxyA, proxyB);
 }

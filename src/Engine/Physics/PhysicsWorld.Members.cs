@@ -26,12 +26,18 @@ public sealed partial class PhysicsWorld
         collider.World = this;
         if (collider.IdOwner != this)
         {
+            DropSpare(collider);
             collider.Id = ++nextColliderId;
             collider.IdOwner = this;
         }
 
         collider.Slot = colliders.Count;
         colliders.Add(collider);
+
+        // Room made while the scene fills up, for the frames in which everything moves at once.
+        moved.EnsureCapacity(colliders.Count + bodies.Count);
+        driven.EnsureCapacity(colliders.Count);
+
         Watch(collider.Transform);
         Place(collider);
     }
@@ -53,6 +59,7 @@ public sealed partial class PhysicsWorld
         }
 
         var native = jitter.CreateRigidBody();
+        JitterReserve.Body(jitter, native, isStatic: false);
         body.World = this;
         body.Bind(native, stepSeconds);
         native.Position = body.Transform.Position;
@@ -88,6 +95,11 @@ public sealed partial class PhysicsWorld
         if (collider.Placement is ColliderPlacement.Outside or ColliderPlacement.Parked)
         {
             return;
+        }
+
+        if (collider.ActsAsTrigger != collider.IsTrigger)
+        {
+            PairRulesChanged(collider);
         }
 
         SetTriggerRole(collider);
@@ -233,7 +245,7 @@ public sealed partial class PhysicsWorld
                     collider.OwnBody!.RemoveShape(shape!, MassInertiaUpdateMode.Preserve);
                 }
 
-                jitter.Remove(collider.OwnBody!);
+                collider.SpareBody = collider.OwnBody;
                 collider.OwnBody = null;
                 break;
             case ColliderPlacement.Attached:
@@ -268,7 +280,16 @@ public sealed partial class PhysicsWorld
     private void MakeStatic(Collider collider)
     {
         ShapeOf(collider);
-        var native = jitter.CreateRigidBody();
+        var native = TakeSpare(collider);
+        if (native is null)
+        {
+            native = jitter.CreateRigidBody();
+            JitterReserve.Body(jitter, native, isStatic: true);
+        }
+        else if (native.MotionType != MotionType.Static)
+        {
+            Stop(native);
+        }
 
         // Static before placing: a body placed while still dynamic keeps a pending wake-up that later stops it
         // from ever waking as a kinematic one.
@@ -284,8 +305,28 @@ public sealed partial class PhysicsWorld
         SetTriggerRole(collider);
     }
 
+    /// <summary>The spare body leaves its world for good: the collider is destroyed, joins another world or now rides on a body.</summary>
+    internal static void DropSpare(Collider collider)
+    {
+        if (collider.SpareBody is { } spare && collider.IdOwner is { IsDisposed: false } owner)
+        {
+            owner.jitter.Remove(spare);
+        }
+
+        collider.SpareBody = null;
+    }
+
+    /// <summary>The collider's spare body; one left in another world was dropped when the collider joined this one.</summary>
+    private static JBody? TakeSpare(Collider collider)
+    {
+        var spare = collider.SpareBody;
+        collider.SpareBody = null;
+        return spare;
+    }
+
     private void Attach(Collider collider, RigidBody body)
     {
+        DropSpare(collider);
         ShapeOf(collider);
         collider.Placement = ColliderPlacement.Attached;
         collider.Body = body;
@@ -417,6 +458,7 @@ public sealed partial class PhysicsWorld
             collider.Placement = ColliderPlacement.Outside;
             collider.Body = null;
             collider.OwnBody = null;
+            collider.SpareBody = null;
             collider.Shape = null;
             collider.Slot = -1;
             collider.TriggerSlot = -1;

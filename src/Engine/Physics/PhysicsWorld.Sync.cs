@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
         {
             settingsVersion = settings.Version;
             ClearAllContacts();
+            pairsStale = true;
         }
 
         SyncMovedColliders(dt);
@@ -130,6 +131,7 @@ public sealed partial class PhysicsWorld
         var layer = PhysicsSettings.Sanitize(collider.SceneObject.Layer);
         if (layer != collider.Layer)
         {
+            PairRulesChanged(collider);
             collider.Layer = layer;
             collider.Native!.ClearContactCache();
         }

@@ -24,9 +24,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
     private readonly PhysicsSettings settings;
     private readonly World jitter;
     private readonly TriggerReporter reporter;
+    private readonly ArbiterRoom room;
     private readonly List<Collider> colliders = [];
     private readonly List<Collider> triggers = [];
     private readonly List<RigidBody> bodies = [];
+    private readonly Func<Jitter2.Collision.IDynamicTreeProxy, Jitter2.Collision.IDynamicTreeProxy, bool> pairFilter;
 
     // Transforms of members that changed since the last step, static volumes still being driven, and shapes
     // that enter the broad phase at the next step, where they are, instead of at the origin they were made at.
@@ -37,6 +39,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
     private int nextColliderId;
     private int settingsVersion;
     private int stepCount;
+    private bool pairsStale;
     private float stepSeconds;
     private bool bodyOrderDirty;
     private bool warnedBadRay;
@@ -49,6 +52,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
         settings = PhysicsSettings.Of(runtime);
         settingsVersion = settings.Version;
         stepSeconds = runtime.Time.FixedDeltaTime;
+        var contactFilter = new ContactFilter(settings);
         jitter = new World
         {
             Gravity = settings.Gravity,
@@ -59,9 +63,12 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
             // The regular solver's contact order is not repeatable from one process to the next, even stepped
             // on one thread, once a scene holds a few hundred bodies; this one sorts contacts and joints first.
             SolveMode = SolveMode.Deterministic,
-            BroadPhaseFilter = new ContactFilter(settings),
         };
+        pairFilter = contactFilter.MayPair;
+        jitter.DynamicTree.Filter = pairFilter;
         reporter = new TriggerReporter(settings);
+        room = new ArbiterRoom(jitter);
+        runtime.AddSystem(FramePhase.AfterLateUpdate, room);
         rayFilter = AcceptRayProxy;
         rayHitFilter = AcceptRayHit;
     }
@@ -167,6 +174,12 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
         }
 
         SyncBeforeStep(deltaTime);
+        if (pairsStale)
+        {
+            pairsStale = false;
+            jitter.DynamicTree.Filter = pairFilter;
+        }
+
         var parallel = ParallelFrom > 0 && bodies.Count >= ParallelFrom;
         if (parallel)
         {
@@ -178,6 +191,27 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
         stepCount++;
         reporter.Collect(triggers, jitter.DynamicTree);
         reporter.Dispatch();
+    }
+
+    /// <summary>A body in the broad phase changed its group: the candidate pairs are made again (once, before the next step).</summary>
+    internal void GroupChanged(RigidBody body)
+    {
+        for (var i = 0; i < body.Colliders.Count; i++)
+        {
+            PairRulesChanged(body.Colliders[i]);
+        }
+    }
+
+    /// <summary>
+    /// A collider in the broad phase meets others by other rules now (a group, layer or trigger flag changed): pairs
+    /// the broad phase kept out may meet, and pairs it kept may not, so the candidates are made again.
+    /// </summary>
+    private void PairRulesChanged(Collider collider)
+    {
+        if (collider.InsertSlot < 0 && collider.Placement is ColliderPlacement.Static or ColliderPlacement.Attached)
+        {
+            pairsStale = true;
+        }
     }
 
     void ITransformWatcher.Changed(Transform transform)
@@ -199,6 +233,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
 
         disposed = true;
         runtime.RemoveSystem(FramePhase.FixedStep, this);
+        runtime.RemoveSystem(FramePhase.AfterLateUpdate, room);
         StrandMembers();
         jitter.Dispose();
     }

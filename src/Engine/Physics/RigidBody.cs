@@ -156,6 +156,11 @@ public sealed partial class RigidBody : Component
         get => collisionGroup;
         set
         {
+            if (value != collisionGroup)
+            {
+                World?.GroupChanged(this);
+            }
+
             collisionGroup = value;
             Native?.ClearContactCache();
         }

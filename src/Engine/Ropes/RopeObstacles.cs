@@ -13,6 +13,8 @@ namespace TetherRun.Engine.Ropes;
 /// </summary>
 internal sealed class RopeObstacles
 {
+    private const float BoundsMargin = 1e-3f;
+
     private Obstacle[] items = new Obstacle[8];
     private int count;
 
@@ -55,7 +57,7 @@ internal sealed class RopeObstacles
 
     public void Clear() => count = 0;
 
-    /// <summary>Reads the candidates' current poses; kinematic ones move within a step.</summary>
+    /// <summary>Reads the candidates' current poses; kinematic ones move within a step, static ones only when placed elsewhere.</summary>
     public void Refresh()
     {
         for (var i = 0; i < count; i++)
@@ -63,12 +65,22 @@ internal sealed class RopeObstacles
             ref var item = ref items[i];
             var shape = item.Shape;
             var body = shape.RigidBody!;
-            var rotation = (Quaternion)body.Orientation;
+            var position = body.Position;
+            var orientation = body.Orientation;
+            if (item.Read && body.MotionType == MotionType.Static && position == item.ReadPosition && orientation == item.ReadOrientation)
+            {
+                continue;
+            }
+
+            item.Read = true;
+            item.ReadPosition = position;
+            item.ReadOrientation = orientation;
+            var rotation = (Quaternion)orientation;
             var frame = shape.Transformation;
             item.AxisX = Vector3.Transform(JVector.Transform(JVector.UnitX, frame), rotation);
             item.AxisY = Vector3.Transform(JVector.Transform(JVector.UnitY, frame), rotation);
             item.AxisZ = Vector3.Transform(JVector.Transform(JVector.UnitZ, frame), rotation);
-            item.Centre = (Vector3)body.Position + Vector3.Transform(shape.Translation, rotation);
+            item.Centre = (Vector3)position + Vector3.Transform(shape.Translation, rotation);
             switch (shape.OriginalShape)
             {
                 case BoxShape box:
@@ -86,6 +98,12 @@ internal sealed class RopeObstacles
                     item.Reach = item.Half.Y + capsule.Radius;
                     break;
             }
+
+            // World-axis half extents: a long piece of track is far narrower than its reach across most axes.
+            var extent = (Vector3.Abs(item.AxisX) * item.Half.X) + (Vector3.Abs(item.AxisY) * item.Half.Y)
+                + (Vector3.Abs(item.AxisZ) * item.Half.Z) + new Vector3(item.Kind == ObstacleKind.Box ? 0f : item.Radius);
+            item.Min = item.Centre - extent;
+            item.Max = item.Centre + extent;
         }
     }
 
@@ -100,10 +118,16 @@ internal sealed class RopeObstacles
             ref readonly var item = ref items[o];
             var reach = item.Reach + radius;
             var reachSquared = reach * reach;
+
+            // A point outside the bounds grown by the radius (and a margin for rounding) cannot touch the obstacle.
+            var grow = new Vector3(radius + BoundsMargin);
+            var min = item.Min - grow;
+            var max = item.Max + grow;
             for (var i = first; i <= last; i++)
             {
                 var p = positions[i];
-                if (Vector3.DistanceSquared(p, item.Centre) > reachSquared || !Penetration(in item, p, previous[i], radius, out var normal, out var depth))
+                if (Vector3.DistanceSquared(p, item.Centre) > reachSquared || IsOutside(p, min, max)
+                    || !Penetration(in item, p, previous[i], radius, out var normal, out var depth))
                 {
                     continue;
                 }
@@ -115,6 +139,9 @@ internal sealed class RopeObstacles
             }
         }
     }
+
+    private static bool IsOutside(Vector3 p, Vector3 min, Vector3 max) =>
+        p.X < min.X || p.Y < min.Y || p.Z < min.Z || p.X > max.X || p.Y > max.Y || p.Z > max.Z;
 
     private static bool Penetration(in Obstacle item, Vector3 point, Vector3 before, float radius, out Vector3 normal, out float depth)
     {
@@ -210,6 +237,13 @@ internal sealed class RopeObstacles
         public Vector3 Half;
         public float Radius;
         public float Reach;
+        public Vector3 Min;
+        public Vector3 Max;
+
+        /// <summary>The body pose the rest was read at; a static body still there is not read again.</summary>
+        public bool Read;
+        public JVector ReadPosition;
+        public JQuaternion ReadOrientation;
 
         public readonly Vector3 ToLocal(Vector3 point)
         {

@@ -16,6 +16,10 @@ public class GrassShake : Component
     private Quaternion originalRotation = Quaternion.Identity;
     private RoutineHandle? shakeCoroutine;
 
+    // The handle of the last shake once it ended, started again in place by the next one.
+    private RoutineHandle? idleShake;
+    private Shaking? shaking;
+
     protected override void OnStart()
     {
         originalPosition = Transform.LocalPosition;
@@ -26,7 +30,8 @@ public class GrassShake : Component
     {
         if (other.CompareTag("Player") && shakeCoroutine is null)
         {
-            shakeCoroutine = StartRoutine(Shake());
+            shakeCoroutine = RestartRoutine(idleShake, Shake());
+            idleShake = null;
         }
     }
 
@@ -35,16 +40,19 @@ public class GrassShake : Component
         if (other.CompareTag("Player") && shakeCoroutine is not null)
         {
             StopRoutine(shakeCoroutine);
+            idleShake = shakeCoroutine;
             shakeCoroutine = null;
             Transform.LocalPosition = originalPosition;
             Transform.LocalRotation = originalRotation;
         }
     }
 
-    private IEnumerator Shake()
+    /// <summary>The shake, made once and begun again at every pass through the grass.</summary>
+    private IEnumerator Shake() => (shaking ??= new Shaking(this)).Begin();
+
+    private bool ShakeStep(ref float elapsed)
     {
-        var elapsed = 0f;
-        while (elapsed < shakeDuration)
+        if (elapsed < shakeDuration)
         {
             var targetPosition = originalPosition + (Rng.InsideUnitSphere * positionShakeAmount);
             var euler = MathEx.ToEulerDegrees(originalRotation);
@@ -60,11 +68,30 @@ public class GrassShake : Component
             Transform.LocalRotation = Quaternion.Slerp(Transform.LocalRotation, targetRotation, t);
 
             elapsed += dt;
-            yield return null;
+            return true;
         }
 
         Transform.LocalPosition = originalPosition;
         Transform.LocalRotation = originalRotation;
+        idleShake = shakeCoroutine;
         shakeCoroutine = null;
+        return false;
+    }
+
+    private sealed class Shaking(GrassShake owner) : IEnumerator
+    {
+        private float elapsed;
+
+        public object? Current => null;
+
+        public IEnumerator Begin()
+        {
+            elapsed = 0f;
+            return this;
+        }
+
+        public bool MoveNext() => owner.ShakeStep(ref elapsed);
+
+        public void Reset() => elapsed = 0f;
     }
 }

@@ -18,6 +18,8 @@ public class fireblast : Component
 
     // The engine keeps the emission switch on the system itself.
     private ParticleSystem? emissionModule;
+    private RoutineHandle? offRoutine;
+    private DelayedStep? relight;
 
     protected override void OnStart()
     {
@@ -25,9 +27,28 @@ public class fireblast : Component
         ActivateObstacle();
     }
 
-    public void DeactivateObstacle() => StartRoutine(DeactivateObstacleRoutine());
+    public void DeactivateObstacle()
+    {
+        if (offRoutine is { IsRunning: true } || !SceneObject.ActiveInHierarchy)
+        {
+            // Put out again while still out, the first relighting keeps its own time as two routines would; an
+            // inactive fire refuses the routine (and says so) as it always did.
+            StartRoutine(DeactivateObstacleRoutine());
+            return;
+        }
+
+        SwitchOff();
+        offRoutine = RestartRoutine(offRoutine, (relight ??= new DelayedStep(ActivateObstacle)).Begin(offDuration));
+    }
 
     private IEnumerator DeactivateObstacleRoutine()
+    {
+        SwitchOff();
+        yield return new WaitSeconds(offDuration);
+        ActivateObstacle();
+    }
+
+    private void SwitchOff()
     {
         if (emissionModule is not null)
         {
@@ -40,8 +61,6 @@ public class fireblast : Component
         }
 
         audioSource?.Stop();
-        yield return new WaitSeconds(offDuration);
-        ActivateObstacle();
     }
 
     private void ActivateObstacle()

@@ -1,4 +1,3 @@
-using System.Collections;
 using TetherRun.Engine.Navigation;
 
 namespace GamePlay
@@ -28,9 +27,8 @@ namespace GamePlay
             Restart(_RestoreTime);
         }
 
-        protected override IEnumerator delay_ChangeSpeedStateCor(float time)
+        protected override void EndSpeedState()
         {
-            yield return new WaitSeconds(time);
             SetAgentSpeed(ReferenceSpeed);
             InProgress = false;
             TraceEffect(nameof(AI_Fake_Speed_Effect), on: false);

@@ -8,6 +8,7 @@ namespace GamePlay
     {
         public RoutineHandle? _ChangeDeathStateCor;
         private bool InProgress;
+        private DelayedStep? recovery;
 
         public void ChangeDeathState()
         {
@@ -18,19 +19,16 @@ namespace GamePlay
 
             InProgress = true;
             SetPuppetLife(PuppetLife.Dead);
-            if (_ChangeDeathStateCor is not null)
-            {
-                StopRoutine(_ChangeDeathStateCor);
-            }
-
-            _ChangeDeathStateCor = StartRoutine(delay_ChangeDeathStateCor(1f));
+            _ChangeDeathStateCor = RestartRoutine(_ChangeDeathStateCor, delay_ChangeDeathStateCor(1f));
             PlayStumbleSound();
             TraceEffect(nameof(CharacterFake_Death_Effect), on: true);
         }
 
-        protected IEnumerator delay_ChangeDeathStateCor(float time)
+        /// <summary>The recovery, made once and begun again for every knock-down.</summary>
+        protected IEnumerator delay_ChangeDeathStateCor(float time) => (recovery ??= new DelayedStep(Recover)).Begin(time);
+
+        private void Recover()
         {
-            yield return new WaitSeconds(time);
             SetPuppetLife(PuppetLife.Alive);
             InProgress = false;
             TraceEffect(nameof(CharacterFake_Death_Effect), on: false);

@@ -11,6 +11,7 @@ namespace GamePlay
     {
         public RoutineHandle? _ChangeSpeedStateCor;
         protected bool InProgress;
+        private DelayedStep? recovery;
 
         public virtual void ChangeSpeedState()
         {
@@ -24,9 +25,12 @@ namespace GamePlay
             Restart(1f);
         }
 
-        protected virtual IEnumerator delay_ChangeSpeedStateCor(float time)
+        /// <summary>The recovery, made once and begun again for every slow-down; its end is <see cref="EndSpeedState"/>.</summary>
+        protected virtual IEnumerator delay_ChangeSpeedStateCor(float time) => (recovery ??= new DelayedStep(EndSpeedState)).Begin(time);
+
+        /// <summary>What the recovery undoes once its time is up.</summary>
+        protected virtual void EndSpeedState()
         {
-            yield return new WaitSeconds(time);
             SetPuppetLife(PuppetLife.Alive);
             InProgress = false;
             TraceEffect(GetType().Name, on: false);
@@ -35,12 +39,7 @@ namespace GamePlay
         /// <summary>Steps 4 to 6 of every start: replace the recovery routine, then the stumble sound.</summary>
         protected void Restart(float time)
         {
-            if (_ChangeSpeedStateCor is not null)
-            {
-                StopRoutine(_ChangeSpeedStateCor);
-            }
-
-            _ChangeSpeedStateCor = StartRoutine(delay_ChangeSpeedStateCor(time));
+            _ChangeSpeedStateCor = RestartRoutine(_ChangeSpeedStateCor, delay_ChangeSpeedStateCor(time));
             PlayStumbleSound();
             TraceEffect(GetType().Name, on: true);
         }

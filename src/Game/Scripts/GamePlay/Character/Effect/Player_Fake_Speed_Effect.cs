@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace GamePlay
 {
     /// <summary>The player's slow-down: the forward input is capped at <see cref="_FakeSpeed"/> for <see cref="_RestoreTime"/>, then at 1 again.</summary>
@@ -27,9 +25,8 @@ namespace GamePlay
             Restart(_RestoreTime);
         }
 
-        protected override IEnumerator delay_ChangeSpeedStateCor(float time)
+        protected override void EndSpeedState()
         {
-            yield return new WaitSeconds(time);
             if (IsLinked(_GameSetting))
             {
                 _GameSetting.MaxSpeed = 1f;
