@@ -1,5 +1,6 @@
 using TetherRun.App.Ads;
 using TetherRun.App.Autoplay;
+using TetherRun.App.Cli;
 using TetherRun.App.Hosting;
 using TetherRun.Content;
 using TetherRun.Engine;
@@ -21,7 +22,7 @@ internal sealed class HeadlessGame : IDisposable
     public HeadlessGame(int seed)
     {
         Runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory, Seed = seed, LogWriter = TextWriter.Null });
-        services = ServicesSetup.Create(Runtime, dataDirectory, headless: true, seed);
+        services = ServicesSetup.Create(Runtime, dataDirectory, new LaunchOptions { Headless = true, Seed = seed }, seed);
         ServicesSetup.Attach(Runtime, services);
         Assets = GameAssets.Create();
         GameContent.Boot(Runtime, Assets);
