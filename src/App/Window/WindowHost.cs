@@ -127,10 +127,18 @@ internal static class WindowHost
         Log.Info($"Renderer: {renderer ?? "unknown"}; MSAA {(on ? "on" : "off")}, {samples} {(samples == 1 ? "sample" : "samples")} per pixel.");
     }
 
-    private static void Report(FrameTimes times, RaylibFrameRenderer renderer)
+    /// <summary>Frame times and the process's CPU over the frames (every thread, the renderer's and the sound device's too).</summary>
+    private static void Report(FrameTimes times, RaylibFrameRenderer renderer, TimeSpan cpuAtStart, long startedAt)
     {
         var (meshes, calls) = renderer.LastFrameMeshes;
-        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{times.Frames} frames, median frame time {times.MedianMilliseconds():F1} ms; last frame {meshes} meshes in {calls} draw calls"));
+        var cpu = (ProcessorTime() - cpuAtStart).TotalSeconds / Math.Max(1e-9, Stopwatch.GetElapsedTime(startedAt).TotalSeconds);
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{times.Frames} frames, median frame time {times.MedianMilliseconds():F1} ms, 95th percentile {times.PercentileMilliseconds(0.95):F1} ms, CPU {cpu * 100:F0} %; last frame {meshes} meshes in {calls} draw calls"));
+    }
+
+    private static TimeSpan ProcessorTime()
+    {
+        using var process = Process.GetCurrentProcess();
+        return process.TotalProcessorTime;
     }
 
     private static int Loop(Runtime runtime, WindowOptions options, RaylibFrameRenderer renderer)
@@ -139,7 +147,9 @@ internal static class WindowHost
         sync.ReadRefreshRate();
         var frames = 0;
         var times = new FrameTimes();
+        var cpuAtStart = ProcessorTime();
         var previous = Stopwatch.GetTimestamp();
+        var startedAt = previous;
         while (true)
         {
             sync.BeforeFrame();
@@ -155,7 +165,7 @@ internal static class WindowHost
             var closing = WindowShouldClose() || runtime.QuitRequested || (options.StopRequested?.Invoke() ?? false);
             if (closing && options.ScreenshotPath is null)
             {
-                Report(times, renderer);
+                Report(times, renderer, cpuAtStart, startedAt);
                 return 0;
             }
 
@@ -169,7 +179,7 @@ internal static class WindowHost
             frames++;
             if (last)
             {
-                Report(times, renderer);
+                Report(times, renderer, cpuAtStart, startedAt);
                 return ScreenshotResult(options.ScreenshotPath, renderer.CaptureWritten);
             }
         }
