@@ -1,0 +1,164 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace TetherRun.App.Ui;
+
+/// <summary>
+/// Outlined and shadowed lines drawn once into a texture each and then drawn as one quad per frame. A line is
+/// painted again only when its text, look or font changes, when it is asked for larger than it was painted,
+/// or when it has settled at another size (a label that pops in is drawn scaled while it moves and painted
+/// sharp once it stops); one not drawn for a few seconds gives its texture back.
+/// </summary>
+internal sealed class OutlinedTextCache : IDisposable
+{
+    // GL blend factors and equation: colour blended as usual, alpha accumulated, so the texture holds
+    // premultiplied colour and is laid over the screen as such.
+    private const int One = 1;
+    private const int SrcAlpha = 0x0302;
+    private const int OneMinusSrcAlpha = 0x0303;
+    private const int Add = 0x8006;
+
+    private const int SettleFrames = 8;
+    private const int UnusedFrames = 600;
+    private const int SweepEvery = 120;
+
+    private readonly Dictionary<Key, Entry> entries = [];
+    private readonly List<Key> stale = [];
+    private int frame;
+
+    /// <summary>Draws <paramref name="line"/> with its top-left corner at <paramref name="origin"/>, painted by <paramref name="painter"/> when it must be.</summary>
+    /// <param name="box">The line's width and height at <paramref name="size"/>.</param>
+    public void Draw(string line, FontFace face, Vector2 origin, float size, in TextLook look, Vector2 box, TextPainter painter)
+    {
+        var key = new Key(line, face, look with { Fade = 1f });
+        if (!entries.TryGetValue(key, out var entry))
+        {
+            entry = new Entry();
+            entries.Add(key, entry);
+        }
+
+        entry.LastUsed = frame;
+        entry.Settle(size);
+        if (!entry.Fits(size))
+        {
+            Paint(entry, line, face, size, box, look, painter);
+        }
+
+        var scale = size / entry.PaintedSize;
+        var texture = entry.Target.Texture;
+        var source = new Rectangle(0, 0, texture.Width, -texture.Height);
+        var corner = origin - (entry.Pad * scale);
+        var dest = new Rectangle(corner.X, corner.Y, texture.Width * scale, texture.Height * scale);
+        var fade = (byte)MathF.Round(Math.Clamp(look.Fade, 0f, 1f) * 255f);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, new RlColor(fade, fade, fade, fade));
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>Once per frame after the interface: lets go of lines not drawn for a while.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % SweepEvery != 0)
+        {
+            return;
+        }
+
+        foreach (var (key, entry) in entries)
+        {
+            if (frame - entry.LastUsed > UnusedFrames)
+            {
+                stale.Add(key);
+            }
+        }
+
+        foreach (var key in stale)
+        {
+            entries.Remove(key, out var entry);
+            entry!.Unload();
+        }
+
+        stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in entries.Values)
+        {
+            entry.Unload();
+        }
+
+        entries.Clear();
+    }
+
+    private void Paint(Entry entry, string line, FontFace face, float size, Vector2 box, in TextLook look, TextPainter painter)
+    {
+        // Room for the outline and shadow all round, and above and below the line for accents and descenders.
+        var reach = look.OutlineWidth + 2f;
+        var pad = new Vector2(MathF.Ceiling(reach + MathF.Max(0f, -look.ShadowOffset.X)), MathF.Ceiling(reach + MathF.Max(0f, -look.ShadowOffset.Y) + (size * 0.25f)));
+        var width = (int)MathF.Ceiling(box.X + (2f * reach) + MathF.Abs(look.ShadowOffset.X)) + (int)pad.X;
+        var height = (int)MathF.Ceiling(box.Y + (2f * reach) + MathF.Abs(look.ShadowOffset.Y) + (size * 0.5f)) + (int)pad.Y;
+        entry.Resize(width, height);
+        entry.PaintedSize = size;
+        entry.Pad = pad;
+        Raylib.BeginTextureMode(entry.Target);
+        Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, Add, Add);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        painter.Stamp(line, face, pad, size, in look);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    private readonly record struct Key(string Line, FontFace Face, TextLook Look);
+
+    private sealed class Entry
+    {
+        private float lastSize;
+        private int steadyFrames;
+        private bool made;
+
+        public RenderTexture2D Target { get; private set; }
+
+        public float PaintedSize { get; set; }
+
+        public Vector2 Pad { get; set; }
+
+        public int LastUsed { get; set; }
+
+        /// <summary>Counts the frames the line has been asked for at one size.</summary>
+        public void Settle(float size)
+        {
+            steadyFrames = size == lastSize ? steadyFrames + 1 : 0;
+            lastSize = size;
+        }
+
+        /// <summary>Painted, not smaller than asked, and either at the size asked or still moving.</summary>
+        public bool Fits(float size) =>
+            made && size <= PaintedSize && (size == PaintedSize || steadyFrames < SettleFrames);
+
+        public void Resize(int width, int height)
+        {
+            if (made && Target.Texture.Width >= width && Target.Texture.Height >= height
+                && Target.Texture.Width <= width * 2 && Target.Texture.Height <= height * 2)
+            {
+                return;
+            }
+
+            Unload();
+            Target = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
+            made = true;
+        }
+
+        public void Unload()
+        {
+            if (made)
+            {
+                Raylib.UnloadRenderTexture(Target);
+                made = false;
+            }
+        }
+    }
+}
