@@ -196,6 +196,8 @@ internal static class Program
             MaxSeconds = options.Seconds,
             Uncapped = options.Uncapped,
             Msaa = options.Msaa,
+            NoSound = options.NoSound,
+            RenderScale = options.RenderScale,
             StopRequested = stop,
             Prepare = boot,
             WrapInput = inner => new AdOverlayInput(runtime, adScreen(), bot is { } windowMode ? new AutoplayBot(runtime, windowMode, seed, inner) : inner),

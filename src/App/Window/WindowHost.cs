@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using TetherRun.App.Audio;
 using TetherRun.App.Input;
+using TetherRun.Content.Settings;
 using TetherRun.Engine.Audio;
 using static Raylib_cs.Raylib;
 
@@ -42,7 +43,7 @@ internal static class WindowHost
         }
 
         runtime.MakeCurrent();
-        var renderer = new RaylibFrameRenderer { Watchdog = watchdog };
+        var renderer = new RaylibFrameRenderer { Watchdog = watchdog, RenderScale = options.RenderScale };
         renderer.Prepare();
         var (width, height) = WindowSize(options);
         SetTraceLogLevel(TraceLogLevel.Warning);
@@ -67,11 +68,7 @@ internal static class WindowHost
             ClickLatch.Install();
             SetWindowMinSize(MinWidth, MinHeight);
             renderer.Load();
-
-            // The device's own warning would only repeat the line the output logs.
-            SetTraceLogLevel(TraceLogLevel.Error);
-            audio = RaylibAudioOutput.Open(runtime.Time);
-            SetTraceLogLevel(TraceLogLevel.Warning);
+            audio = RaylibAudioOutput.Open(runtime.Time, options.NoSound || PlayerSettings.Switch(runtime.Prefs, PlayerSettings.NoSoundKey));
 
             // The first scene reads the display's refresh rate when it is made.
             new WindowSync(runtime).ReadRefreshRate();
@@ -84,6 +81,7 @@ internal static class WindowHost
                 Audio = audio,
                 TextMeasurer = renderer.TextMeasurer,
             });
+            (audio as RaylibAudioOutput)?.Start();
             code = Loop(runtime, options, renderer);
         }
         catch

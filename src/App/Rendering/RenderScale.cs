@@ -1,0 +1,38 @@
+namespace TetherRun.App.Rendering;
+
+/// <summary>
+/// How large the 3D scene is drawn before it is scaled up to the window. A software renderer pays about the
+/// same CPU for every pixel it shades, so the automatic choice holds the scene to a pixel budget that this kind
+/// of machine shades within a 60 Hz frame; a graphics card draws at full size. A set percentage always wins.
+/// </summary>
+internal static class RenderScale
+{
+    /// <summary>Pixels a software renderer shades at 60 Hz with room to spare (a little over 1280x720).</summary>
+    public const int SoftwarePixelBudget = 1_000_000;
+
+    private const float Step = 0.05f;
+    private const float Smallest = 0.25f;
+
+    /// <summary>The scale for a <paramref name="width"/> x <paramref name="height"/> window: the set percentage, or automatic for 0.</summary>
+    public static float For(int percent, int width, int height, bool software)
+    {
+        if (percent > 0)
+        {
+            return Math.Clamp(percent / 100f, Smallest, 1f);
+        }
+
+        var pixels = (float)width * height;
+        if (!software || pixels <= SoftwarePixelBudget)
+        {
+            return 1f;
+        }
+
+        // Whole steps keep the scene's size steady while a window is dragged a few pixels.
+        var scale = MathF.Floor(MathF.Sqrt(SoftwarePixelBudget / pixels) / Step) * Step;
+        return Math.Clamp(scale, Smallest, 1f);
+    }
+
+    /// <summary>The scene's size in pixels at <paramref name="scale"/>, never below one pixel.</summary>
+    public static (int Width, int Height) Size(int width, int height, float scale) =>
+        (Math.Max(1, (int)MathF.Round(width * scale)), Math.Max(1, (int)MathF.Round(height * scale)));
+}
