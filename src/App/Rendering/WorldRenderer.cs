@@ -117,6 +117,7 @@ internal sealed class WorldRenderer : IDisposable
 
         texts.Dispose();
         particles.Dispose();
+        ropes.Dispose();
         meshes.Dispose();
         sky.Dispose();
         deferredLoaded = DeferredPasses;

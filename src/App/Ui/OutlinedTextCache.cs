@@ -5,8 +5,9 @@ using RlColor = Raylib_cs.Color;
 namespace TetherRun.App.Ui;
 
 /// <summary>
-/// Outlined and shadowed lines drawn once into a texture each and then drawn as one quad per frame. A line is
-/// painted again only when its text, look or font changes, when it is asked for larger than it was painted,
+/// Outlined and shadowed lines drawn once into a texture each and then drawn as one quad per frame. The texture
+/// holds the stamps composed with their own colours and alphas (premultiplied), so laying it over the screen
+/// gives what stamping there would. A line is painted again only when its text, colours or font change, when it is asked for larger than it was painted,
 /// or when it has settled at another size (a label that pops in is drawn scaled while it moves and painted
 /// sharp once it stops); one not drawn for a few seconds gives its texture back.
 /// </summary>
@@ -20,8 +21,8 @@ internal sealed class OutlinedTextCache : IDisposable
     private const int Add = 0x8006;
 
     private const int SettleFrames = 8;
-    private const int UnusedFrames = 600;
-    private const int SweepEvery = 120;
+    private const int UnusedFrames = 120;
+    private const int SweepEvery = 30;
 
     private readonly Dictionary<Key, Entry> entries = [];
     private readonly List<Key> stale = [];
@@ -31,7 +32,7 @@ internal sealed class OutlinedTextCache : IDisposable
     /// <param name="box">The line's width and height at <paramref name="size"/>.</param>
     public void Draw(string line, FontFace face, Vector2 origin, float size, in TextLook look, Vector2 box, TextPainter painter)
     {
-        var key = new Key(line, face, look with { Fade = 1f });
+        var key = new Key(line, face, look);
         if (!entries.TryGetValue(key, out var entry))
         {
             entry = new Entry();
@@ -50,9 +51,8 @@ internal sealed class OutlinedTextCache : IDisposable
         var source = new Rectangle(0, 0, texture.Width, -texture.Height);
         var corner = origin - (entry.Pad * scale);
         var dest = new Rectangle(corner.X, corner.Y, texture.Width * scale, texture.Height * scale);
-        var fade = (byte)MathF.Round(Math.Clamp(look.Fade, 0f, 1f) * 255f);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, new RlColor(fade, fade, fade, fade));
+        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, Color.White);
         Raylib.EndBlendMode();
     }
 

@@ -3,14 +3,9 @@ using RlColor = Raylib_cs.Color;
 
 namespace TetherRun.App.Ui;
 
-/// <summary>
-/// How a line of text is painted: fill, an outline of some width, and an optional soft drop shadow, all faded
-/// together by <see cref="Fade"/> (0..1), so a fading label keeps one look and is faded as a whole.
-/// </summary>
+/// <summary>How a line of text is painted: fill, an outline of some width, and an optional soft drop shadow.</summary>
 internal readonly record struct TextLook(RlColor Fill, RlColor Outline, float OutlineWidth, RlColor Shadow, Vector2 ShadowOffset)
 {
-    public float Fade { get; init; } = 1f;
-
     public static TextLook Plain(RlColor fill) => new(fill, default, 0f, default, Vector2.Zero);
 
     public bool HasShadow => Shadow.A > 0;

@@ -36,7 +36,7 @@ internal sealed unsafe class TextPainter : IDisposable
     /// <summary>Draws <paramref name="line"/> with its top-left corner at <paramref name="position"/> (screen pixels).</summary>
     public void Draw(string line, Vector2 position, float size, in TextLook look)
     {
-        if (line.Length == 0 || size < 1f || look.Fade <= 0f)
+        if (line.Length == 0 || size < 1f)
         {
             return;
         }
@@ -50,8 +50,7 @@ internal sealed unsafe class TextPainter : IDisposable
             return;
         }
 
-        var fill = look.Fill with { A = (byte)MathF.Round(look.Fill.A * Math.Clamp(look.Fade, 0f, 1f)) };
-        Raylib.DrawTextEx(face.Font, Encode(line), origin, size, Spacing(size), fill);
+        Raylib.DrawTextEx(face.Font, Encode(line), origin, size, Spacing(size), look.Fill);
     }
 
     /// <summary>Once per frame after the interface.</summary>
@@ -59,7 +58,7 @@ internal sealed unsafe class TextPainter : IDisposable
 
     public void Dispose() => cache.Dispose();
 
-    /// <summary>The line stamped with its outline and shadow, unfaded, top-left at <paramref name="origin"/>.</summary>
+    /// <summary>The line stamped with its outline and shadow, top-left at <paramref name="origin"/>.</summary>
     internal void Stamp(string line, FontFace face, Vector2 origin, float size, in TextLook look)
     {
         var spacing = Spacing(size);

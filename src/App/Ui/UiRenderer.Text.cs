@@ -25,14 +25,11 @@ public sealed partial class UiRenderer
             _ => rect.Center.Y - (block * 0.5f),
         };
         var look = new TextLook(
-            UiColors.ToRaylib(text.Color.WithAlpha(1f), item.Brightness),
-            UiColors.ToRaylib(text.OutlineColor, item.Brightness),
+            UiColors.ToRaylib(text.Color, item.Brightness),
+            UiColors.ToRaylib(text.OutlineColor, item.Brightness, text.Color.A),
             text.OutlineWidth * scale,
-            text.Shadow ? UiColors.ToRaylib(text.ShadowColor) : default,
-            new Vector2(text.ShadowOffset.X, -text.ShadowOffset.Y) * scale)
-        {
-            Fade = text.Color.A,
-        };
+            text.Shadow ? UiColors.ToRaylib(text.ShadowColor, 1f, text.Color.A) : default,
+            new Vector2(text.ShadowOffset.X, -text.ShadowOffset.Y) * scale);
 
         for (var i = 0; i < lines.Count; i++)
         {
