@@ -20,7 +20,6 @@ internal sealed class OutlinedTextCache : IDisposable
     private const int OneMinusSrcAlpha = 0x0303;
     private const int Add = 0x8006;
 
-    private const int SettleFrames = 8;
     private const int UnusedFrames = 120;
     private const int SweepEvery = 30;
 
@@ -40,13 +39,12 @@ internal sealed class OutlinedTextCache : IDisposable
         }
 
         entry.LastUsed = frame;
-        entry.Settle(size);
-        if (!entry.Fits(size))
+        if (entry.Sizing.Ask(size))
         {
             Paint(entry, line, face, size, box, look, painter);
         }
 
-        var scale = size / entry.PaintedSize;
+        var scale = size / entry.Sizing.Painted;
         var texture = entry.Target.Texture;
         var source = new Rectangle(0, 0, texture.Width, -texture.Height);
         var corner = origin - (entry.Pad * scale);
@@ -100,7 +98,6 @@ internal sealed class OutlinedTextCache : IDisposable
         var width = (int)MathF.Ceiling(box.X + (2f * reach) + MathF.Abs(look.ShadowOffset.X)) + (int)pad.X;
         var height = (int)MathF.Ceiling(box.Y + (2f * reach) + MathF.Abs(look.ShadowOffset.Y) + (size * 0.5f)) + (int)pad.Y;
         entry.Resize(width, height);
-        entry.PaintedSize = size;
         entry.Pad = pad;
         Raylib.BeginTextureMode(entry.Target);
         Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
@@ -115,28 +112,15 @@ internal sealed class OutlinedTextCache : IDisposable
 
     private sealed class Entry
     {
-        private float lastSize;
-        private int steadyFrames;
         private bool made;
 
-        public RenderTexture2D Target { get; private set; }
+        public LineSizing Sizing;
 
-        public float PaintedSize { get; set; }
+        public RenderTexture2D Target { get; private set; }
 
         public Vector2 Pad { get; set; }
 
         public int LastUsed { get; set; }
-
-        /// <summary>Counts the frames the line has been asked for at one size.</summary>
-        public void Settle(float size)
-        {
-            steadyFrames = size == lastSize ? steadyFrames + 1 : 0;
-            lastSize = size;
-        }
-
-        /// <summary>Painted, not smaller than asked, and either at the size asked or still moving.</summary>
-        public bool Fits(float size) =>
-            made && size <= PaintedSize && (size == PaintedSize || steadyFrames < SettleFrames);
 
         public void Resize(int width, int height)
         {
