@@ -5,8 +5,8 @@ namespace TetherRun.Content.Behaviours.Hud;
 
 /// <summary>
 /// Esc or the pad's start button during a race (or the window losing the focus) freezes the race and opens
-/// the pause menu: resume, settings, quit. The settings page changes the volumes, mute, full screen and the
-/// frame-rate read-out, each saved at once.
+/// the pause menu: resume, settings, quit. The settings page changes the volumes, mute, full screen, the
+/// frame-rate read-out, the sound device and the render scale, each saved at once.
 /// </summary>
 public sealed class PauseMenu : Component
 {
@@ -35,6 +35,10 @@ public sealed class PauseMenu : Component
     public UiText? FullscreenText { get; set; }
 
     public UiText? FrameRateText { get; set; }
+
+    public UiText? SoundText { get; set; }
+
+    public UiText? RenderScaleText { get; set; }
 
     public bool IsOpen => Root is { ActiveSelf: true };
 
@@ -97,6 +101,14 @@ public sealed class PauseMenu : Component
     public void ToggleMute() => Flip(PlayerSettings.MuteKey);
 
     public void ToggleFullscreen() => Flip(PlayerSettings.FullscreenKey);
+
+    public void ToggleSound() => Flip(PlayerSettings.NoSoundKey);
+
+    public void NextRenderScale()
+    {
+        PlayerSettings.NextRenderScale(Runtime);
+        ShowValues();
+    }
 
     public void ToggleFrameRate()
     {
@@ -169,6 +181,12 @@ public sealed class PauseMenu : Component
         SetSwitch(MuteText, PlayerSettings.Switch(prefs, PlayerSettings.MuteKey));
         SetSwitch(FullscreenText, PlayerSettings.Switch(prefs, PlayerSettings.FullscreenKey));
         SetSwitch(FrameRateText, PlayerSettings.Switch(prefs, PlayerSettings.ShowFrameRateKey));
+        SetSwitch(SoundText, !PlayerSettings.Switch(prefs, PlayerSettings.NoSoundKey));
+        if (RenderScaleText is not null)
+        {
+            var scale = PlayerSettings.RenderScale(prefs);
+            RenderScaleText.Text = scale == 0 ? "AUTO" : NumberText.Of(scale) + "%";
+        }
     }
 
     private static void SetText(UiText? text, int percent)

@@ -7,7 +7,7 @@ namespace TetherRun.Content.Scenes.Hud;
 /// <summary>The pause menu and its settings page, above the HUD and the dialogs.</summary>
 internal static class PauseMenuBuilder
 {
-    private const float RowHeight = 150f;
+    private const float RowHeight = 135f;
     private static readonly Vector2 SmallButton = new(130, 110);
     private static readonly Vector2 WideButton = new(560, 150);
 
@@ -27,13 +27,15 @@ internal static class PauseMenuBuilder
         UiFactory.Button(runtime, "SettingsButton", main, "SETTINGS", UiFactory.Top, new Vector2(0, -450), WideButton, Palette.Calm, menu, nameof(PauseMenu.ShowSettings));
         UiFactory.Button(runtime, "QuitButton", main, "QUIT", UiFactory.Top, new Vector2(0, -640), WideButton, Palette.Bad, menu, nameof(PauseMenu.Quit));
 
-        var settings = Page(runtime, "PauseSettings", root, new Vector2(980, 1380), "SETTINGS");
+        var settings = Page(runtime, "PauseSettings", root, new Vector2(980, 1600), "SETTINGS");
         menu.MasterText = VolumeRow(runtime, settings, 0, "Master volume", menu, nameof(PauseMenu.MasterDown), nameof(PauseMenu.MasterUp));
         menu.MusicText = VolumeRow(runtime, settings, 1, "Music", menu, nameof(PauseMenu.MusicDown), nameof(PauseMenu.MusicUp));
         menu.EffectsText = VolumeRow(runtime, settings, 2, "Effects", menu, nameof(PauseMenu.EffectsDown), nameof(PauseMenu.EffectsUp));
         menu.MuteText = SwitchRow(runtime, settings, 3, "Mute", menu, nameof(PauseMenu.ToggleMute));
         menu.FullscreenText = SwitchRow(runtime, settings, 4, "Full screen", menu, nameof(PauseMenu.ToggleFullscreen));
         menu.FrameRateText = SwitchRow(runtime, settings, 5, "Show frame rate", menu, nameof(PauseMenu.ToggleFrameRate));
+        menu.SoundText = SwitchRow(runtime, settings, 6, "Sound device", menu, nameof(PauseMenu.ToggleSound));
+        menu.RenderScaleText = SwitchRow(runtime, settings, 7, "Render scale", menu, nameof(PauseMenu.NextRenderScale));
         UiFactory.Button(runtime, "SettingsBackButton", settings, "BACK", UiFactory.Bottom, new Vector2(0, 110), WideButton, Palette.Calm, menu, nameof(PauseMenu.ShowMain));
 
         menu.Root = root;
