@@ -83,6 +83,10 @@ internal static class WindowHost
             });
             (audio as RaylibAudioOutput)?.Start();
             code = Loop(runtime, options, renderer);
+            if (runtime.Profiler.Enabled)
+            {
+                EmptyFrames.Report(watchdog);
+            }
         }
         catch
         {
