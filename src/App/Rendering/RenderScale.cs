@@ -1,14 +1,16 @@
 namespace TetherRun.App.Rendering;
 
 /// <summary>
-/// How large the 3D scene is drawn before it is scaled up to the window. A software renderer pays about the
-/// same CPU for every pixel it shades, so the automatic choice holds the scene to a pixel budget that this kind
-/// of machine shades within a 60 Hz frame; a graphics card draws at full size. A set percentage always wins.
+/// How large the 3D scene is drawn before it is scaled up to the window. A software renderer pays for every
+/// pixel it shades, so the automatic choice holds the scene to a pixel budget: the most that held 60 Hz on the
+/// shared development machine (a 1920x1080 window draws its scene at full size; a smaller scene bought almost
+/// nothing there, the scaling pass and the present costing about what the saved pixels did); a larger window
+/// draws its scene smaller. A graphics card draws at full size. A set percentage always wins.
 /// </summary>
 internal static class RenderScale
 {
-    /// <summary>Pixels a software renderer shades at 60 Hz with room to spare (a little over 1280x720).</summary>
-    public const int SoftwarePixelBudget = 1_000_000;
+    /// <summary>Pixels a software renderer shades for the scene at 60 Hz: a 1920x1080 window's.</summary>
+    public const int SoftwarePixelBudget = 1920 * 1080;
 
     private const float Step = 0.05f;
     private const float Smallest = 0.25f;
@@ -28,7 +30,7 @@ internal static class RenderScale
         }
 
         // Whole steps keep the scene's size steady while a window is dragged a few pixels.
-        var scale = MathF.Floor(MathF.Sqrt(SoftwarePixelBudget / pixels) / Step) * Step;
+        var scale = MathF.Floor((MathF.Sqrt(SoftwarePixelBudget / pixels) / Step) + 1e-3f) * Step;
         return Math.Clamp(scale, Smallest, 1f);
     }
 

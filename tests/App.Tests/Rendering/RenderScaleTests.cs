@@ -5,9 +5,11 @@ namespace TetherRun.App.Tests.Rendering;
 public sealed class RenderScaleTests
 {
     [Theory]
-    [InlineData(0, 1920, 1080, true, 0.65f)]
-    [InlineData(0, 1080, 1920, true, 0.65f)]
-    [InlineData(0, 3840, 2160, true, 0.3f)]
+    [InlineData(0, 1920, 1080, true, 1f)]
+    [InlineData(0, 1080, 1920, true, 1f)]
+    [InlineData(0, 2560, 1440, true, 0.75f)]
+    [InlineData(0, 1920, 1200, true, 0.9f)]
+    [InlineData(0, 3840, 2160, true, 0.5f)]
     [InlineData(0, 1280, 720, true, 1f)]
     [InlineData(0, 540, 960, true, 1f)]
     [InlineData(0, 3840, 2160, false, 1f)]
