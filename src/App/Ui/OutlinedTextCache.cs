@@ -31,7 +31,7 @@ internal sealed class OutlinedTextCache : IDisposable
     /// <param name="box">The line's width and height at <paramref name="size"/>.</param>
     public void Draw(string line, FontFace face, Vector2 origin, float size, in TextLook look, Vector2 box, TextPainter painter)
     {
-        var key = new Key(line, face, look);
+        var key = Key.Of(line, face, in look);
         if (!entries.TryGetValue(key, out var entry))
         {
             entry = new Entry();
@@ -108,7 +108,14 @@ internal sealed class OutlinedTextCache : IDisposable
         Raylib.EndTextureMode();
     }
 
-    private readonly record struct Key(string Line, FontFace Face, TextLook Look);
+    /// <summary>A line's identity, its colours packed into integers: raylib's colour compares only by boxing.</summary>
+    private readonly record struct Key(string Line, FontFace Face, int Fill, int Outline, int Shadow, float OutlineWidth, Vector2 ShadowOffset)
+    {
+        public static Key Of(string line, FontFace face, in TextLook look) =>
+            new(line, face, Pack(look.Fill), Pack(look.Outline), Pack(look.Shadow), look.OutlineWidth, look.ShadowOffset);
+
+        private static int Pack(RlColor c) => c.R | (c.G << 8) | (c.B << 16) | (c.A << 24);
+    }
 
     private sealed class Entry
     {
