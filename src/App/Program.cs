@@ -229,6 +229,8 @@ internal static class Program
             MaxSeconds = options.Seconds,
             Uncapped = options.Uncapped,
             Msaa = options.Msaa,
+            NoSound = options.NoSound,
+            RenderScale = options.RenderScale,
             StopRequested = stop,
             Prepare = boot,
             FrameTap = recorder,

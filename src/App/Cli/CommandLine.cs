@@ -38,6 +38,9 @@ internal static class CommandLine
           --profile            at exit, per-phase median and p99 ms per frame and bytes allocated per frame
           --msaa MODE          window mode: auto (default: off on a software renderer), on or off
           --uncapped           window mode: no frame-rate cap, to measure frame times
+          --no-sound           window mode: never open the sound device
+          --render-scale P     window mode: the 3D scene at P percent of the window (25 to 100, or auto);
+                               overrides the Render scale setting for this run
           --json               events: print the report as JSON
         """;
 
@@ -75,6 +78,8 @@ internal static class CommandLine
                 "--autoplay" => options with { Autoplay = AutoplayMode(args, ref i) },
                 "--msaa" => options with { Msaa = Msaa(arg, Value()) },
                 "--uncapped" => options with { Uncapped = true },
+                "--no-sound" => options with { NoSound = true },
+                "--render-scale" => options with { RenderScale = RenderScalePercent(arg, Value()) },
                 "--json" => options with { Json = true },
                 "--help" or "-h" => throw new UsageException(string.Empty),
                 _ => throw new UsageException($"unknown option {arg}."),
@@ -112,6 +117,11 @@ internal static class CommandLine
         "off" => MsaaMode.Off,
         _ => throw new UsageException($"{option} needs auto, on or off, not '{value}'."),
     };
+
+    private static int RenderScalePercent(string option, string value) =>
+        value == "auto" ? 0
+        : int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var p) && p is >= 25 and <= 100 ? p
+        : throw new UsageException($"{option} needs auto or a percentage from 25 to 100, not '{value}'.");
 
     private static LaunchOptions WithWindow(LaunchOptions options, string value)
     {

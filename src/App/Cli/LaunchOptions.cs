@@ -38,6 +38,12 @@ internal sealed record LaunchOptions
 
     public MsaaMode Msaa { get; init; }
 
+    /// <summary>Window mode without opening the sound device.</summary>
+    public bool NoSound { get; init; }
+
+    /// <summary>The 3D scene's resolution in percent of the window's for this run, 0 for automatic; null: the saved setting.</summary>
+    public int? RenderScale { get; init; }
+
     /// <summary>A single level file to play instead of the catalogue; the run then saves nothing.</summary>
     public string? LevelPath { get; init; }
 

@@ -6,11 +6,12 @@ using TetherRun.Engine.Rendering;
 namespace TetherRun.App.Rendering;
 
 /// <summary>
-/// Draws every enabled rope as a lit tube through a smooth curve over its points, batched through rlgl. Lighting
-/// is worked out per vertex with the scene's sun, ambient and fog, the way the lit mesh shader does per pixel.
-/// Expects depth testing on; the buffers grow with the longest rope and are kept.
+/// Draws every enabled rope as a lit tube through a smooth curve over its points, all of them one mesh drawn in
+/// one call (<see cref="RopeMesh"/>). Lighting is worked out per vertex with the scene's sun, ambient and fog,
+/// the way the lit mesh shader does per pixel. Expects depth testing on; the buffers grow with the ropes and
+/// are kept.
 /// </summary>
-internal sealed class RopePass
+internal sealed class RopePass : IDisposable
 {
     /// <summary>Curve samples per rope segment; three rounds the bends of a 16-link rope well.</summary>
     private const int SamplesPerSegment = 3;
@@ -18,13 +19,11 @@ internal sealed class RopePass
     private const int Sides = 6;
 
     private Vector3[] curve = new Vector3[64];
-    private Vector3[] ring = new Vector3[Sides];
-    private Vector3[] ringNormals = new Vector3[Sides];
-    private Vector3[] lastRing = new Vector3[Sides];
-    private Vector3[] lastNormals = new Vector3[Sides];
-    private uint whiteTexture;
+    private readonly RopeMesh mesh = new();
 
-    public void Load() => whiteTexture = Rlgl.GetTextureIdDefault();
+    public void Load() => mesh.Load();
+
+    public void Dispose() => mesh.Dispose();
 
     public void Draw(ComponentSet<Rope> ropes, in FrameView view, in SceneLook look)
     {
@@ -33,8 +32,7 @@ internal sealed class RopePass
             return;
         }
 
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(whiteTexture);
+        mesh.Clear();
         for (var i = 0; i < ropes.Count; i++)
         {
             var rope = ropes[i];
@@ -42,12 +40,13 @@ internal sealed class RopePass
             if (points.Length >= 2 && view.CanSee((points[0] + points[^1]) * 0.5f, rope.RestLength * Rope.MaxStretch))
             {
                 var samples = Smooth(points);
-                DrawTube(samples, rope.Radius, rope.Color, rope.StripeColor, in view, in look);
+                AddTube(samples, rope.Radius, rope.Color, rope.StripeColor, in view, in look);
             }
         }
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(0);
+        Rlgl.DisableBackfaceCulling();
+        mesh.Draw();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -78,14 +77,17 @@ internal sealed class RopePass
         return n;
     }
 
-    private void DrawTube(int samples, float radius, Engine.Rendering.Color plain, Engine.Rendering.Color? stripe, in FrameView view, in SceneLook look)
+    private void AddTube(int samples, float radius, Engine.Rendering.Color plain, Engine.Rendering.Color? stripe, in FrameView view, in SceneLook look)
     {
         // A normal carried along the curve (parallel transport) keeps the tube from twisting.
         var tangent = Tangent(0, samples);
         var normal = Vector3.Cross(tangent, MathF.Abs(tangent.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX);
         normal = Vector3.Normalize(normal);
-        Rlgl.CheckRenderBatchLimit(samples * Sides * 4);
-        Rlgl.Begin((int)DrawMode.Quads);
+        if (!mesh.Reserve(samples * Sides, (samples - 1) * Sides * 2))
+        {
+            return;
+        }
+
         for (var i = 0; i < samples; i++)
         {
             var next = Tangent(i, samples);
@@ -96,33 +98,28 @@ internal sealed class RopePass
             }
 
             var binormal = Vector3.Cross(next, normal);
+            var first = mesh.VertexCount;
+
+            // Bands two curve samples long: about 12 cm on a race rope.
+            var color = stripe is { } band && ((i >> 1) & 1) == 1 ? band : plain;
             for (var s = 0; s < Sides; s++)
             {
                 var (sin, cos) = MathF.SinCos(s * (MathF.Tau / Sides));
                 var outward = (normal * cos) + (binormal * sin);
-                ring[s] = curve[i] + (outward * radius);
-                ringNormals[s] = outward;
+                var position = curve[i] + (outward * radius);
+                mesh.Vertex(position, outward, Lit(position, outward, color, in view, in look));
             }
 
             if (i > 0)
             {
-                // Bands two curve samples long: about 12 cm on a race rope.
-                var color = stripe is { } band && ((i >> 1) & 1) == 1 ? band : plain;
+                var previous = first - Sides;
                 for (var s = 0; s < Sides; s++)
                 {
                     var t = (s + 1) % Sides;
-                    Vertex(lastRing[s], lastNormals[s], color, in view, in look);
-                    Vertex(ring[s], ringNormals[s], color, in view, in look);
-                    Vertex(ring[t], ringNormals[t], color, in view, in look);
-                    Vertex(lastRing[t], lastNormals[t], color, in view, in look);
+                    mesh.Quad(previous + s, first + s, first + t, previous + t);
                 }
             }
-
-            (lastRing, ring) = (ring, lastRing);
-            (lastNormals, ringNormals) = (ringNormals, lastNormals);
         }
-
-        Rlgl.End();
     }
 
     private Vector3 Tangent(int i, int samples)
@@ -132,7 +129,7 @@ internal sealed class RopePass
         return length > 1e-6f ? d / length : Vector3.UnitX;
     }
 
-    private static void Vertex(Vector3 position, Vector3 normal, Engine.Rendering.Color color, in FrameView view, in SceneLook look)
+    private static Raylib_cs.Color Lit(Vector3 position, Vector3 normal, Engine.Rendering.Color color, in FrameView view, in SceneLook look)
     {
         var wrap = Math.Clamp((Vector3.Dot(normal, -look.LightDirection) * 0.5f) + 0.5f, 0f, 1f);
         var ambient = look.Ambient * float.Lerp(0.75f, 1.05f, (normal.Y * 0.5f) + 0.5f);
@@ -141,9 +138,7 @@ internal sealed class RopePass
         var distance = Vector3.Distance(view.Position, position);
         var fog = look.Fog.Z * SmoothStep(look.Fog.X, look.Fog.Y, distance);
         var final = Vector3.Lerp(lit, look.FogColor, fog);
-        Rlgl.Color4ub(ToByte(final.X), ToByte(final.Y), ToByte(final.Z), 255);
-        Rlgl.Normal3f(normal.X, normal.Y, normal.Z);
-        Rlgl.Vertex3f(position.X, position.Y, position.Z);
+        return new Raylib_cs.Color(ToByte(final.X), ToByte(final.Y), ToByte(final.Z), (byte)255);
     }
 
     private static Vector3 CatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)

@@ -38,9 +38,9 @@ internal sealed class SkyPass : IDisposable
         loaded = true;
     }
 
-    public void Draw(in FrameView view, in SceneLook look)
+    /// <param name="resolution">The size in pixels of the surface drawn on: the window, or the scene's smaller target.</param>
+    public void Draw(in FrameView view, in SceneLook look, Vector2 resolution)
     {
-        var resolution = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.SetShaderValue(shader, resolutionLoc, resolution, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader, rightLoc, view.Right, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, upLoc, view.Up, ShaderUniformDataType.Vec3);

@@ -77,11 +77,12 @@ internal sealed class WorldRenderer : IDisposable
         var registry = RenderRegistry.Find(runtime);
         var view = FrameView.From(registry?.MainCamera, width / (float)Math.Max(1, height), FreeCamera);
         var look = SceneLook.Of(registry?.Lighting);
+        var surface = new Vector2(width, height);
         LoadDeferred(registry is not null && view.HasCamera);
         FullClear.Clear(new Raylib_cs.Color(ToByte(look.Horizon.X), ToByte(look.Horizon.Y), ToByte(look.Horizon.Z), (byte)255));
         if (registry is null || !view.HasCamera)
         {
-            sky.Draw(in view, in look);
+            sky.Draw(in view, in look, surface);
             return;
         }
 
@@ -93,7 +94,7 @@ internal sealed class WorldRenderer : IDisposable
         meshes.DrawOpaque(registry.Meshes, in view, in look, Sight(registry.MainCamera!), runtime.Time.UnscaledDeltaTime);
         ropes.Draw(registry.Ropes, in view, in look);
         debugLines.Draw(registry.DebugDrawings);
-        sky.Draw(in view, in look);
+        sky.Draw(in view, in look, surface);
         Rlgl.SetCullFace(CullFront);
         meshes.DrawTranslucent();
 
@@ -119,6 +120,7 @@ internal sealed class WorldRenderer : IDisposable
 
         texts.Dispose();
         particles.Dispose();
+        ropes.Dispose();
         meshes.Dispose();
         sky.Dispose();
         deferredLoaded = DeferredPasses;

@@ -9,4 +9,7 @@ internal readonly record struct TextLook(RlColor Fill, RlColor Outline, float Ou
     public static TextLook Plain(RlColor fill) => new(fill, default, 0f, default, Vector2.Zero);
 
     public bool HasShadow => Shadow.A > 0;
+
+    /// <summary>More than a plain fill: worth drawing once into a texture.</summary>
+    public bool IsOutlined => OutlineWidth > 0f || HasShadow;
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -8,16 +10,18 @@ namespace TetherRun.App.Ui;
 /// <summary>
 /// Draws single lines of text with outline and shadow. The outline is the text stamped around a circle in
 /// the outline colour under the fill (more stamps the thicker it is); the shadow is that outlined shape
-/// again in the shadow colour, offset.
+/// again in the shadow colour, offset. Stamping takes dozens of passes over the line, so an outlined line is
+/// stamped once into a texture (<see cref="OutlinedTextCache"/>) and that is drawn; plain text is drawn as it is.
 /// </summary>
-internal sealed unsafe class TextPainter
+internal sealed unsafe class TextPainter : IDisposable
 {
     private static readonly Vector2[] Ring8 = Ring(8);
     private static readonly Vector2[] Ring16 = Ring(16);
     private static readonly Vector2[] Ring32 = Ring(32);
 
     private readonly UiFonts fonts;
-    private byte[] utf8 = new byte[256];
+    private readonly OutlinedTextCache cache = new();
+    private byte[] utf8 = GC.AllocateUninitializedArray<byte>(256, pinned: true);
 
     public TextPainter(UiFonts fonts)
     {
@@ -38,32 +42,53 @@ internal sealed unsafe class TextPainter
         }
 
         var face = fonts.For(size, UiCodepoints.IsAscii(line));
+        var origin = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
+        if (look.IsOutlined)
+        {
+            var box = new Vector2(face.Measure(line, size, Spacing(size)), size);
+            cache.Draw(line, face, origin, size, in look, box, this);
+            return;
+        }
+
+        Raylib.DrawTextEx(face.Font, Encode(line), origin, size, Spacing(size), look.Fill);
+    }
+
+    /// <summary>Once per frame after the interface.</summary>
+    public void EndFrame() => cache.EndFrame();
+
+    public void Dispose() => cache.Dispose();
+
+    /// <summary>The line stamped with its outline and shadow, top-left at <paramref name="origin"/>.</summary>
+    internal void Stamp(string line, FontFace face, Vector2 origin, float size, in TextLook look)
+    {
         var spacing = Spacing(size);
+        var text = Encode(line);
+        var ring = RingFor(look.OutlineWidth);
+        if (look.HasShadow)
+        {
+            Stamp(face.Font, text, origin + look.ShadowOffset, size, spacing, look.Shadow, ring, look.OutlineWidth);
+        }
+
+        if (look.OutlineWidth > 0f)
+        {
+            Stamp(face.Font, text, origin, size, spacing, look.Outline, ring, look.OutlineWidth);
+        }
+
+        Raylib.DrawTextEx(face.Font, text, origin, size, spacing, look.Fill);
+    }
+
+    /// <summary>The line as NUL-terminated UTF-8 in the painter's pinned buffer, good until the next call.</summary>
+    private sbyte* Encode(string line)
+    {
         var length = Encoding.UTF8.GetByteCount(line);
         if (utf8.Length < length + 1)
         {
-            utf8 = new byte[(length + 1) * 2];
+            utf8 = GC.AllocateUninitializedArray<byte>((length + 1) * 2, pinned: true);
         }
 
         Encoding.UTF8.GetBytes(line, utf8);
         utf8[length] = 0;
-        var origin = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
-        var ring = RingFor(look.OutlineWidth);
-        fixed (byte* bytes = utf8)
-        {
-            var text = (sbyte*)bytes;
-            if (look.HasShadow)
-            {
-                Stamp(face.Font, text, origin + look.ShadowOffset, size, spacing, look.Shadow, ring, look.OutlineWidth);
-            }
-
-            if (look.OutlineWidth > 0f)
-            {
-                Stamp(face.Font, text, origin, size, spacing, look.Outline, ring, look.OutlineWidth);
-            }
-
-            Raylib.DrawTextEx(face.Font, text, origin, size, spacing, look.Fill);
-        }
+        return (sbyte*)Unsafe.AsPointer(ref MemoryMarshal.GetArrayDataReference(utf8));
     }
 
     // Enough stamps that the gaps between them stay under about a pixel.

@@ -61,9 +61,14 @@ public sealed partial class UiRenderer
         }
 
         DrawAds(runtime, width, height);
+        painter.EndFrame();
     }
 
-    public void Unload() => fonts.Unload();
+    public void Unload()
+    {
+        painter.Dispose();
+        fonts.Unload();
+    }
 
     private void DrawScreenInterface(UiSystem ui)
     {

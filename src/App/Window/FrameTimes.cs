@@ -1,6 +1,6 @@
 namespace TetherRun.App.Window;
 
-/// <summary>The last few thousand frame times, kept without allocating, for the median reported at exit.</summary>
+/// <summary>The last few thousand frame times, kept without allocating, for the figures reported at exit.</summary>
 internal sealed class FrameTimes
 {
     private readonly double[] samples = new double[4096];
@@ -17,7 +17,10 @@ internal sealed class FrameTimes
         Frames++;
     }
 
-    public double MedianMilliseconds()
+    public double MedianMilliseconds() => PercentileMilliseconds(0.5);
+
+    /// <summary>The frame time that <paramref name="fraction"/> of the kept frames do not exceed (0.95: the slow 5 %).</summary>
+    public double PercentileMilliseconds(double fraction)
     {
         if (count == 0)
         {
@@ -26,6 +29,6 @@ internal sealed class FrameTimes
 
         var sorted = samples.AsSpan(0, count).ToArray();
         Array.Sort(sorted);
-        return sorted[count / 2] * 1000.0;
+        return sorted[Math.Clamp((int)(fraction * count), 0, count - 1)] * 1000.0;
     }
 }

@@ -13,6 +13,8 @@ internal sealed class RaylibFrameRenderer : IRenderer
     private readonly WorldRenderer world = new();
     private readonly UiRenderer ui = new();
     private readonly FramePacer pacer = new();
+    private readonly ScaledScene scaled = new();
+    private bool? software;
     private bool worldLoaded;
     private bool uiLoaded;
 
@@ -29,6 +31,9 @@ internal sealed class RaylibFrameRenderer : IRenderer
 
     /// <summary>Bounds each present, so a display that stopped answering ends the game instead of hanging it.</summary>
     public DisplayWatchdog? Watchdog { get; init; }
+
+    /// <summary>The render scale for every frame (percent, 0 automatic) instead of the game's setting.</summary>
+    public int? RenderScale { get; init; }
 
     /// <summary>Holds presented frames to the frame-rate cap.</summary>
     public FramePacer Pacer => pacer;
@@ -60,6 +65,7 @@ internal sealed class RaylibFrameRenderer : IRenderer
         if (worldLoaded)
         {
             worldLoaded = false;
+            scaled.Dispose();
             world.Unload();
         }
     }
@@ -87,7 +93,7 @@ internal sealed class RaylibFrameRenderer : IRenderer
         // Drawing asks the display too (a software renderer reads the window's size from it), not only the present.
         Watchdog?.Guard(Presenting, DisplayWatchdog.PresentSeconds);
         BeginDrawing();
-        world.Draw(runtime, width, height);
+        DrawWorld(runtime, width, height);
         ui.Draw(runtime, width, height, runGui);
         Overlay?.Invoke();
         if (CapturePath is { } path)
@@ -99,6 +105,23 @@ internal sealed class RaylibFrameRenderer : IRenderer
         runtime.Profiler.Lap(ProfilePhase.Drawing);
         EndFrame();
         runtime.Profiler.Lap(ProfilePhase.Presenting);
+    }
+
+    /// <summary>The 3D scene at the render scale: straight into the window at full size, else through the smaller target.</summary>
+    private void DrawWorld(Runtime runtime, int width, int height)
+    {
+        software ??= GlInfo.IsSoftware(GlInfo.RendererName());
+        var scale = Rendering.RenderScale.For(RenderScale ?? runtime.Screen.RenderScalePercent, width, height, software.Value);
+        if (scale >= 1f)
+        {
+            world.Draw(runtime, width, height);
+            return;
+        }
+
+        var (sceneWidth, sceneHeight) = Rendering.RenderScale.Size(width, height, scale);
+        scaled.Begin(sceneWidth, sceneHeight);
+        world.Draw(runtime, sceneWidth, sceneHeight);
+        scaled.End(width, height);
     }
 
     /// <summary>

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using TetherRun.App.Audio;
 using TetherRun.App.Input;
+using TetherRun.Content.Settings;
 using TetherRun.Engine.Audio;
 using static Raylib_cs.Raylib;
 
@@ -42,7 +43,7 @@ internal static class WindowHost
         }
 
         runtime.MakeCurrent();
-        var renderer = new RaylibFrameRenderer { Watchdog = watchdog };
+        var renderer = new RaylibFrameRenderer { Watchdog = watchdog, RenderScale = options.RenderScale };
         renderer.Prepare();
         var (width, height) = WindowSize(options);
         SetTraceLogLevel(TraceLogLevel.Warning);
@@ -67,11 +68,7 @@ internal static class WindowHost
             ClickLatch.Install();
             SetWindowMinSize(MinWidth, MinHeight);
             renderer.Load();
-
-            // The device's own warning would only repeat the line the output logs.
-            SetTraceLogLevel(TraceLogLevel.Error);
-            audio = RaylibAudioOutput.Open(runtime.Time);
-            SetTraceLogLevel(TraceLogLevel.Warning);
+            audio = RaylibAudioOutput.Open(runtime.Time, options.NoSound || PlayerSettings.Switch(runtime.Prefs, PlayerSettings.NoSoundKey));
 
             // The first scene reads the display's refresh rate when it is made.
             new WindowSync(runtime).ReadRefreshRate();
@@ -85,7 +82,12 @@ internal static class WindowHost
                 TextMeasurer = renderer.TextMeasurer,
             });
             renderer.Overlay = options.Overlay;
+            (audio as RaylibAudioOutput)?.Start();
             code = options.Loop?.Invoke(runtime, renderer) ?? Loop(runtime, options, renderer);
+            if (runtime.Profiler.Enabled)
+            {
+                EmptyFrames.Report(watchdog);
+            }
         }
         catch
         {
@@ -128,10 +130,18 @@ internal static class WindowHost
         Log.Info($"Renderer: {renderer ?? "unknown"}; MSAA {(on ? "on" : "off")}, {samples} {(samples == 1 ? "sample" : "samples")} per pixel.");
     }
 
-    private static void Report(FrameTimes times, RaylibFrameRenderer renderer)
+    /// <summary>Frame times and the process's CPU over the frames (every thread, the renderer's and the sound device's too).</summary>
+    private static void Report(FrameTimes times, RaylibFrameRenderer renderer, TimeSpan cpuAtStart, long startedAt)
     {
         var (meshes, calls) = renderer.LastFrameMeshes;
-        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{times.Frames} frames, median frame time {times.MedianMilliseconds():F1} ms; last frame {meshes} meshes in {calls} draw calls"));
+        var cpu = (ProcessorTime() - cpuAtStart).TotalSeconds / Math.Max(1e-9, Stopwatch.GetElapsedTime(startedAt).TotalSeconds);
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{times.Frames} frames, median frame time {times.MedianMilliseconds():F1} ms, 95th percentile {times.PercentileMilliseconds(0.95):F1} ms, CPU {cpu * 100:F0} %; last frame {meshes} meshes in {calls} draw calls"));
+    }
+
+    private static TimeSpan ProcessorTime()
+    {
+        using var process = Process.GetCurrentProcess();
+        return process.TotalProcessorTime;
     }
 
     private static int Loop(Runtime runtime, WindowOptions options, RaylibFrameRenderer renderer)
@@ -140,7 +150,9 @@ internal static class WindowHost
         sync.ReadRefreshRate();
         var frames = 0;
         var times = new FrameTimes();
+        var cpuAtStart = ProcessorTime();
         var previous = Stopwatch.GetTimestamp();
+        var startedAt = previous;
         while (true)
         {
             sync.BeforeFrame();
@@ -156,7 +168,7 @@ internal static class WindowHost
             var closing = WindowShouldClose() || runtime.QuitRequested || (options.StopRequested?.Invoke() ?? false);
             if (closing && options.ScreenshotPath is null)
             {
-                Report(times, renderer);
+                Report(times, renderer, cpuAtStart, startedAt);
                 return 0;
             }
 
@@ -172,7 +184,7 @@ internal static class WindowHost
             frames++;
             if (last)
             {
-                Report(times, renderer);
+                Report(times, renderer, cpuAtStart, startedAt);
                 return ScreenshotResult(options.ScreenshotPath, renderer.CaptureWritten);
             }
         }

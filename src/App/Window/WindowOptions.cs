@@ -20,6 +20,12 @@ internal sealed record WindowOptions
 
     public MsaaMode Msaa { get; init; }
 
+    /// <summary>Never open the sound device; sounds are only timed.</summary>
+    public bool NoSound { get; init; }
+
+    /// <summary>Overrides the render scale setting for the run (percent, 0 automatic).</summary>
+    public int? RenderScale { get; init; }
+
     /// <summary>Stop once the runtime's unscaled time reaches this many seconds.</summary>
     public double? MaxSeconds { get; init; }
 

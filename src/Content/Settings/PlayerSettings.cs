@@ -17,13 +17,22 @@ public static class PlayerSettings
     public const string ShowFrameRateKey = "ShowFrameRate";
     public const string SteeringKey = "Steering";
 
+    /// <summary>1: the sound device is never opened (and let go at once when switched on in play).</summary>
+    public const string NoSoundKey = "NoSound";
+
+    /// <summary>The 3D scene's resolution in percent of the window's; 0 (the default) lets the window choose.</summary>
+    public const string RenderScaleKey = "RenderScale";
+
     public const int DefaultVolume = 100;
     public const int DefaultMusicVolume = 50;
     public const int VolumeStep = 10;
 
     /// <summary>Whether <paramref name="key"/> is one of these settings, which hold whole numbers only.</summary>
     public static bool IsKey(string key) => key is MasterVolumeKey or MusicVolumeKey or EffectsVolumeKey or MuteKey
-        or FullscreenKey or ShowFrameRateKey or SteeringKey;
+        or FullscreenKey or ShowFrameRateKey or SteeringKey or NoSoundKey or RenderScaleKey;
+
+    /// <summary>The render scales the settings go through, in percent; 0 is automatic.</summary>
+    private static readonly int[] RenderScales = [0, 100, 75, 50];
 
     public static int Volume(PreferenceStore prefs, string key)
     {
@@ -112,11 +121,30 @@ public static class PlayerSettings
         return value;
     }
 
+    /// <summary>The stored render scale, one of the offered ones (automatic for anything else).</summary>
+    public static int RenderScale(PreferenceStore prefs)
+    {
+        ArgumentNullException.ThrowIfNull(prefs);
+        var stored = prefs.GetInt(RenderScaleKey, 0);
+        return Array.IndexOf(RenderScales, stored) >= 0 ? stored : 0;
+    }
+
+    /// <summary>Moves the render scale to the next offered one, saves it and applies it; returns it.</summary>
+    public static int NextRenderScale(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var next = RenderScales[(Array.IndexOf(RenderScales, RenderScale(runtime.Prefs)) + 1) % RenderScales.Length];
+        runtime.Prefs.SetInt(RenderScaleKey, next);
+        runtime.Screen.RenderScalePercent = next;
+        return next;
+    }
+
     /// <summary>Applies everything stored; full screen only at the first call of a run, so F11 keeps its say.</summary>
     public static void Apply(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ApplyAudio(runtime);
+        runtime.Screen.RenderScalePercent = RenderScale(runtime.Prefs);
         if (runtime.GetService<Applied>() is null)
         {
             runtime.SetService(new Applied());
@@ -144,6 +172,7 @@ public static class PlayerSettings
         mixer.MusicVolume = Volume(prefs, MusicVolumeKey) / 100f;
         mixer.EffectsVolume = Volume(prefs, EffectsVolumeKey) / 100f;
         mixer.Muted = Switch(prefs, MuteKey);
+        mixer.SoundOff = Switch(prefs, NoSoundKey);
     }
 
     private sealed class Applied;

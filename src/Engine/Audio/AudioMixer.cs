@@ -14,6 +14,8 @@ public sealed class AudioMixer : IEngineSystem
     private float music = 1f;
     private float effects = 1f;
     private bool muted;
+    private bool soundOff;
+    private bool silent;
 
     private AudioMixer(IAudioOutput output)
     {
@@ -54,6 +56,17 @@ public sealed class AudioMixer : IEngineSystem
         }
     }
 
+    /// <summary>Plays through no device at all: sources keep their timing and the output lets its device go.</summary>
+    public bool SoundOff
+    {
+        get => soundOff;
+        set
+        {
+            soundOff = value;
+            AdjustAll();
+        }
+    }
+
     /// <summary>Voices held by live sources.</summary>
     public int VoicesInUse => voiceCount - freeVoices.Count;
 
@@ -67,7 +80,7 @@ public sealed class AudioMixer : IEngineSystem
     void IEngineSystem.Advance(float deltaTime) => Output.Update();
 
     /// <summary>What a source of the kind plays at, from the master, group and mute settings.</summary>
-    public float Gain(bool isMusic) => muted ? 0f : master * (isMusic ? music : effects);
+    public float Gain(bool isMusic) => muted || soundOff ? 0f : master * (isMusic ? music : effects);
 
     internal int AcquireVoice(AudioSource source)
     {
@@ -94,6 +107,13 @@ public sealed class AudioMixer : IEngineSystem
         {
             voiced[i].Readjust();
         }
+
+        var nowSilent = soundOff || muted || master <= 0f || (music <= 0f && effects <= 0f);
+        if (nowSilent != silent)
+        {
+            silent = nowSilent;
+            Output.Silence(silent);
+        }
     }
 
     /// <summary>Sends the sources to <paramref name="output"/>; whatever the previous output played stops.</summary>
@@ -105,5 +125,9 @@ public sealed class AudioMixer : IEngineSystem
         }
 
         Output = output;
+        if (silent)
+        {
+            Output.Silence(true);
+        }
     }
 }

@@ -19,4 +19,12 @@ public interface IAudioOutput
 
     /// <summary>Once per frame, after the game's steps: restarts ended loops and lets ended clips go.</summary>
     void Update();
+
+    /// <summary>
+    /// True while nothing can be heard (the game muted, every volume at zero, sound switched off): a device may
+    /// then let go of its stream and keep only the voices' timing, and take it up again when false.
+    /// </summary>
+    void Silence(bool silent)
+    {
+    }
 }

@@ -7,7 +7,7 @@ namespace TetherRun.Engine.Audio;
 public sealed class NullAudioOutput : IAudioOutput
 {
     private readonly GameTime time;
-    private Voice[] voices = new Voice[8];
+    private VoiceClock[] voices = new VoiceClock[8];
 
     public NullAudioOutput(GameTime time)
     {
@@ -26,14 +26,14 @@ public sealed class NullAudioOutput : IAudioOutput
             Array.Resize(ref voices, Math.Max(voice + 1, voices.Length * 2));
         }
 
-        voices[voice] = new Voice { Playing = true, StartedAt = Now, Length = clip.Length, Loop = loop };
+        voices[voice].Start(Now, clip.Length, loop);
     }
 
     public void Stop(int voice)
     {
         if ((uint)voice < (uint)voices.Length)
         {
-            voices[voice].Playing = false;
+            voices[voice].Stop();
         }
     }
 
@@ -41,33 +41,13 @@ public sealed class NullAudioOutput : IAudioOutput
 
     public void Adjust(int voice, float volume, bool loop)
     {
-        if (!IsPlaying(voice))
+        if ((uint)voice < (uint)voices.Length)
         {
-            return;
+            voices[voice].SetLoop(Now, loop);
         }
-
-        ref var state = ref voices[voice];
-        if (state.Loop && !loop)
-        {
-            // A loop switched off finishes the pass it is in, as a device would.
-            var passes = Math.Floor((Now - state.StartedAt) / state.Length);
-            state.StartedAt += passes * state.Length;
-        }
-
-        state.Loop = loop;
     }
 
     public void Update()
     {
-    }
-
-    private struct Voice
-    {
-        public bool Playing;
-        public bool Loop;
-        public double StartedAt;
-        public double Length;
-
-        public readonly bool IsPlayingAt(double now) => Playing && ((Loop && Length > 0) || now - StartedAt < Length);
     }
 }

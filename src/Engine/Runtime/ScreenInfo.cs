@@ -16,4 +16,7 @@ public sealed class ScreenInfo
 
     /// <summary>Set by the game to switch full screen on or off; the window takes it up and clears it.</summary>
     public bool? FullscreenRequest { get; set; }
+
+    /// <summary>The 3D scene's resolution in percent of the window's, 0 for the window's own choice; the interface is always drawn at full size.</summary>
+    public int RenderScalePercent { get; set; }
 }

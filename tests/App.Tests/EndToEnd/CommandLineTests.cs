@@ -69,6 +69,8 @@ public sealed class BadCommandLineTests : CommandLineTest
     [InlineData("--window", "big")]
     [InlineData("--no-such-option")]
     [InlineData("--msaa", "sometimes")]
+    [InlineData("--render-scale", "10")]
+    [InlineData("--render-scale", "half")]
     [InlineData("--stop-after-jump", "-1")]
     [InlineData("--install-id", "")]
     [InlineData("--install-id", "has:colon")]

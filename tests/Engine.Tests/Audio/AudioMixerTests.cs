@@ -96,6 +96,47 @@ public sealed class AudioMixerTests : IDisposable
         Assert.Equal(["play 0 beep 1 once"], output.Calls);
     }
 
+    public static TheoryData<string, Action<AudioMixer>, Action<AudioMixer>> SilentSettings => new()
+    {
+        { "muted", m => m.Muted = true, m => m.Muted = false },
+        { "sound off", m => m.SoundOff = true, m => m.SoundOff = false },
+        { "master at zero", m => m.MasterVolume = 0f, m => m.MasterVolume = 0.3f },
+        { "music and effects at zero", m => { m.MusicVolume = 0f; m.EffectsVolume = 0f; }, m => m.MusicVolume = 0.1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(SilentSettings))]
+    public void The_output_hears_once_when_nothing_can_be_heard_and_once_when_sound_is_back(string _, Action<AudioMixer> silence, Action<AudioMixer> restore)
+    {
+        rig.Runtime.Attach(new PlatformBackends { Audio = output });
+        var mixer = AudioMixer.Of(rig.Runtime);
+        mixer.EffectsVolume = 0f;
+
+        silence(mixer);
+        silence(mixer);
+        Assert.Equal([true], output.Silences);
+
+        restore(mixer);
+        Assert.Equal([true, false], output.Silences);
+    }
+
+    [Fact]
+    public void An_output_attached_to_a_silent_mixer_is_told_at_once_and_sound_off_keeps_sources_playing_silently()
+    {
+        var mixer = AudioMixer.Of(rig.Runtime);
+        mixer.SoundOff = true;
+        var source = rig.Source("music", AudioRig.Clip("theme", 2));
+        source.IsMusic = true;
+        source.Loop = true;
+
+        rig.Runtime.Attach(new PlatformBackends { Audio = output });
+        source.Play();
+
+        Assert.Equal([true], output.Silences);
+        Assert.Equal(["play 0 theme 0 loop"], output.Calls);
+        Assert.Equal(0f, mixer.Gain(isMusic: true));
+    }
+
     [Fact]
     public void Playing_again_and_again_allocates_nothing()
     {

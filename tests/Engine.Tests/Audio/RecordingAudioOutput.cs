@@ -9,6 +9,9 @@ internal sealed class RecordingAudioOutput : IAudioOutput
 
     public int Updates { get; private set; }
 
+    /// <summary>Every silence the mixer announced, in order.</summary>
+    public List<bool> Silences { get; } = [];
+
     public void Play(int voice, AudioClip clip, float volume, bool loop) =>
         Calls.Add(FormattableString.Invariant($"play {voice} {clip.Name} {volume} {(loop ? "loop" : "once")}"));
 
@@ -19,4 +22,6 @@ internal sealed class RecordingAudioOutput : IAudioOutput
     public void Adjust(int voice, float volume, bool loop) => Calls.Add(FormattableString.Invariant($"adjust {voice} {volume} {(loop ? "loop" : "once")}"));
 
     public void Update() => Updates++;
+
+    public void Silence(bool silent) => Silences.Add(silent);
 }

@@ -102,6 +102,33 @@ public sealed class PauseMenuTests : IDisposable
     }
 
     [Fact]
+    public void TheSoundDeviceAndRenderScaleRows_SaveTheirKeys_AndReachTheMixerAndTheScreen()
+    {
+        Menu.Open();
+        Menu.ShowSettings();
+        Assert.Equal("ON", Menu.SoundText!.Text);
+        Assert.Equal("AUTO", Menu.RenderScaleText!.Text);
+
+        Menu.ToggleSound();
+        Assert.Equal(1, world.Runtime.Prefs.GetInt(PlayerSettings.NoSoundKey));
+        Assert.Equal("OFF", Menu.SoundText.Text);
+        Assert.True(AudioMixer.Of(world.Runtime).SoundOff);
+
+        var shown = new List<string>();
+        var applied = new List<int>();
+        for (var i = 0; i < 4; i++)
+        {
+            Menu.NextRenderScale();
+            shown.Add(Menu.RenderScaleText.Text);
+            applied.Add(world.Runtime.Screen.RenderScalePercent);
+        }
+
+        Assert.Equal(["100%", "75%", "50%", "AUTO"], shown);
+        Assert.Equal([100, 75, 50, 0], applied);
+        Assert.Equal(0, world.Runtime.Prefs.GetInt(PlayerSettings.RenderScaleKey, -1));
+    }
+
+    [Fact]
     public void ArrowsAndEnter_ChooseAndPressTheMenuButtons_WithAVisibleFocus()
     {
         Press(Key.Escape);

@@ -6,7 +6,8 @@ namespace TetherRun.Content.Behaviours.Hud;
 /// <summary>
 /// Esc or the pad's start button during a race (or the window losing the focus) freezes the race and opens
 /// the pause menu: resume, settings, quit. The settings page shows each setting as it stands, whoever changed
-/// it (F11 and F12 included), and saves a change at once; its Controls page rebinds the game's controls.
+/// it (F11 and F12 included), and saves a change at once: volumes, mute, full screen, the frame-rate read-out,
+/// steering, the sound device and the render scale; its Controls page rebinds the game's controls.
 /// </summary>
 public sealed class PauseMenu : Component
 {
@@ -44,6 +45,10 @@ public sealed class PauseMenu : Component
     public UiText? FullscreenText { get; set; }
 
     public UiText? FrameRateText { get; set; }
+
+    public UiText? SoundText { get; set; }
+
+    public UiText? RenderScaleText { get; set; }
 
     public bool IsOpen => Root is { ActiveSelf: true };
 
@@ -124,6 +129,14 @@ public sealed class PauseMenu : Component
     public void ToggleFullscreen() => Flip(PlayerSettings.FullscreenKey);
 
     public void ToggleFrameRate() => Flip(PlayerSettings.ShowFrameRateKey);
+
+    public void ToggleSound() => Flip(PlayerSettings.NoSoundKey);
+
+    public void NextRenderScale()
+    {
+        PlayerSettings.NextRenderScale(Runtime);
+        ShowValues();
+    }
 
     public void ToggleSteering()
     {

@@ -40,6 +40,8 @@ internal static class PauseMenuBuilder
         menu.FullscreenText = rows.Switch("Full screen", runtime => OnOff(PlayerSettings.IsFullscreen(runtime)), menu.ToggleFullscreen).Value;
         menu.FrameRateText = rows.Switch("Frame rate", OnOff(PlayerSettings.ShowFrameRateKey), menu.ToggleFrameRate).Value;
         rows.Switch("Steering", runtime => PlayerSettings.Steering(runtime.Prefs) == Steering.Track ? "TRACK" : "CAMERA", menu.ToggleSteering);
+        menu.SoundText = rows.Switch("Sound device", runtime => OnOff(!PlayerSettings.Switch(runtime.Prefs, PlayerSettings.NoSoundKey)), menu.ToggleSound).Value;
+        menu.RenderScaleText = rows.Switch("Render scale", RenderScale, menu.NextRenderScale).Value;
         menu.ControlsLink = rows.Link("Controls", "CHANGE", menu.ShowControls).Buttons[0];
         var back = UiFactory.Button(runtime, "SettingsBackButton", settings, "BACK", UiFactory.Bottom, new Vector2(0, 110), WideButton, Palette.Calm, menu, nameof(PauseMenu.ShowMain));
 
@@ -96,4 +98,6 @@ internal static class PauseMenuBuilder
     private static Func<Runtime, string> OnOff(string key) => runtime => OnOff(PlayerSettings.Switch(runtime.Prefs, key));
 
     private static string OnOff(bool on) => on ? "ON" : "OFF";
+
+    private static string RenderScale(Runtime runtime) => PlayerSettings.RenderScale(runtime.Prefs) is var scale && scale == 0 ? "AUTO" : NumberText.Of(scale) + "%";
 }

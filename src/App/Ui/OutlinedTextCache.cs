@@ -1,0 +1,155 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace TetherRun.App.Ui;
+
+/// <summary>
+/// Outlined and shadowed lines drawn once into a texture each and then drawn as one quad per frame. The texture
+/// holds the stamps composed with their own colours and alphas (premultiplied), so laying it over the screen
+/// gives what stamping there would. A line is painted again only when its text, colours or font change, when it is asked for larger than it was painted,
+/// or when it has settled at another size (a label that pops in is drawn scaled while it moves and painted
+/// sharp once it stops); one not drawn for a few seconds gives its texture back.
+/// </summary>
+internal sealed class OutlinedTextCache : IDisposable
+{
+    // GL blend factors and equation: colour blended as usual, alpha accumulated, so the texture holds
+    // premultiplied colour and is laid over the screen as such.
+    private const int One = 1;
+    private const int SrcAlpha = 0x0302;
+    private const int OneMinusSrcAlpha = 0x0303;
+    private const int Add = 0x8006;
+
+    private const int UnusedFrames = 120;
+    private const int SweepEvery = 30;
+
+    private readonly Dictionary<Key, Entry> entries = [];
+    private readonly List<Key> stale = [];
+    private int frame;
+
+    /// <summary>Draws <paramref name="line"/> with its top-left corner at <paramref name="origin"/>, painted by <paramref name="painter"/> when it must be.</summary>
+    /// <param name="box">The line's width and height at <paramref name="size"/>.</param>
+    public void Draw(string line, FontFace face, Vector2 origin, float size, in TextLook look, Vector2 box, TextPainter painter)
+    {
+        var key = Key.Of(line, face, in look);
+        if (!entries.TryGetValue(key, out var entry))
+        {
+            entry = new Entry();
+            entries.Add(key, entry);
+        }
+
+        entry.LastUsed = frame;
+        if (entry.Sizing.Ask(size))
+        {
+            Paint(entry, line, face, size, box, look, painter);
+        }
+
+        var scale = size / entry.Sizing.Painted;
+        var texture = entry.Target.Texture;
+        var source = new Rectangle(0, 0, texture.Width, -texture.Height);
+        var corner = origin - (entry.Pad * scale);
+        var dest = new Rectangle(corner.X, corner.Y, texture.Width * scale, texture.Height * scale);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, Color.White);
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>Once per frame after the interface: lets go of lines not drawn for a while.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % SweepEvery != 0)
+        {
+            return;
+        }
+
+        foreach (var (key, entry) in entries)
+        {
+            if (frame - entry.LastUsed > UnusedFrames)
+            {
+                stale.Add(key);
+            }
+        }
+
+        foreach (var key in stale)
+        {
+            entries.Remove(key, out var entry);
+            entry!.Unload();
+        }
+
+        stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in entries.Values)
+        {
+            entry.Unload();
+        }
+
+        entries.Clear();
+    }
+
+    private void Paint(Entry entry, string line, FontFace face, float size, Vector2 box, in TextLook look, TextPainter painter)
+    {
+        // Room for the outline and shadow all round, and above and below the line for accents and descenders.
+        var reach = look.OutlineWidth + 2f;
+        var pad = new Vector2(MathF.Ceiling(reach + MathF.Max(0f, -look.ShadowOffset.X)), MathF.Ceiling(reach + MathF.Max(0f, -look.ShadowOffset.Y) + (size * 0.25f)));
+        var width = (int)MathF.Ceiling(box.X + (2f * reach) + MathF.Abs(look.ShadowOffset.X)) + (int)pad.X;
+        var height = (int)MathF.Ceiling(box.Y + (2f * reach) + MathF.Abs(look.ShadowOffset.Y) + (size * 0.5f)) + (int)pad.Y;
+        entry.Resize(width, height);
+        entry.Pad = pad;
+        Raylib.BeginTextureMode(entry.Target);
+        Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, Add, Add);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        painter.Stamp(line, face, pad, size, in look);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>A line's identity, its colours packed into integers: raylib's colour compares only by boxing.</summary>
+    private readonly record struct Key(string Line, FontFace Face, int Fill, int Outline, int Shadow, float OutlineWidth, Vector2 ShadowOffset)
+    {
+        public static Key Of(string line, FontFace face, in TextLook look) =>
+            new(line, face, Pack(look.Fill), Pack(look.Outline), Pack(look.Shadow), look.OutlineWidth, look.ShadowOffset);
+
+        private static int Pack(RlColor c) => c.R | (c.G << 8) | (c.B << 16) | (c.A << 24);
+    }
+
+    private sealed class Entry
+    {
+        private bool made;
+
+        public LineSizing Sizing;
+
+        public RenderTexture2D Target { get; private set; }
+
+        public Vector2 Pad { get; set; }
+
+        public int LastUsed { get; set; }
+
+        public void Resize(int width, int height)
+        {
+            if (made && Target.Texture.Width >= width && Target.Texture.Height >= height
+                && Target.Texture.Width <= width * 2 && Target.Texture.Height <= height * 2)
+            {
+                return;
+            }
+
+            Unload();
+            Target = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
+            made = true;
+        }
+
+        public void Unload()
+        {
+            if (made)
+            {
+                Raylib.UnloadRenderTexture(Target);
+                made = false;
+            }
+        }
+    }
+}
