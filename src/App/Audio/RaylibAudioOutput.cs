@@ -40,13 +40,13 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         ArgumentNullException.ThrowIfNull(time);
         if (soundOff)
         {
-            Log.Info($"tetherrun: sound is switched off; {Silent}.");
+            Log.Info($"Sound: switched off; {Silent}.");
             return new NullAudioOutput(time);
         }
 
         if (SoundDevice.UnpacedReason() is { } reason)
         {
-            Log.Info($"tetherrun: {reason}, so the sound device would have nothing to pace it; {Silent}.");
+            Log.Info($"Sound: {reason}, so the device would have nothing to pace it; {Silent}.");
             return new NullAudioOutput(time);
         }
 
@@ -171,7 +171,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         if (!IsAudioDeviceReady())
         {
             failed = true;
-            Log.Info($"tetherrun: no sound device could be opened; {Silent}.");
+            Log.Info($"Sound: no device could be opened; {Silent}.");
             return;
         }
 

@@ -7,7 +7,7 @@ public sealed class SoundDeviceWindowTests : WindowTest
 {
     [Theory]
     [InlineData("pcm.!default { type null }\n", false, "ALSA's default output is a null sink")]
-    [InlineData("pcm.!default { type hw card 0 }\n", true, "sound is switched off")]
+    [InlineData("pcm.!default { type hw card 0 }\n", true, "Sound: switched off")]
     public void The_window_runs_without_a_device_and_logs_one_line(string alsaConfig, bool noSound, string reason)
     {
         var display = DisplayWithoutInput;

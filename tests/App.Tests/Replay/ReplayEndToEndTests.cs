@@ -10,7 +10,7 @@ namespace TetherRun.App.Tests.Replay;
 /// </summary>
 public sealed class ReplayEndToEndTests : WindowTest
 {
-    private static readonly string[] WindowOnlyLogs = ["\"message\":\"Renderer: ", "\"message\":\"Reminders: ", " frames, median frame time "];
+    private static readonly string[] WindowOnlyLogs = ["\"message\":\"Renderer: ", "\"message\":\"Reminders: ", "\"message\":\"Sound: ", " frames, median frame time "];
 
     [SkippableFact]
     public void WindowRace_ReplayedHeadless_GivesTheWindowRunsTrace()

@@ -34,7 +34,7 @@ public sealed class ReplayViewerTests : WindowTest
         var (exitCode, error) = app.Interrupt(TimeSpan.FromSeconds(30));
 
         Assert.True(exitCode == 0, $"exit {exitCode}: {error}");
-        var lines = File.ReadAllLines(shown).Where(l => !l.Contains("\"message\":\"Renderer: ", StringComparison.Ordinal)).ToArray();
+        var lines = File.ReadAllLines(shown).Where(l => !l.Contains("\"message\":\"Renderer: ", StringComparison.Ordinal) && !l.Contains("\"message\":\"Sound: ", StringComparison.Ordinal)).ToArray();
         Assert.Equal(expected, lines);
     }
 }

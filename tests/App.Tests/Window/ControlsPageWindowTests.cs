@@ -25,7 +25,7 @@ public sealed class ControlsPageWindowTests : WindowTest
 
         // Pause, Settings, seven rows down to Controls, four rows down to Jump's first key, then J.
         Keys("Escape", "Down", "Return");
-        Keys([.. Enumerable.Repeat("Down", 7), "Return"]);
+        Keys("Up", "Up", "Return");
         app.WaitFor("\"name\":\"ControlsMessage\"", TimeSpan.FromSeconds(10));
         Keys([.. Enumerable.Repeat("Down", 4), "Return"]);
         app.WaitFor("\"text\":\"Press a key for Jump. Esc cancels.\"", TimeSpan.FromSeconds(10));

@@ -31,11 +31,9 @@ public sealed class ControlsPageTests : IDisposable
         Press(Key.Escape);
         Press(Key.Down);
         Press(Key.Enter);
-        for (var i = 0; i < 7; i++)
-        {
-            Press(Key.Down);
-        }
-
+        // Up wraps round to BACK, then the Controls row above it.
+        Press(Key.Up);
+        Press(Key.Up);
         Press(Key.Enter);
         Assert.True(Page.SceneObject.ActiveSelf);
         for (var i = 0; i < 4; i++)
