@@ -23,7 +23,7 @@ public sealed class ControlsPageWindowTests : WindowTest
             Display.XDoTool("windowactivate", "--sync", window);
         }
 
-        // Pause, Settings, seven rows down to Controls, four rows down to Jump's first key, then J.
+        // Pause, Settings, up round BACK to Controls, four rows down to Jump's first key, then J.
         Keys("Escape", "Down", "Return");
         Keys("Up", "Up", "Return");
         app.WaitFor("\"name\":\"ControlsMessage\"", TimeSpan.FromSeconds(10));
@@ -33,8 +33,16 @@ public sealed class ControlsPageWindowTests : WindowTest
         app.WaitFor("\"name\":\"JumpKey1Label\",\"text\":\"J\"", TimeSpan.FromSeconds(10));
         Assert.Contains("\"J\"", File.ReadAllText(Path.Combine(DataDirectory, "bindings.json")), StringComparison.Ordinal);
 
-        Keys("Escape", "Escape", "Escape");
-        app.WaitFor("\"kind\":\"pause\",\"open\":false", TimeSpan.FromSeconds(10));
+        // Esc leaves page by page; one at a time until the menu closes, so a tap lost on a busy machine is sent
+        // again and none is left over to open the menu once more.
+        const string Closed = "\"kind\":\"pause\",\"open\":false";
+        for (var tries = 0; tries < 8 && !app.Has(Closed); tries++)
+        {
+            Keys("Escape");
+            app.TryWaitFor(Closed, TimeSpan.FromSeconds(1.5));
+        }
+
+        app.WaitFor(Closed, TimeSpan.FromSeconds(10));
         for (var tries = 0; tries < 5 && !app.Has(WindowPlay.Countdown); tries++)
         {
             Display.Press(window, "270", "700");
