@@ -75,6 +75,7 @@ public sealed class KeyboardPlayerWindowTests : WindowTest
     {
         Start(game, 1);
         Hold("Up", () => Assert.True(game.TryWaitFor(WinShown, Race), "running straight on did not win the tutorial"));
+        Assert.Equal(1, game.Count("\"kind\":\"race\",\"decision\":\"Win\""));
         Assert.Equal(0, LastLevelIndex(game));
     }
 
@@ -103,6 +104,7 @@ public sealed class KeyboardPlayerWindowTests : WindowTest
         game.WaitForGameTime(0.5);
         Start(game, 2);
         Hold("Left", () => Assert.True(game.TryWaitFor(FailShown, Race), "running left did not fall off the track"));
+        Assert.Equal(1, game.Count("\"kind\":\"race\",\"decision\":\"Fail\""));
     }
 
     private void SkipLevelByWatchingTheRewardedAd(RunningApp game)
@@ -155,6 +157,7 @@ public sealed class KeyboardPlayerWindowTests : WindowTest
         game.WaitFor("\"text\":\"Press a key for Jump. Esc cancels.\"", Step);
         Key("j");
         game.WaitFor("\"name\":\"JumpKey1Label\",\"text\":\"J\"", Step);
+        Assert.Contains("\"J\"", File.ReadAllText(Path.Combine(DataDirectory, "bindings.json")), StringComparison.Ordinal);
 
         // Back out to the race's start prompt and start it with Enter.
         Keys("Escape", "Escape", "Escape");
@@ -182,10 +185,12 @@ public sealed class KeyboardPlayerWindowTests : WindowTest
     private bool RetryKey(string key, Func<bool> done)
     {
         var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < Step)
+        while (watch.Elapsed < Race)
         {
             Key(key);
-            if (ManagedDisplay.WaitUntil(done, TimeSpan.FromSeconds(1.5)))
+            // Long enough for a slow frame to act on the tap: a second tap that came after a full-screen ad
+            // opened could close it.
+            if (ManagedDisplay.WaitUntil(done, TimeSpan.FromSeconds(3)))
             {
                 return true;
             }
