@@ -129,7 +129,7 @@ public sealed class KeyboardPlayerWindowTests : WindowTest
         Key("F11");
         WaitForFullScreen(desktop, window, true, "F11");
 
-        // Pause, Settings (the second row); the switch, five rows down, reads what the window shows and turns it off.
+        // Pause, Settings (the second row); the switch, on the fifth row, reads what the window shows and turns it off.
         Key("Escape");
         game.WaitFor(PauseOpen, Step);
         Keys("Down", "Return");
