@@ -16,6 +16,7 @@ public static class PlayerSettings
     public const string FullscreenKey = "Fullscreen";
     public const string ShowFrameRateKey = "ShowFrameRate";
     public const string SteeringKey = "Steering";
+    public const string GhostKey = "Ghost";
 
     public const int DefaultVolume = 100;
     public const int DefaultMusicVolume = 50;
@@ -23,7 +24,7 @@ public static class PlayerSettings
 
     /// <summary>Whether <paramref name="key"/> is one of these settings, which hold whole numbers only.</summary>
     public static bool IsKey(string key) => key is MasterVolumeKey or MusicVolumeKey or EffectsVolumeKey or MuteKey
-        or FullscreenKey or ShowFrameRateKey or SteeringKey;
+        or FullscreenKey or ShowFrameRateKey or SteeringKey or GhostKey;
 
     public static int Volume(PreferenceStore prefs, string key)
     {
