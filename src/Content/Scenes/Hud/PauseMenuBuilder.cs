@@ -39,6 +39,7 @@ internal static class PauseMenuBuilder
         menu.MuteText = rows.Switch("Mute", OnOff(PlayerSettings.MuteKey), menu.ToggleMute).Value;
         menu.FullscreenText = rows.Switch("Full screen", runtime => OnOff(PlayerSettings.IsFullscreen(runtime)), menu.ToggleFullscreen).Value;
         menu.FrameRateText = rows.Switch("Frame rate", OnOff(PlayerSettings.ShowFrameRateKey), menu.ToggleFrameRate).Value;
+        rows.Switch("Ghost", OnOff(PlayerSettings.GhostKey), menu.ToggleGhost);
         rows.Switch("Steering", runtime => PlayerSettings.Steering(runtime.Prefs) == Steering.Track ? "TRACK" : "CAMERA", menu.ToggleSteering);
         menu.ControlsLink = rows.Link("Controls", "CHANGE", menu.ShowControls).Buttons[0];
         var back = UiFactory.Button(runtime, "SettingsBackButton", settings, "BACK", UiFactory.Bottom, new Vector2(0, 110), WideButton, Palette.Calm, menu, nameof(PauseMenu.ShowMain));
