@@ -23,9 +23,9 @@ public sealed class ControlsPageWindowTests : WindowTest
             Display.XDoTool("windowactivate", "--sync", window);
         }
 
-        // Pause, Settings, seven rows down to Controls, four rows down to Jump's first key, then J.
+        // Pause, Settings, eight rows down to Controls, four rows down to Jump's first key, then J.
         Keys("Escape", "Down", "Return");
-        Keys([.. Enumerable.Repeat("Down", 7), "Return"]);
+        Keys([.. Enumerable.Repeat("Down", 8), "Return"]);
         app.WaitFor("\"name\":\"ControlsMessage\"", TimeSpan.FromSeconds(10));
         Keys([.. Enumerable.Repeat("Down", 4), "Return"]);
         app.WaitFor("\"text\":\"Press a key for Jump. Esc cancels.\"", TimeSpan.FromSeconds(10));
