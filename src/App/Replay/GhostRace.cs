@@ -12,7 +12,7 @@ namespace TetherRun.App.Replay;
 /// </summary>
 internal sealed class GhostRace : Component
 {
-    public const string SettingKey = "Ghost";
+    public const string SettingKey = Content.Settings.PlayerSettings.GhostKey;
     private static readonly Color Body = new(0.55f, 0.82f, 1f, 0.42f);
 
     private string dataDirectory = string.Empty;

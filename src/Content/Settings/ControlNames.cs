@@ -9,8 +9,8 @@ public static class ControlNames
     /// </summary>
     public static bool IsBindable(Key key) => key is not (Key.None or Key.Count or Key.Escape or Key.F3 or Key.F4 or Key.F5 or Key.F9 or Key.F11 or Key.F12);
 
-    /// <summary>The pad's back button cancels a rebinding, as Escape does on the keyboard.</summary>
-    public static bool IsBindable(PadButton button) => button is not (PadButton.Back or PadButton.Count);
+    /// <summary>The pad's back and east buttons cancel a rebinding and back out of a page, as Escape does on the keyboard.</summary>
+    public static bool IsBindable(PadButton button) => button is not (PadButton.Back or PadButton.East or PadButton.Count);
 
     public static string Of(Key key) => key switch
     {

@@ -3,7 +3,8 @@ namespace TetherRun.Content.Settings;
 /// <summary>
 /// The rebinding rules of the Controls page over a copy of the game's table: each action has two key slots
 /// and one pad slot; a key or pad button given to one action is taken from any other that had it (Jump and
-/// Confirm alone may share one, as Space is by default), and every change says in one line what it did.
+/// Confirm alone may share one, as the pad's south button is by default), and every change says in one line what
+/// it did. The wardrobe's key is a row like the others, so taking Tab or the north button names it.
 /// </summary>
 public sealed class ControlsEditor
 {
@@ -32,6 +33,7 @@ public sealed class ControlsEditor
         new("Jump", "Jump"),
         new("Pause", "Pause"),
         Confirm,
+        new("Wardrobe", "Wardrobe"),
     ];
 
     /// <summary>The table as edited so far; a fresh table after every change.</summary>

@@ -4,7 +4,7 @@ namespace TetherRun.Content.Settings;
 
 /// <summary>
 /// The Controls page: each action's two keys and pad button as buttons. Pressing one (click, Enter or the
-/// pad's south button) waits for the new key or pad button, Escape or the pad's back button cancels; the
+/// pad's south button) waits for the new key or pad button, Escape or the pad's back or east button cancels; the
 /// change, and any control it took from another action, is said in the line under the rows. Every change
 /// goes into force at once and into the binding file of the data folder.
 /// </summary>
@@ -47,7 +47,7 @@ public sealed class ControlsPage : Component
         SlotTexts[row][slot].Text = "...";
         var action = ControlsEditor.Actions[row];
         SetMessage(slot == PadSlot
-            ? $"Press a pad button for {action.Label}. Back or Esc cancels."
+            ? $"Press a pad button for {action.Label}. B, Back or Esc cancels."
             : $"Press a key for {action.Label}. Esc cancels.");
     }
 
@@ -109,7 +109,7 @@ public sealed class ControlsPage : Component
         }
 
         var action = ControlsEditor.Actions[listeningRow];
-        if (Controls.WentDown(Key.Escape) || Controls.WentDown(PadButton.Back))
+        if (Controls.WentDown(Key.Escape) || Controls.WentDown(PadButton.Back) || Controls.WentDown(PadButton.East))
         {
             Cancel($"{action.Label} is unchanged.");
             return;

@@ -16,6 +16,7 @@ public static class PlayerSettings
     public const string FullscreenKey = "Fullscreen";
     public const string ShowFrameRateKey = "ShowFrameRate";
     public const string SteeringKey = "Steering";
+    public const string GhostKey = "Ghost";
 
     /// <summary>1: the sound device is never opened (and let go at once when switched on in play).</summary>
     public const string NoSoundKey = "NoSound";
@@ -29,7 +30,8 @@ public static class PlayerSettings
 
     /// <summary>Whether <paramref name="key"/> is one of these settings, which hold whole numbers only.</summary>
     public static bool IsKey(string key) => key is MasterVolumeKey or MusicVolumeKey or EffectsVolumeKey or MuteKey
-        or FullscreenKey or ShowFrameRateKey or SteeringKey or NoSoundKey or RenderScaleKey;
+        or FullscreenKey or ShowFrameRateKey or SteeringKey or NoSoundKey or RenderScaleKey
+        or GhostKey;
 
     /// <summary>The render scales the settings go through, in percent; 0 is automatic.</summary>
     private static readonly int[] RenderScales = [0, 100, 75, 50];

@@ -5,8 +5,8 @@ namespace TetherRun.Content.Settings;
 
 /// <summary>
 /// Keyboard and pad for a page laid out in rows: Up and Down (W/S, the stick) step from row to row, keeping
-/// to the nearest button across; Left and Right (A/D, the stick) step within a row; Enter, Space or the pad's
-/// south button press the focused button, which a bar marks. Rows without a shown button are stepped over.
+/// to the nearest button across; Left and Right (A/D, the stick) step within a row; the Submit binding (Enter,
+/// the pad's south button) presses the focused button, which a bar marks. Rows without a shown button are stepped over.
 /// </summary>
 public sealed class RowFocus : Component
 {

@@ -4,9 +4,10 @@ using TetherRun.Engine.UI;
 namespace TetherRun.Content.Wardrobe;
 
 /// <summary>
-/// Keyboard and pad: Left and Right (or the stick) change the kind, Up and Down move through its items, Enter,
-/// Space or the south button chooses the focused one; Esc, Tab or the pad's start or north button goes back.
-/// While the purchase is asked the question's own buttons take the keys, and Esc says no.
+/// Keyboard and pad: Left and Right (or the stick) change the kind, Up and Down move through its items, the
+/// Submit binding (Enter, the south button) chooses the focused one, as on every other page; Space is the jump
+/// and chooses nothing. Esc, Tab or the pad's start, east or north button goes back. While the purchase is asked
+/// the question's own buttons take the keys, and Esc or the east button says no.
 /// </summary>
 public sealed partial class WardrobePage
 {
@@ -34,7 +35,7 @@ public sealed partial class WardrobePage
         previousStick = stick;
         if (IsAsking)
         {
-            if (Controls.ButtonDown(PauseButton))
+            if (BackPressed)
             {
                 CancelPurchase();
             }
@@ -49,7 +50,7 @@ public sealed partial class WardrobePage
             return;
         }
 
-        if (Controls.ButtonDown(PauseButton) || Controls.ButtonDown(OpenButton))
+        if (BackPressed || Controls.ButtonDown(OpenButton))
         {
             Back();
             return;
@@ -71,6 +72,9 @@ public sealed partial class WardrobePage
             Choose(focused);
         }
     }
+
+    // Escape and the east button back out even when the pause button has been rebound away from them.
+    private bool BackPressed => Controls.ButtonDown(PauseButton) || Controls.WentDown(Key.Escape) || Controls.WentDown(PadButton.East);
 
     private static int Edge(float now, float before) =>
         now >= StickThreshold && before < StickThreshold ? 1 : now <= -StickThreshold && before > -StickThreshold ? -1 : 0;

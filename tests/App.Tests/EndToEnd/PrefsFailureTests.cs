@@ -39,6 +39,7 @@ public sealed class PrefsFailureTests : IDisposable
     [InlineData("Currency", "1e3")]
     [InlineData("MasterVolume", "")]
     [InlineData("TieRopes", "off")]
+    [InlineData("Ghost", "on")]
     public void AValueThatDoesNotFitTheKeysType_IsRefusedWithOneLine_AndTheSavedValueStays(string key, string value)
     {
         Assert.Equal(0, AppProcess.Run(["prefs", "set", key, "7", "--data-dir", folder]).ExitCode);

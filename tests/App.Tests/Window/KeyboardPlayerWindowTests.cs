@@ -150,8 +150,9 @@ public sealed class KeyboardPlayerWindowTests : WindowTest
 
     private void RebindJump_AndJumpOnTheNewKey(RunningApp game)
     {
-        // From the switch, three rows down to Controls; there four rows down to Jump's first key, then J.
-        Keys("Down", "Down", "Down", "Return");
+        // From the switch, six rows down to Controls (frame rate, sound device, render scale, ghost, steering);
+        // there four rows down to Jump's first key, then J.
+        Keys("Down", "Down", "Down", "Down", "Down", "Down", "Return");
         game.WaitFor("\"name\":\"ControlsMessage\"", Step);
         Keys("Down", "Down", "Down", "Down", "Return");
         game.WaitFor("\"text\":\"Press a key for Jump. Esc cancels.\"", Step);
@@ -160,7 +161,13 @@ public sealed class KeyboardPlayerWindowTests : WindowTest
         Assert.Contains("\"J\"", File.ReadAllText(Path.Combine(DataDirectory, "bindings.json")), StringComparison.Ordinal);
 
         // Back out to the race's start prompt and start it with Enter.
-        Keys("Escape", "Escape", "Escape");
+        // Esc leaves page by page: one at a time until the menu closes, so a tap lost on a busy machine is sent again.
+        for (var tries = 0; tries < 8 && !game.Has(PauseClosed); tries++)
+        {
+            Key("Escape");
+            game.TryWaitFor(PauseClosed, TimeSpan.FromSeconds(1.5));
+        }
+
         game.WaitFor(PauseClosed, Step);
         Start(game, 3);
         game.WaitForGameTime(1);

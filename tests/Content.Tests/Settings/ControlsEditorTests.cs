@@ -35,6 +35,8 @@ public sealed class ControlsEditorTests
     [InlineData("Pause", 1, Key.P, "Pause: P.", "Pause=Escape P", "Confirm=Enter")]
     [InlineData("Jump", 0, Key.Escape, "Escape is kept for the menus and tools; Jump is unchanged.", "Jump=Space", "Pause=Escape")]
     [InlineData("Jump", 0, Key.F11, "F11 is kept for the menus and tools; Jump is unchanged.", "Jump=Space", "Confirm=Enter")]
+    [InlineData("Jump", 1, Key.Tab, "Tab moved from Wardrobe to Jump. Wardrobe has no key now.", "Jump=Space Tab", "Wardrobe=")]
+    [InlineData("Wardrobe", 0, Key.Space, "Space moved from Jump to Wardrobe. Jump has no key now.", "Wardrobe=Space", "Jump=")]
     public void AKey_GoesToItsSlot_AndLeavesTheActionsThatMayNotShareIt(string label, int slot, Key key, string said, string first, string second)
     {
         Assert.Equal(said, editor.Assign(Action(label), slot, key));
@@ -46,9 +48,11 @@ public sealed class ControlsEditorTests
     }
 
     [Theory]
-    [InlineData("Jump", PadButton.North, "Jump: Y.", "Jump=North", "Confirm=South")]
+    [InlineData("Jump", PadButton.North, "Y moved from Wardrobe to Jump. Wardrobe has no pad button now.", "Jump=North", "Wardrobe=")]
+    [InlineData("Wardrobe", PadButton.West, "Wardrobe: X.", "Wardrobe=West", "Jump=South")]
     [InlineData("Steer left", PadButton.DpadRight, "D-Right moved from Steer right to Steer left. Steer right has no pad button now.", "Steer left=DpadRight", "Steer right=")]
     [InlineData("Jump", PadButton.Back, "Back is kept for cancelling; Jump is unchanged.", "Jump=South", "Pause=Start")]
+    [InlineData("Jump", PadButton.East, "B is kept for cancelling; Jump is unchanged.", "Jump=South", "Wardrobe=North")]
     public void APadButton_BecomesTheActionsOwn_AndLeavesTheOthers(string label, PadButton button, string said, string first, string second)
     {
         Assert.Equal(said, editor.Assign(Action(label), button));
@@ -69,7 +73,7 @@ public sealed class ControlsEditorTests
 
         Assert.Equal("A is Confirm's only pad button, which the menus need; give Confirm another first.", editor.Assign(Action("Pause"), PadButton.South));
         Assert.Equal("South", Pads("Confirm"));
-        Assert.Equal("Confirm: Y.", editor.Assign(Action("Confirm"), PadButton.North));
+        Assert.Equal("Confirm: X.", editor.Assign(Action("Confirm"), PadButton.West));
         Assert.Equal("A moved from Jump to Pause. Jump has no pad button now.", editor.Assign(Action("Pause"), PadButton.South));
     }
 

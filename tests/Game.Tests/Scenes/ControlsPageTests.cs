@@ -96,7 +96,7 @@ public sealed class ControlsPageTests : IDisposable
 
         Assert.Equal("JumpPad", Page.GetComponent<RowFocus>()!.Focused!.Name);
         Press(PadButton.South);
-        Assert.Equal("Press a pad button for Jump. Back or Esc cancels.", Page.Message!.Text);
+        Assert.Equal("Press a pad button for Jump. B, Back or Esc cancels.", Page.Message!.Text);
         Press(PadButton.North);
         Assert.Equal("Y", SlotText("JumpPad"));
         Assert.True(world.Runtime.Input.Bindings.TryGetButton("Jump", out var jump));
@@ -106,6 +106,51 @@ public sealed class ControlsPageTests : IDisposable
         Press(PadButton.Back);
         Assert.Equal("Jump is unchanged.", Page.Message!.Text);
         Assert.Equal("Y", SlotText("JumpPad"));
+    }
+
+    // The pad's east button once did nothing on any page: a pad player could not leave the menu but by Start.
+    [Fact]
+    public void WithThePadOnly_EastCancelsAWaitingRebinding_ThenGoesBackPageByPage()
+    {
+        OpenControls();
+        Press(PadButton.South);
+        Press(PadButton.East);
+        Assert.False(Page.IsListening);
+        Assert.True(Page.SceneObject.ActiveSelf);
+        Assert.Equal("Run forward is unchanged.", Page.Message!.Text);
+
+        Press(PadButton.DpadRight);
+        Press(PadButton.DpadRight);
+        Press(PadButton.South);
+        Press(PadButton.East);
+        Assert.Equal("Run forward is unchanged.", Page.Message!.Text);
+        Assert.Equal("D-Up", SlotText("Run forwardPad"));
+        Assert.False(File.Exists(FilePath));
+
+        Press(PadButton.East);
+        Assert.True(Menu.SettingsPage!.ActiveSelf);
+        Assert.Equal("ControlsLink", Menu.SettingsFocus!.Focused!.Name);
+        Press(PadButton.East);
+        Assert.True(Menu.MainPage!.ActiveSelf);
+        Press(PadButton.East);
+        Assert.False(Menu.IsOpen);
+
+        // Closed, the east button is no pause key.
+        Press(PadButton.East);
+        Assert.False(Menu.IsOpen);
+    }
+
+    [Fact]
+    public void TakingTheWardrobesKey_NamesTheWardrobe_AndTheRaceNoLongerOpensItWithThatKey()
+    {
+        OpenControls();
+        Click("JumpKey2");
+        Press(Key.Tab);
+        Assert.Equal("Tab moved from Wardrobe to Jump. Wardrobe has no key now.", Page.Message!.Text);
+        Assert.Equal("-", SlotText("WardrobeKey1"));
+        Assert.Equal("Y", SlotText("WardrobePad"));
+        Assert.True(world.Runtime.Input.Bindings.TryGetButton("Wardrobe", out var wardrobe));
+        Assert.Empty(wardrobe.Keys);
     }
 
     [Fact]

@@ -114,6 +114,30 @@ public sealed class SettingsPageTests : IDisposable
         Assert.True(Menu.SettingsFocus.Marker!.SceneObject.ActiveInHierarchy);
     }
 
+    // The ghost could be switched on only by editing the preferences by hand.
+    [Fact]
+    public void TheGhostSwitch_IsSavedAsANumber_AndFollowsAChangeMadeElsewhere()
+    {
+        OpenSettings();
+        var text = Button("GhostSwitch").SceneObject.GetComponentInChildren<UiText>()!;
+        Assert.Equal("OFF", text.Text);
+
+        for (var i = 0; i < 6; i++)
+        {
+            Press(Key.Down);
+        }
+
+        Assert.Equal("GhostSwitch", Menu.SettingsFocus!.Focused!.Name);
+        Press(Key.Enter);
+        Assert.Equal("ON", text.Text);
+        Assert.Equal(1, world.Runtime.Prefs.GetInt(PlayerSettings.GhostKey));
+        Assert.True(PlayerSettings.IsKey(PlayerSettings.GhostKey));
+
+        world.Runtime.Prefs.SetInt(PlayerSettings.GhostKey, 0);
+        Assert.Equal("OFF", text.Text);
+        Assert.Equal(["1", "0"], PrefsWrites(PlayerSettings.GhostKey));
+    }
+
     [Fact]
     public void Enter_PressesTheFocusedButton_OfTheRow()
     {

@@ -92,6 +92,27 @@ public sealed class WardrobePageTests : IDisposable
         Assert.False(world.Runtime.Prefs.HasKey(WardrobeState.WornKey));
     }
 
+    // Space is the jump: it chooses nothing here, as on every other page; the pad's east button backs out.
+    [Fact]
+    public void Only_the_submit_binding_chooses_and_the_pads_east_button_says_no_then_goes_back()
+    {
+        OpenWardrobe(coins: 25);
+        Press(Key.Down);
+        Press(Key.Down);
+        Press(Key.Space);
+        Assert.False(Page.IsAsking);
+
+        Press(PadButton.South);
+        Assert.True(Page.IsAsking);
+        Press(PadButton.East);
+        Assert.False(Page.IsAsking);
+        Assert.Equal(WardrobeScene.Name, SceneName);
+        Assert.Equal(25, world.Runtime.Prefs.GetInt("Currency"));
+
+        Press(PadButton.East);
+        Assert.Equal(GameplayScene.Name, SceneName);
+    }
+
     [Fact]
     public void The_stick_changes_the_kind_and_moves_through_its_items()
     {
@@ -154,6 +175,14 @@ public sealed class WardrobePageTests : IDisposable
         world.Input.Hold(key);
         world.Frames(1);
         world.Input.Release(key);
+        world.Frames(1);
+    }
+
+    private void Press(PadButton button)
+    {
+        world.Input.Hold(button);
+        world.Frames(1);
+        world.Input.Release(button);
         world.Frames(1);
     }
 

@@ -5,9 +5,10 @@ namespace TetherRun.Content.Behaviours.Hud;
 
 /// <summary>
 /// Esc or the pad's start button during a race (or the window losing the focus) freezes the race and opens
-/// the pause menu: resume, settings, quit. The settings page shows each setting as it stands, whoever changed
-/// it (F11 and F12 included), and saves a change at once: volumes, mute, full screen, the frame-rate read-out,
-/// steering, the sound device and the render scale; its Controls page rebinds the game's controls.
+/// the pause menu: resume, settings, quit. Esc, start or the pad's east button goes back one page. The settings
+/// page shows each setting as it stands, whoever changed it (F11 and F12 included), and saves a change at once:
+/// volumes, mute, full screen, the frame-rate read-out, the sound device, the render scale, the ghost and steering;
+/// its Controls page rebinds the game's controls.
 /// </summary>
 public sealed class PauseMenu : Component
 {
@@ -138,6 +139,8 @@ public sealed class PauseMenu : Component
         ShowValues();
     }
 
+    public void ToggleGhost() => Flip(PlayerSettings.GhostKey);
+
     public void ToggleSteering()
     {
         PlayerSettings.ToggleSteering(Runtime);
@@ -160,8 +163,8 @@ public sealed class PauseMenu : Component
             ShowValues();
         }
 
-        // Escape backs out of an open menu even when the pause button has been rebound away from it.
-        if (!Controls.ButtonDown(PauseButton) && !(IsOpen && Controls.WentDown(Key.Escape)))
+        // Escape and the pad's east button back out of an open menu even when the pause button has been rebound away from them.
+        if (!Controls.ButtonDown(PauseButton) && !(IsOpen && (Controls.WentDown(Key.Escape) || Controls.WentDown(PadButton.East))))
         {
             return;
         }

@@ -41,6 +41,7 @@ internal static class PauseMenuBuilder
         menu.FrameRateText = rows.Switch("Frame rate", OnOff(PlayerSettings.ShowFrameRateKey), menu.ToggleFrameRate).Value;
         menu.SoundText = rows.Switch("Sound device", runtime => OnOff(!PlayerSettings.Switch(runtime.Prefs, PlayerSettings.NoSoundKey)), menu.ToggleSound).Value;
         menu.RenderScaleText = rows.Switch("Render scale", RenderScale, menu.NextRenderScale).Value;
+        rows.Switch("Ghost", OnOff(PlayerSettings.GhostKey), menu.ToggleGhost);
         rows.Switch("Steering", runtime => PlayerSettings.Steering(runtime.Prefs) == Steering.Track ? "TRACK" : "CAMERA", menu.ToggleSteering);
         menu.ControlsLink = rows.Link("Controls", "CHANGE", menu.ShowControls).Buttons[0];
         var back = UiFactory.Button(runtime, "SettingsBackButton", settings, "BACK", UiFactory.Bottom, new Vector2(0, 110), WideButton, Palette.Calm, menu, nameof(PauseMenu.ShowMain));
