@@ -122,9 +122,10 @@ public sealed class SettingsPageTests : IDisposable
         var text = Button("GhostSwitch").SceneObject.GetComponentInChildren<UiText>()!;
         Assert.Equal("OFF", text.Text);
 
-        for (var i = 0; i < 6; i++)
+        // Up wraps round to BACK, then climbs Controls and Steering to the Ghost row.
+        for (var i = 0; i < 4; i++)
         {
-            Press(Key.Down);
+            Press(Key.Up);
         }
 
         Assert.Equal("GhostSwitch", Menu.SettingsFocus!.Focused!.Name);
