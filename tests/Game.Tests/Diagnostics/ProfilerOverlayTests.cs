@@ -40,13 +40,7 @@ public sealed class ProfilerOverlayTests : IDisposable
         Assert.True(world.Runtime.Profiler.Enabled);
     }
 
-    private void Press(Key key)
-    {
-        world.Input.Hold(key);
-        world.Frames(1);
-        world.Input.Release(key);
-        world.Frames(1);
-    }
+    private void Press(Key key) => world.Press(key);
 
     private List<string> Labels()
     {

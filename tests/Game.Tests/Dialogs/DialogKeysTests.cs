@@ -170,19 +170,7 @@ public sealed class DialogKeysTests : IDisposable
     private void OpenFail() =>
         world.Find<GameOver_Area_Detector>()._GenericTriggerEnter!.TriggerEnterEvent!(world.Find<UserControlThirdPerson>().SceneObject);
 
-    private void Tap(Key key)
-    {
-        world.Input.Hold(key);
-        world.Frames(1);
-        world.Input.Release(key);
-        world.Frames(1);
-    }
+    private void Tap(Key key) => world.Press(key);
 
-    private void Tap(PadButton button)
-    {
-        world.Input.Hold(button);
-        world.Frames(1);
-        world.Input.Release(button);
-        world.Frames(1);
-    }
+    private void Tap(PadButton button) => world.Press(button);
 }

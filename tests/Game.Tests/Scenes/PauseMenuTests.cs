@@ -162,11 +162,5 @@ public sealed class PauseMenuTests : IDisposable
         Assert.Equal("SkipButton", focus.Focused!.Name);
     }
 
-    private void Press(Key key)
-    {
-        world.Input.Hold(key);
-        world.Frames(1);
-        world.Input.Release(key);
-        world.Frames(1);
-    }
+    private void Press(Key key) => world.Press(key);
 }

@@ -162,11 +162,5 @@ public sealed class SettingsPageTests : IDisposable
     private List<string> PrefsWrites(string key) =>
         world.Trace.OfKind("prefs").Where(e => (string?)e.Fields["key"] == key).Select(e => e.Fields["value"]?.ToString() ?? "null").ToList();
 
-    private void Press(Key key)
-    {
-        world.Input.Hold(key);
-        world.Frames(1);
-        world.Input.Release(key);
-        world.Frames(1);
-    }
+    private void Press(Key key) => world.Press(key);
 }

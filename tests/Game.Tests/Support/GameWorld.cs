@@ -77,6 +77,24 @@ internal sealed class GameWorld : IDisposable
         Input.Pointer = false;
     }
 
+    /// <summary>Presses and releases a key over two frames.</summary>
+    public void Press(Key key)
+    {
+        Input.Hold(key);
+        Frames(1);
+        Input.Release(key);
+        Frames(1);
+    }
+
+    /// <summary>Presses and releases a pad button over two frames.</summary>
+    public void Press(PadButton button)
+    {
+        Input.Hold(button);
+        Frames(1);
+        Input.Release(button);
+        Frames(1);
+    }
+
     public void Frames(int count, double dt = Dt)
     {
         for (var i = 0; i < count; i++)

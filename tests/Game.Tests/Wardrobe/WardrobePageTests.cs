@@ -170,21 +170,9 @@ public sealed class WardrobePageTests : IDisposable
         Assert.Equal(WardrobeScene.Name, SceneName);
     }
 
-    private void Press(Key key)
-    {
-        world.Input.Hold(key);
-        world.Frames(1);
-        world.Input.Release(key);
-        world.Frames(1);
-    }
+    private void Press(Key key) => world.Press(key);
 
-    private void Press(PadButton button)
-    {
-        world.Input.Hold(button);
-        world.Frames(1);
-        world.Input.Release(button);
-        world.Frames(1);
-    }
+    private void Press(PadButton button) => world.Press(button);
 
     private void Stick(Vector2 direction)
     {
