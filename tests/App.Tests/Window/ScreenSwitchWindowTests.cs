@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using TetherRun.App.Tests.Support;
+using TetherRun.Engine;
 
 namespace TetherRun.App.Tests.Window;
 
@@ -69,6 +70,31 @@ public sealed class ScreenSwitchWindowTests : WindowTest
         Assert.True(exitCode == 0, $"exit {exitCode}: {error}");
     }
 
+    // Full screen saved by an earlier session is asked for on the first frame, before the window manager may
+    // have settled the new window; F11 then gives the window its opening size.
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASavedFullScreen_OpensFullScreen_AndF11LeavesIt(bool windowManager)
+    {
+        using var manager = windowManager ? new OpenboxSession(Display) : null;
+        managed = windowManager;
+        var set = AppProcess.Run(["prefs", "set", "Fullscreen", "1", "--data-dir", DataDirectory]);
+        Assert.True(set.ExitCode == 0, set.Error);
+        using var app = WindowPlay.Open(Display, DataDirectory, Path.Combine(DataDirectory, "trace.jsonl"), out var window);
+        if (windowManager)
+        {
+            Display.XDoTool("windowactivate", "--sync", window);
+        }
+
+        WaitForGeometry(window, FullScreen);
+        Tap("F11");
+        WaitForGeometry(window, $"{ScreenInfo.DefaultWidth}x{ScreenInfo.DefaultHeight}");
+        Assert.Equal(1, app.Count(Saved));
+        var (exitCode, error) = app.Interrupt(TimeSpan.FromSeconds(30));
+        Assert.True(exitCode == 0, $"exit {exitCode}: {error}");
+    }
+
     // One quick tap, press and release a few milliseconds apart, as a player's finger gives it.
     private void Tap(string key)
     {
@@ -84,10 +110,14 @@ public sealed class ScreenSwitchWindowTests : WindowTest
         return place + " " + lines[^1].Replace("Geometry:", string.Empty, StringComparison.Ordinal).Trim();
     }
 
-    /// <summary>Waits for the window's place and size and, under the window manager, for its full-screen state to match.</summary>
+    /// <summary>
+    /// Waits for the window's place and size ("x,y WxH"; its size alone when only "WxH" is given) and, under the
+    /// window manager, for its full-screen state to match.
+    /// </summary>
     private void WaitForGeometry(string window, string geometry)
     {
-        bool Shown() => Geometry(window) == geometry && (!managed || ManagedDisplay.IsFullScreen(Display, window) == (geometry == FullScreen));
+        bool Placed() => geometry.Contains(',', StringComparison.Ordinal) ? Geometry(window) == geometry : Geometry(window).EndsWith(" " + geometry, StringComparison.Ordinal);
+        bool Shown() => Placed() && (!managed || ManagedDisplay.IsFullScreen(Display, window) == (geometry == FullScreen));
 
         var watch = Stopwatch.StartNew();
         while (!Shown())
