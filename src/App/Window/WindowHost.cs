@@ -146,7 +146,7 @@ internal static class WindowHost
 
     private static int Loop(Runtime runtime, WindowOptions options, RaylibFrameRenderer renderer)
     {
-        var sync = new WindowSync(runtime, renderer.Pacer, options.Uncapped);
+        using var sync = new WindowSync(runtime, renderer.Pacer, options.Uncapped);
         sync.ReadRefreshRate();
         var frames = 0;
         var times = new FrameTimes();

@@ -45,10 +45,13 @@ internal sealed class ManagedDisplay : IDisposable
     public string ActiveWindow() => Display.XDoTool("getactivewindow");
 
     /// <summary>One property of a window as xprop prints it, e.g. <c>_NET_WM_STATE</c> or <c>WM_CLASS</c>; empty when it is not set.</summary>
-    public string Property(string window, string property)
+    public string Property(string window, string property) => Property(Display, window, property);
+
+    /// <summary>As <see cref="Property(string, string)"/>, on any test display (one whose window manager the test runs itself).</summary>
+    public static string Property(VirtualDisplay display, string window, string property)
     {
         var start = new ProcessStartInfo(XpropPath) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.Environment["DISPLAY"] = Name;
+        start.Environment["DISPLAY"] = display.Name;
         foreach (var arg in new[] { "-id", window, property })
         {
             start.ArgumentList.Add(arg);
@@ -61,7 +64,11 @@ internal sealed class ManagedDisplay : IDisposable
     }
 
     /// <summary>Whether the window manager shows <paramref name="window"/> full screen.</summary>
-    public bool IsFullScreen(string window) => Property(window, "_NET_WM_STATE").Contains("_NET_WM_STATE_FULLSCREEN", StringComparison.Ordinal);
+    public bool IsFullScreen(string window) => IsFullScreen(Display, window);
+
+    /// <summary>As <see cref="IsFullScreen(string)"/>, on any test display.</summary>
+    public static bool IsFullScreen(VirtualDisplay display, string window) =>
+        Property(display, window, "_NET_WM_STATE").Contains("_NET_WM_STATE_FULLSCREEN", StringComparison.Ordinal);
 
     /// <summary>The window's size in pixels as the display has it now (framed or full screen).</summary>
     public (int Width, int Height) WindowSize(string window)

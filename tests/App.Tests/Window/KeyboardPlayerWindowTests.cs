@@ -126,8 +126,9 @@ public sealed class KeyboardPlayerWindowTests : WindowTest
 
     private void ToggleFullScreen_ByF11AndBySettings(RunningApp game, ManagedDisplay desktop, string window)
     {
+        var windowed = desktop.WindowSize(window);
         Key("F11");
-        WaitForFullScreen(desktop, window, true, "F11");
+        WaitForFullScreen(desktop, window, windowed, true, "F11");
 
         // Pause, Settings (the second row); the switch, on the fifth row, reads what the window shows and turns it off.
         Key("Escape");
@@ -135,15 +136,15 @@ public sealed class KeyboardPlayerWindowTests : WindowTest
         Keys("Down", "Return");
         game.WaitFor(SwitchOn, Step);
         Keys("Down", "Down", "Down", "Down", "Return");
-        WaitForFullScreen(desktop, window, false, "the Settings switch");
+        WaitForFullScreen(desktop, window, windowed, false, "the Settings switch");
         game.WaitFor(SwitchOff, Step);
 
         // The switch again, then F11 on the Settings page: each undoes the other.
         Key("Return");
-        WaitForFullScreen(desktop, window, true, "the Settings switch");
+        WaitForFullScreen(desktop, window, windowed, true, "the Settings switch");
         game.WaitFor(SwitchOn, Step, 2);
         Key("F11");
-        WaitForFullScreen(desktop, window, false, "F11 on the Settings page");
+        WaitForFullScreen(desktop, window, windowed, false, "F11 on the Settings page");
         game.WaitFor(SwitchOff, Step, 2);
         Assert.Equal(4, game.Count("\"kind\":\"prefs\",\"key\":\"Fullscreen\""));
     }
@@ -235,18 +236,12 @@ public sealed class KeyboardPlayerWindowTests : WindowTest
     }
 
     /// <summary>
-    /// Waits for the window to cover the whole screen, kept above the others by the window manager, or to be
-    /// back in its frame. The game's full screen is a borderless window the size of the screen, which the
-    /// window manager keeps above; it does not carry the manager's own full-screen state.
+    /// Waits for the window manager to show the window full screen, covering the whole screen, or to have it back
+    /// in its frame at its earlier size.
     /// </summary>
-    private static void WaitForFullScreen(ManagedDisplay desktop, string window, bool fullScreen, string control)
+    private static void WaitForFullScreen(ManagedDisplay desktop, string window, (int Width, int Height) windowed, bool fullScreen, string control)
     {
-        bool Shown()
-        {
-            var covers = desktop.WindowSize(window) == (ScreenWidth, ScreenHeight);
-            var above = desktop.Property(window, "_NET_WM_STATE").Contains("_NET_WM_STATE_ABOVE", StringComparison.Ordinal);
-            return covers == fullScreen && above == fullScreen;
-        }
+        bool Shown() => desktop.IsFullScreen(window) == fullScreen && desktop.WindowSize(window) == (fullScreen ? (ScreenWidth, ScreenHeight) : windowed);
 
         Assert.True(
             ManagedDisplay.WaitUntil(Shown, Step),
