@@ -10,10 +10,14 @@ presses RETRY on the fail dialog (an asynchronous load); `next` plays bench/Laun
 forward key to the finish and presses NEXT on the win dialog (an asynchronous load). The dialog paths time one
 press per launch, since later ones may meet an interstitial ad first. Input goes to the X server through its
 test extension (libXtst), so the clock starts the moment the button's release is sent (a click lands on
-release) and stops when the next `drawn` trace line of the gameplay scene appears. xdotool only finds the window.
+release) and stops when the next `drawn` trace line of the gameplay scene appears (written as the frame is handed
+to the screen). The waits before a press are timed from trace lines, which the game writes at its own frame
+boundaries; each press is put off by a random part of a frame so it does not always land at the same point of the
+game's frame (the time until the game next reads input is part of what is measured). xdotool only finds the window.
 """
 import ctypes
 import os
+import random
 import statistics
 import subprocess
 import sys
@@ -23,6 +27,8 @@ import time
 HERE = os.path.dirname(os.path.abspath(__file__))
 STRAIGHT = os.path.join(HERE, "straight.json")
 DRAWN = '"kind":"drawn","scene":"GamePlay"'
+FRAME = 1 / 60
+JITTER = random.Random(1)
 
 # Button centres in window coordinates, per window size.
 BUTTONS = {
@@ -122,7 +128,7 @@ class Window:
         """Press, then release; returns when the release was sent."""
         self.pointer.move(*self.at(name))
         self.pointer.button(True)
-        time.sleep(0.06)
+        time.sleep(0.06 + JITTER.uniform(0, FRAME))
         start = time.monotonic()
         self.pointer.button(False)
         return start

@@ -38,6 +38,9 @@ internal sealed class RaylibFrameRenderer : IRenderer
     /// <summary>Holds presented frames to the frame-rate cap.</summary>
     public FramePacer Pacer => pacer;
 
+    /// <summary>Called as each frame is handed to the screen, before the wait for the frame-rate cap.</summary>
+    public Action? Presented { get; set; }
+
     /// <summary>Starts the CPU work of loading (font rasters) on workers; call before the window opens.</summary>
     public void Prepare()
     {
@@ -133,6 +136,7 @@ internal sealed class RaylibFrameRenderer : IRenderer
     {
         Rlgl.DrawRenderBatchActive();
         SwapScreenBuffer();
+        Presented?.Invoke();
         pacer.Wait();
         PollInputEvents();
         Watchdog?.Release();

@@ -150,6 +150,7 @@ internal static class WindowHost
         sync.ReadRefreshRate();
         var frames = 0;
         var times = new FrameTimes();
+        var trim = new NativeHeapTrim();
         var cpuAtStart = ProcessorTime();
         var previous = Stopwatch.GetTimestamp();
         var startedAt = previous;
@@ -180,6 +181,7 @@ internal static class WindowHost
 
             options.FrameTap?.BeforeFrame(runtime, delta);
             runtime.Frame(delta);
+            trim.AfterFrame(runtime);
             options.AfterFrame?.Invoke();
             frames++;
             if (last)
