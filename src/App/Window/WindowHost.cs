@@ -71,7 +71,7 @@ internal static class WindowHost
             audio = RaylibAudioOutput.Open(runtime.Time, options.NoSound || PlayerSettings.Switch(runtime.Prefs, PlayerSettings.NoSoundKey));
 
             // The first scene reads the display's refresh rate when it is made.
-            new WindowSync(runtime).ReadRefreshRate();
+            WindowSync.ReadRefreshRate(runtime);
             options.Prepare?.Invoke();
             IInputSource input = new RaylibInputSource();
             runtime.Attach(new PlatformBackends
@@ -147,7 +147,7 @@ internal static class WindowHost
     private static int Loop(Runtime runtime, WindowOptions options, RaylibFrameRenderer renderer)
     {
         using var sync = new WindowSync(runtime, renderer.Pacer, options.Uncapped);
-        sync.ReadRefreshRate();
+        WindowSync.ReadRefreshRate(runtime);
         var frames = 0;
         var times = new FrameTimes();
         var trim = new NativeHeapTrim();

@@ -13,7 +13,7 @@ namespace TetherRun.App.Window;
 /// resume when the window loses or regains the foreground or a full-screen ad covers it, and the frame-rate cap the
 /// game asks for.
 /// </summary>
-internal sealed class WindowSync(Runtime runtime, FramePacer? pacer = null, bool uncapped = false) : IDisposable
+internal sealed class WindowSync(Runtime runtime, FramePacer pacer, bool uncapped) : IDisposable
 {
     private const int FallbackRefreshRate = 60;
 
@@ -51,7 +51,7 @@ internal sealed class WindowSync(Runtime runtime, FramePacer? pacer = null, bool
         if (request is { } wanted && wanted != ShowsFullScreen())
         {
             SwitchFullScreen(wanted);
-            ReadRefreshRate();
+            ReadRefreshRate(runtime);
         }
 
         runtime.Screen.IsFullscreen = ShowsFullScreen();
@@ -76,7 +76,8 @@ internal sealed class WindowSync(Runtime runtime, FramePacer? pacer = null, bool
 
     public void Dispose() => manager?.Dispose();
 
-    public void ReadRefreshRate()
+    /// <summary>Gives the runtime the display's refresh rate (a fallback when the display does not say).</summary>
+    public static void ReadRefreshRate(Runtime runtime)
     {
         var rate = GetMonitorRefreshRate(GetCurrentMonitor());
         runtime.Time.DisplayRefreshRate = rate > 0 ? rate : FallbackRefreshRate;
@@ -153,10 +154,7 @@ internal sealed class WindowSync(Runtime runtime, FramePacer? pacer = null, bool
         if (rate != appliedFrameRate)
         {
             appliedFrameRate = rate;
-            if (pacer is not null)
-            {
-                pacer.Rate = rate;
-            }
+            pacer.Rate = rate;
         }
     }
 }
