@@ -162,7 +162,7 @@ public sealed partial class Rope : Component, IRegistrySlot
 
         traceClock = 0f;
         traceName ??= Name;
-        Span<KeyValuePair<string, object?>> fields =
+        Span<KeyValuePair<string, TraceValue>> fields =
         [
             new("chain", traceName),
             new("length", MathF.Round(Length, 3)),

@@ -156,7 +156,7 @@ public sealed class RaceStandingsTests
     {
         public List<Dictionary<string, object?>> Lines { get; } = [];
 
-        public void Write(int frame, double time, string kind, ReadOnlySpan<KeyValuePair<string, object?>> fields)
+        public void Write(int frame, double time, string kind, ReadOnlySpan<KeyValuePair<string, TraceValue>> fields)
         {
             if (kind != "race")
             {
@@ -166,7 +166,7 @@ public sealed class RaceStandingsTests
             var line = new Dictionary<string, object?>();
             foreach (var field in fields)
             {
-                line[field.Key] = field.Value;
+                line[field.Key] = field.Value.Boxed;
             }
 
             Lines.Add(line);

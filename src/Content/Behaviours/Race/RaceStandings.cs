@@ -149,7 +149,7 @@ public sealed class RaceStandings : Component
         var time = MathF.Round(PlayerTime, 1);
         Runtime.Trace.Write("race", [
             new("decision", decision),
-            new("place", won ? order.PlayerPlace : null),
+            new("place", won ? order.PlayerPlace : TraceValue.Null),
             new("of", order.Runners),
             new("time", time),
             new("rivals_finished", order.RivalsFinished),
