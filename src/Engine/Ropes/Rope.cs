@@ -135,6 +135,9 @@ public sealed partial class Rope : Component, IRegistrySlot
     /// <summary>Lays the rope out between its ends now instead of at the next step (after a teleport, say).</summary>
     public void ResetLayout() => LayoutDue = true;
 
+    // The system is made with the rope, which a chain switches on only when the race starts.
+    protected internal override void OnCreate() => RopeSystem.For(SceneObject);
+
     protected internal override void OnEnable()
     {
         LayoutDue = true;
