@@ -13,6 +13,9 @@ public sealed class RaceStandings : Component
 {
     private const int MaxRivals = 8;
 
+    /// <summary>The largest field: the player and every rival.</summary>
+    public const int MaxRunners = MaxRivals + 1;
+
     private readonly FinishOrder order = new();
     private readonly SceneObject?[] rivals = new SceneObject?[MaxRivals];
     private int rivalCount;
@@ -85,14 +88,20 @@ public sealed class RaceStandings : Component
             CoinsAtStart = data.GetCurrency();
         }
 
-        var finish = Runtime.Scenes.FindComponent<Win_Area_Detector>();
-        if (relay is null && finish?._GenericTriggerEnter is { } found)
+        Bind();
+        started = true;
+    }
+
+    // The level is built in the start pass before this one, so the relay is bound there rather than at the start signal.
+    protected override void OnStart() => Bind();
+
+    private void Bind()
+    {
+        if (relay is null && Runtime.Scenes.FindComponent<Win_Area_Detector>()?._GenericTriggerEnter is { } found)
         {
             relay = found;
             relay.TriggerEnterEvent += onCross;
         }
-
-        started = true;
     }
 
     /// <summary>A character touching the win area; anything else, or a touch before the start, is ignored.</summary>
