@@ -11,7 +11,7 @@ namespace TetherRun.Content.Behaviours.Hud;
 /// </summary>
 public sealed class RaceResultView : Component
 {
-    // Payouts a race makes; larger ones are cached when first shown.
+    // A race pays 10 for a win and 5 for a fail; a larger gain is made the first time it is shown.
     private const int WarmGains = 100;
 
     public RaceStandings? Standings { get; set; }

@@ -92,7 +92,7 @@ public sealed class RaceStandings : Component
         started = true;
     }
 
-    // The level is built in the start pass before this one, so the relay is bound there rather than at the start signal.
+    // The level is built earlier in this same start pass: the relay is bound here, not at the start signal in the middle of play.
     protected override void OnStart() => Bind();
 
     private void Bind()
