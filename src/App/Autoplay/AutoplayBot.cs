@@ -69,7 +69,8 @@ internal sealed class AutoplayBot : IInputSource
 
         if (view is null || view.Scene != runtime.Scenes.ActiveScene)
         {
-            view = new GameView(runtime);
+            view ??= new GameView(runtime);
+            view.Look();
             follower.Reset();
             settle = SettleFrames;
             clickFrames = 0;

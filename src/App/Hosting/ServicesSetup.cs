@@ -81,7 +81,7 @@ internal static class ServicesSetup
             return;
         }
 
-        Span<KeyValuePair<string, object?>> fields =
+        Span<KeyValuePair<string, TraceValue>> fields =
         [
             new("format", format?.ToString()),
             new("event", name),
@@ -103,27 +103,30 @@ internal static class ServicesSetup
             return;
         }
 
-        Span<KeyValuePair<string, object?>> fields =
+        Span<KeyValuePair<string, TraceValue>> fields =
         [
             new("client", client),
             new("name", name),
             new("status", Find(parameters, "status")),
-            new("level", Find(parameters, "stage") ?? Find(parameters, "Level")),
+            new("level", Stage(parameters)),
         ];
         runtime.Trace.Write("analytics", fields);
     }
 
-    private static object? Find(IReadOnlyList<EventParameter> parameters, string name)
+    private static TraceValue Stage(IReadOnlyList<EventParameter> parameters) =>
+        Find(parameters, "stage") is { Kind: not TraceValueKind.Null } stage ? stage : Find(parameters, "Level");
+
+    private static TraceValue Find(IReadOnlyList<EventParameter> parameters, string name)
     {
-        foreach (var p in parameters)
+        for (var i = 0; i < parameters.Count; i++)
         {
-            if (p.Name == name)
+            if (parameters[i].Name == name)
             {
-                return p.Value;
+                return TraceValue.Of(parameters[i].Value);
             }
         }
 
-        return null;
+        return TraceValue.Null;
     }
 
     private sealed class Pump(ServiceClients clients) : IEngineSystem

@@ -22,7 +22,7 @@ internal sealed class TraceFileWriter : ITraceSink, IDisposable
         json = new Utf8JsonWriter(stream, WriterOptions);
     }
 
-    public void Write(int frame, double time, string kind, ReadOnlySpan<KeyValuePair<string, object?>> fields)
+    public void Write(int frame, double time, string kind, ReadOnlySpan<KeyValuePair<string, TraceValue>> fields)
     {
         json.WriteStartObject();
         json.WriteNumber("frame", frame);
@@ -46,40 +46,40 @@ internal sealed class TraceFileWriter : ITraceSink, IDisposable
         stream.Dispose();
     }
 
-    private void WriteValue(string key, object? value)
+    private void WriteValue(string key, TraceValue value)
     {
-        switch (value)
+        switch (value.Kind)
         {
-            case null:
-                json.WriteNull(key);
+            case TraceValueKind.Text:
+                json.WriteString(key, value.Text);
                 break;
-            case string s:
-                json.WriteString(key, s);
+            case TraceValueKind.Flag:
+                json.WriteBoolean(key, value.Flag);
                 break;
-            case bool b:
-                json.WriteBoolean(key, b);
+            case TraceValueKind.Int32:
+            case TraceValueKind.Int64:
+                json.WriteNumber(key, value.Integer);
                 break;
-            case int i:
-                json.WriteNumber(key, i);
+            case TraceValueKind.Single:
+                json.WriteNumber(key, Math.Round((float)value.Number, 4));
                 break;
-            case long l:
-                json.WriteNumber(key, l);
+            case TraceValueKind.Double:
+                json.WriteNumber(key, Math.Round(value.Number, 4));
                 break;
-            case float f:
-                json.WriteNumber(key, Math.Round(f, 4));
-                break;
-            case double d:
-                json.WriteNumber(key, Math.Round(d, 4));
-                break;
-            case System.Numerics.Vector3 v:
+            case TraceValueKind.Vector:
                 json.WriteStartArray(key);
-                json.WriteNumberValue(Math.Round(v.X, 2));
-                json.WriteNumberValue(Math.Round(v.Y, 2));
-                json.WriteNumberValue(Math.Round(v.Z, 2));
+                json.WriteNumberValue(Math.Round(value.Vector.X, 2));
+                json.WriteNumberValue(Math.Round(value.Vector.Y, 2));
+                json.WriteNumberValue(Math.Round(value.Vector.Z, 2));
                 json.WriteEndArray();
                 break;
+            case TraceValueKind.VectorText:
+                Span<char> text = stackalloc char[64];
+                TraceValue.TryFormatVectorText(value.Vector, text, out var written);
+                json.WriteString(key, text[..written]);
+                break;
             default:
-                json.WriteString(key, value.ToString());
+                json.WriteNull(key);
                 break;
         }
     }

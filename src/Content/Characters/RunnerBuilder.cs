@@ -2,6 +2,7 @@ using System.Numerics;
 using GamePlay;
 using TetherRun.Content.Behaviours.Audio;
 using TetherRun.Content.Behaviours.Diagnostics;
+using TetherRun.Content.Behaviours.Race;
 using TetherRun.Content.Behaviours.Runners;
 using TetherRun.Engine.Animation;
 using TetherRun.Engine.Audio;
@@ -135,6 +136,7 @@ public static class RunnerBuilder
         trace.Tag = tag;
         trace.Puppet = puppet;
         root.AddComponent<PuppetLabels>().Puppet = puppet;
+        RivalCelebration.Attach(root);
         return (root, driver, info);
     }
 

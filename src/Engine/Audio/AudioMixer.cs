@@ -7,8 +7,11 @@ namespace TetherRun.Engine.Audio;
 /// </summary>
 public sealed class AudioMixer : IEngineSystem
 {
-    private readonly Stack<int> freeVoices = new();
-    private readonly List<AudioSource> voiced = [];
+    /// <summary>Voices made room for up front: every source of a full level, so a first sound in a race grows nothing.</summary>
+    internal const int VoiceRoom = 128;
+
+    private readonly Stack<int> freeVoices = new(VoiceRoom);
+    private readonly List<AudioSource> voiced = new(VoiceRoom);
     private int voiceCount;
     private float master = 1f;
     private float music = 1f;

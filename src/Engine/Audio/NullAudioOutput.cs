@@ -7,7 +7,7 @@ namespace TetherRun.Engine.Audio;
 public sealed class NullAudioOutput : IAudioOutput
 {
     private readonly GameTime time;
-    private VoiceClock[] voices = new VoiceClock[8];
+    private VoiceClock[] voices = new VoiceClock[AudioMixer.VoiceRoom];
 
     public NullAudioOutput(GameTime time)
     {

@@ -21,6 +21,8 @@ public sealed class FrameProfiler
 
     private readonly int capacity;
     private readonly long[] current = new long[PhaseCount];
+    private readonly long[] currentBytes = new long[PhaseCount];
+    private readonly long[] lastBytes = new long[PhaseCount];
     private long[][] phaseTicks = [];
     private long[] frameTicks = [];
     private long[] frameBytes = [];
@@ -29,6 +31,7 @@ public sealed class FrameProfiler
     private long frameStart;
     private long lapStart;
     private long bytesAtStart;
+    private long lapBytes;
     private bool inFrame;
     private int next;
 
@@ -79,7 +82,9 @@ public sealed class FrameProfiler
         }
 
         Array.Clear(current);
+        Array.Clear(currentBytes);
         bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+        lapBytes = bytesAtStart;
         frameStart = Stopwatch.GetTimestamp();
         lapStart = frameStart;
     }
@@ -95,7 +100,13 @@ public sealed class FrameProfiler
         var now = Stopwatch.GetTimestamp();
         current[(int)phase] += now - lapStart;
         lapStart = now;
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        currentBytes[(int)phase] += bytes - lapBytes;
+        lapBytes = bytes;
     }
+
+    /// <summary>The managed bytes <paramref name="phase"/> allocated in the last frame that ended while enabled, warm-up frames included.</summary>
+    public long LastFrameBytes(ProfilePhase phase) => lastBytes[(int)phase];
 
     public void EndFrame()
     {
@@ -107,6 +118,7 @@ public sealed class FrameProfiler
         inFrame = false;
         var end = Stopwatch.GetTimestamp();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesAtStart;
+        Array.Copy(currentBytes, lastBytes, PhaseCount);
         FramesSeen++;
         if (FramesSeen <= WarmUpFrames)
         {

@@ -18,7 +18,7 @@ public readonly record struct MemoryFigures(long ResidentBytes, long ManagedByte
     }
 
     /// <summary>The trace fields, sizes in MiB.</summary>
-    public KeyValuePair<string, object?>[] ToTraceFields() =>
+    public KeyValuePair<string, TraceValue>[] ToTraceFields() =>
     [
         new("rss_mib", Mib(ResidentBytes)),
         new("managed_mib", Mib(ManagedBytes)),

@@ -30,9 +30,9 @@ public sealed record ProfileSummary(int Frames, PhaseStats[] Phases, PhaseStats 
     }
 
     /// <summary>The flat fields of the <c>profile</c> trace line: frames, then median and p99 of every row.</summary>
-    public KeyValuePair<string, object?>[] ToTraceFields(int warmUpFrames)
+    public KeyValuePair<string, TraceValue>[] ToTraceFields(int warmUpFrames)
     {
-        var fields = new List<KeyValuePair<string, object?>>
+        var fields = new List<KeyValuePair<string, TraceValue>>
         {
             new("frames", Frames),
             new("warmup", warmUpFrames),
@@ -48,7 +48,7 @@ public sealed record ProfileSummary(int Frames, PhaseStats[] Phases, PhaseStats 
         return [.. fields];
     }
 
-    private static void Add(List<KeyValuePair<string, object?>> fields, string name, PhaseStats stats)
+    private static void Add(List<KeyValuePair<string, TraceValue>> fields, string name, PhaseStats stats)
     {
         fields.Add(new(name + "_p50", stats.Median));
         fields.Add(new(name + "_p99", stats.P99));

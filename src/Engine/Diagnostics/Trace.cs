@@ -15,29 +15,29 @@ public sealed class Trace
 
     public bool IsEnabled => Sink is not null;
 
-    public void Write(string kind, string key, object? value)
+    public void Write(string kind, string key, TraceValue value)
     {
         if (Sink is null)
         {
             return;
         }
 
-        Span<KeyValuePair<string, object?>> fields = [new(key, value)];
+        Span<KeyValuePair<string, TraceValue>> fields = [new(key, value)];
         Sink.Write(time.FrameCount, time.UnscaledTimeAsDouble, kind, fields);
     }
 
-    public void Write(string kind, string key1, object? value1, string key2, object? value2)
+    public void Write(string kind, string key1, TraceValue value1, string key2, TraceValue value2)
     {
         if (Sink is null)
         {
             return;
         }
 
-        Span<KeyValuePair<string, object?>> fields = [new(key1, value1), new(key2, value2)];
+        Span<KeyValuePair<string, TraceValue>> fields = [new(key1, value1), new(key2, value2)];
         Sink.Write(time.FrameCount, time.UnscaledTimeAsDouble, kind, fields);
     }
 
-    public void Write(string kind, ReadOnlySpan<KeyValuePair<string, object?>> fields)
+    public void Write(string kind, ReadOnlySpan<KeyValuePair<string, TraceValue>> fields)
     {
         Sink?.Write(time.FrameCount, time.UnscaledTimeAsDouble, kind, fields);
     }

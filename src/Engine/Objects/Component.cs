@@ -88,6 +88,9 @@ public abstract class Component
     /// <summary>Stops the routine of <paramref name="handle"/> and starts <paramref name="routine"/> in the same handle, without allocating a new one.</summary>
     public RoutineHandle RestartRoutine(RoutineHandle? handle, IEnumerator routine) => Runtime.Routines.Restart(handle, this, routine);
 
+    /// <summary>A stopped handle to give <see cref="RestartRoutine"/> later, made ahead so that first use allocates none.</summary>
+    public RoutineHandle ReserveRoutine() => Runtime.Routines.Reserve(this);
+
     public void StopAllRoutines() => Runtime.Routines.StopAll(this);
 
     /// <summary>Calls the parameterless method <paramref name="methodName"/> of this component after <paramref name="seconds"/> of game time.</summary>

@@ -179,9 +179,10 @@ public sealed class Lifecycle
     private static void UpdateHierarchyFlags(SceneObject target)
     {
         target.SetActiveInHierarchy(false);
-        foreach (var child in target.Transform.Children)
+        var children = target.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            UpdateHierarchyFlags(child.SceneObject);
+            UpdateHierarchyFlags(children[i].SceneObject);
         }
     }
 
@@ -195,16 +196,16 @@ public sealed class Lifecycle
         var active = parentActive && target.ActiveSelf;
         var wasActive = target.ActiveInHierarchy;
         target.SetActiveInHierarchy(active);
+        var components = target.Components;
         if (wasActive && !active)
         {
             // Routines end when their object leaves the hierarchy, not when a component is switched off.
-            foreach (var component in target.Components)
+            for (var i = 0; i < components.Count; i++)
             {
-                runtime.Routines.StopAll(component);
+                runtime.Routines.StopAll(components[i]);
             }
         }
 
-        var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {
             SyncComponent(components[i], target.ActiveInHierarchy);
@@ -302,8 +303,11 @@ public sealed class Lifecycle
 
     private void DisableTree(SceneObject target)
     {
-        foreach (var component in target.Components)
+        // Indexed loops here and above: a foreach over the read-only lists would make an enumerator per object.
+        var components = target.Components;
+        for (var c = 0; c < components.Count; c++)
         {
+            var component = components[c];
             runtime.Routines.StopAll(component);
             runtime.DelayedCalls.Cancel(component);
             if (component.IsEnabledState)

@@ -33,6 +33,9 @@ public sealed class Transform
 
     public int ChildCount => children.Count;
 
+    /// <summary>Makes room for <paramref name="extra"/> more children, so an object parented here during play (a focus marker) grows nothing.</summary>
+    public void ReserveChildren(int extra) => children.EnsureCapacity(children.Count + Math.Max(0, extra));
+
     /// <summary>Bumped on every change of this transform or an ancestor; lets followers skip unchanged frames.</summary>
     public int Version { get; private set; }
 

@@ -135,6 +135,9 @@ public sealed partial class Rope : Component, IRegistrySlot
     /// <summary>Lays the rope out between its ends now instead of at the next step (after a teleport, say).</summary>
     public void ResetLayout() => LayoutDue = true;
 
+    // The system is made with the rope, which a chain switches on only when the race starts.
+    protected internal override void OnCreate() => RopeSystem.For(SceneObject);
+
     protected internal override void OnEnable()
     {
         LayoutDue = true;
@@ -162,7 +165,7 @@ public sealed partial class Rope : Component, IRegistrySlot
 
         traceClock = 0f;
         traceName ??= Name;
-        Span<KeyValuePair<string, object?>> fields =
+        Span<KeyValuePair<string, TraceValue>> fields =
         [
             new("chain", traceName),
             new("length", MathF.Round(Length, 3)),

@@ -22,7 +22,7 @@ internal sealed class RopeSystem : IEngineSystem, IDisposable
     private readonly Runtime runtime;
     private readonly PhysicsWorld world;
     private readonly PhysicsSettings settings;
-    private readonly List<Rope> ropes = [];
+    private readonly List<Rope> ropes = new(16);
     private readonly List<IDynamicTreeProxy> found = [];
     private readonly World.WorldStep beforeStep;
     private readonly World.WorldStep afterSubstep;

@@ -19,6 +19,13 @@ public sealed class DelayedStep : IEnumerator
         this.step = step;
     }
 
+    /// <summary>Made with its wait for <paramref name="seconds"/> already, so a first use of that length allocates nothing.</summary>
+    public DelayedStep(Action step, float seconds)
+        : this(step)
+    {
+        wait = new WaitSeconds(seconds);
+    }
+
     public object? Current { get; private set; }
 
     /// <summary>Rewinds the routine to wait <paramref name="seconds"/> and returns it, ready to be started.</summary>

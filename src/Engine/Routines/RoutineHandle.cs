@@ -13,6 +13,13 @@ public sealed class RoutineHandle
         stack.Add(body);
     }
 
+    /// <summary>A handle made ahead of its first use: stopped, and not in the scheduler's list.</summary>
+    internal RoutineHandle(Component owner)
+    {
+        Owner = owner;
+        IsRunning = false;
+    }
+
     public Component Owner { get; }
 
     public bool IsRunning { get; internal set; } = true;

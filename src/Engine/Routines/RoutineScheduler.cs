@@ -11,7 +11,9 @@ namespace TetherRun.Engine;
 public sealed class RoutineScheduler
 {
     private const double TimeEpsilon = 1e-7;
-    private readonly List<RoutineHandle> routines = [];
+
+    // Room for every routine of a full level at once, so a new peak in play does not grow the list.
+    private readonly List<RoutineHandle> routines = new(256);
     private readonly GameTime time;
     private readonly RuntimeLog log;
     private int stopped;
@@ -41,6 +43,16 @@ public sealed class RoutineScheduler
         routines.Add(handle);
         Advance(handle);
         return handle;
+    }
+
+    /// <summary>
+    /// A stopped handle of <paramref name="owner"/> for a later <see cref="Restart"/>: made when the component starts,
+    /// the first use of a routine in play allocates no handle.
+    /// </summary>
+    public RoutineHandle Reserve(Component owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        return new RoutineHandle(owner);
     }
 
     /// <summary>

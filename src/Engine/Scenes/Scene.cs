@@ -134,9 +134,10 @@ public sealed class Scene
             return target;
         }
 
-        foreach (var child in target.Transform.Children)
+        var children = target.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = Find(child.SceneObject, name);
+            var found = Find(children[i].SceneObject, name);
             if (found is not null)
             {
                 return found;

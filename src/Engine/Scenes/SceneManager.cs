@@ -118,9 +118,10 @@ public sealed class SceneManager
     private static void SetScene(SceneObject target, Scene scene)
     {
         target.Scene = scene;
-        foreach (var child in target.Transform.Children)
+        var children = target.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            SetScene(child.SceneObject, scene);
+            SetScene(children[i].SceneObject, scene);
         }
     }
 

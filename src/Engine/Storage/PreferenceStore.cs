@@ -44,7 +44,12 @@ public sealed class PreferenceStore : IDisposable
     public void SetString(string key, string value) => Write(new PreferenceEntry(key, value));
 
     /// <summary>The stored integer, or <paramref name="defaultValue"/> when the key is absent or holds a string.</summary>
-    public int GetInt(string key, int defaultValue = 0) => Find(key)?.IntValue ?? defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => QuickInt(key, out var value) switch
+    {
+        IntLookup.Integer => value,
+        IntLookup.Missing => defaultValue,
+        _ => Find(key)?.IntValue ?? defaultValue,
+    };
 
     /// <summary>
     /// The stored integer, or <paramref name="defaultValue"/> when the key is absent. For a key that only ever
@@ -52,6 +57,14 @@ public sealed class PreferenceStore : IDisposable
     /// </summary>
     public int GetIntOrSetAside(string key, int defaultValue)
     {
+        switch (QuickInt(key, out var value))
+        {
+            case IntLookup.Integer:
+                return value;
+            case IntLookup.Missing:
+                return defaultValue;
+        }
+
         var entry = Find(key);
         if (entry?.TextValue is { } text)
         {
@@ -177,6 +190,22 @@ public sealed class PreferenceStore : IDisposable
     }
 
     private static string Shorten(string text) => text.Length <= ShortLength ? text : string.Concat(text.AsSpan(0, ShortLength), "...");
+
+    /// <summary>Reads an integer key without allocating; anything but a plain integer or no row goes the full way (and its errors are reported there).</summary>
+    private IntLookup QuickInt(string key, out int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        try
+        {
+            return table.ReadInt(key, out value);
+        }
+        catch (SqliteException)
+        {
+            value = 0;
+            return IntLookup.Other;
+        }
+    }
 
     private PreferenceEntry? Find(string key)
     {

@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace TetherRun.Engine.Storage;
 
@@ -57,6 +58,9 @@ internal sealed class PreferenceTable : IDisposable
     private readonly SqliteCommand commit;
     private readonly SqliteCommand rollback;
 
+    // The integer read of the frame loop, on SQLite's own statement: the client's reader allocates on every call.
+    private readonly sqlite3_stmt readInt;
+
     private PreferenceTable(SqliteConnection connection)
     {
         this.connection = connection;
@@ -67,7 +71,11 @@ internal sealed class PreferenceTable : IDisposable
         begin = Prepare("BEGIN IMMEDIATE");
         commit = Prepare("COMMIT");
         rollback = Prepare("ROLLBACK");
+        Check(raw.sqlite3_prepare_v2(connection.Handle, ReadIntSql, out readInt));
     }
+
+    private const string ReadIntSql =
+        "SELECT CASE WHEN typeof(int_value) = 'integer' AND int_value BETWEEN -2147483648 AND 2147483647 THEN int_value END FROM prefs WHERE key = ?1";
 
     /// <summary>Creates the table if needed and prepares the statements; takes ownership of the open connection.</summary>
     /// <exception cref="SqliteException">The database holds a prefs object these statements cannot work with.</exception>
@@ -88,6 +96,39 @@ internal sealed class PreferenceTable : IDisposable
         read.Parameters[0].Value = key;
         using var reader = read.ExecuteReader();
         return reader.Read() ? ToEntry(reader) : null;
+    }
+
+    /// <summary>The integer under <paramref name="key"/> without allocating; <see cref="IntLookup.Other"/> leaves the row to <see cref="Read"/>.</summary>
+    public IntLookup ReadInt(string key, out int value)
+    {
+        value = 0;
+        try
+        {
+            Check(raw.sqlite3_bind_text16(readInt, 1, key.AsSpan()));
+            var step = raw.sqlite3_step(readInt);
+            if (step == raw.SQLITE_DONE)
+            {
+                return IntLookup.Missing;
+            }
+
+            if (step != raw.SQLITE_ROW)
+            {
+                Check(step);
+            }
+
+            if (raw.sqlite3_column_type(readInt, 0) != raw.SQLITE_INTEGER)
+            {
+                return IntLookup.Other;
+            }
+
+            value = (int)raw.sqlite3_column_int64(readInt, 0);
+            return IntLookup.Integer;
+        }
+        finally
+        {
+            raw.sqlite3_reset(readInt);
+            raw.sqlite3_clear_bindings(readInt);
+        }
     }
 
     public List<PreferenceEntry> ReadAll()
@@ -148,6 +189,7 @@ internal sealed class PreferenceTable : IDisposable
         begin.Dispose();
         commit.Dispose();
         rollback.Dispose();
+        readInt.Dispose();
         connection.Dispose();
     }
 
@@ -188,5 +230,13 @@ internal sealed class PreferenceTable : IDisposable
 
         command.Prepare();
         return command;
+    }
+
+    private void Check(int code)
+    {
+        if (code != raw.SQLITE_OK)
+        {
+            SqliteException.ThrowExceptionForRC(code, connection.Handle);
+        }
     }
 }

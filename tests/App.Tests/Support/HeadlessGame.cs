@@ -19,9 +19,10 @@ internal sealed class HeadlessGame : IDisposable
     private readonly string dataDirectory = Directory.CreateTempSubdirectory("tetherrun-headless-").FullName;
     private readonly ServiceClients services;
 
-    public HeadlessGame(int seed)
+    /// <param name="trace">Where the trace goes, as <c>--trace</c> would send it; none by default.</param>
+    public HeadlessGame(int seed, ITraceSink? trace = null)
     {
-        Runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory, Seed = seed, LogWriter = TextWriter.Null });
+        Runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory, Seed = seed, LogWriter = TextWriter.Null, Trace = trace });
         services = ServicesSetup.Create(Runtime, dataDirectory, new LaunchOptions { Headless = true, Seed = seed }, seed);
         ServicesSetup.Attach(Runtime, services);
         Assets = GameAssets.Create();

@@ -45,6 +45,32 @@ public sealed class FinishOrderTests
         Assert.False(order.Arrive(2));
     }
 
+    [Fact]
+    public void A_new_race_allocates_nothing_and_a_bigger_field_still_fits()
+    {
+        var order = new FinishOrder();
+        order.Reset(8);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        order.Reset(5);
+        order.Reset(8);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        order.Reset(30);
+        Assert.True(order.Arrive(30));
+        Assert.Equal(31, order.Runners);
+    }
+
+    [Theory]
+    [InlineData(1, 2, "1st of 2")]
+    [InlineData(2, 6, "2nd of 6")]
+    [InlineData(17, 20, "17th of 20")]
+    public void Place_texts_name_the_place_and_the_field(int place, int runners, string text)
+    {
+        Assert.Equal(text, FinishOrder.PlaceText(place, runners));
+        Assert.Same(FinishOrder.PlaceText(2, 6), FinishOrder.PlaceText(2, 6));
+    }
+
     [Theory]
     [InlineData(1, 3)]
     [InlineData(2, 2)]

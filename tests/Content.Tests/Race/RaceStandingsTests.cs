@@ -82,6 +82,27 @@ public sealed class RaceStandingsTests
         Assert.NotNull(race.Rivals[1].Transform.Find("FinishConfetti"));
     }
 
+    [Fact]
+    public void A_rival_built_with_its_celebration_crosses_without_allocating()
+    {
+        using var race = new Race(rivals: 3, switchedOn: 3);
+        foreach (var rival in race.Rivals)
+        {
+            RivalCelebration.Attach(rival).SceneObject.AddComponent<NavMeshPuppet>().MyIndex = 0;
+        }
+
+        race.Frames(2);
+        race.Cross(race.Rivals[0]);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        race.Cross(race.Rivals[1]);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(-1, race.Rivals[1].GetComponent<NavMeshPuppet>()!.MyIndex);
+        Assert.True(race.Rivals[1].Transform.Find("FinishConfetti")!.SceneObject.GetComponent<TetherRun.Engine.Rendering.ParticleSystem>()!.IsPlaying);
+    }
+
     /// <summary>A runtime with a win area, a player and a roster of rivals, started unless asked not to.</summary>
     private sealed class Race : IDisposable
     {
@@ -156,7 +177,7 @@ public sealed class RaceStandingsTests
     {
         public List<Dictionary<string, object?>> Lines { get; } = [];
 
-        public void Write(int frame, double time, string kind, ReadOnlySpan<KeyValuePair<string, object?>> fields)
+        public void Write(int frame, double time, string kind, ReadOnlySpan<KeyValuePair<string, TraceValue>> fields)
         {
             if (kind != "race")
             {
@@ -166,7 +187,7 @@ public sealed class RaceStandingsTests
             var line = new Dictionary<string, object?>();
             foreach (var field in fields)
             {
-                line[field.Key] = field.Value;
+                line[field.Key] = field.Value.Boxed;
             }
 
             Lines.Add(line);

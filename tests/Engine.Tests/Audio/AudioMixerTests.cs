@@ -166,7 +166,7 @@ public sealed class AudioMixerTests : IDisposable
     {
         public int Lines { get; private set; }
 
-        public void Write(int frame, double time, string kind, ReadOnlySpan<KeyValuePair<string, object?>> fields)
+        public void Write(int frame, double time, string kind, ReadOnlySpan<KeyValuePair<string, TraceValue>> fields)
         {
             if (kind == "sound")
             {

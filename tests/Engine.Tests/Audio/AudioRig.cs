@@ -47,7 +47,7 @@ internal sealed class AudioRig : IDisposable
     {
         public List<string> Lines { get; } = [];
 
-        public void Write(int frame, double time, string kind, ReadOnlySpan<KeyValuePair<string, object?>> fields)
+        public void Write(int frame, double time, string kind, ReadOnlySpan<KeyValuePair<string, TraceValue>> fields)
         {
             if (kind == "sound")
             {

@@ -52,6 +52,8 @@ public sealed class FrameProfilerTests : IDisposable
         Assert.True(summary[ProfilePhase.Late].Median < 1.0, $"late {summary[ProfilePhase.Late].Median} ms");
         Assert.True(summary.Frame.Median >= summary[ProfilePhase.Update].Median);
         Assert.InRange(summary.Bytes.Median, BusyUpdate.Bytes, BusyUpdate.Bytes + 512);
+        Assert.InRange(world.Runtime.Profiler.LastFrameBytes(ProfilePhase.Update), BusyUpdate.Bytes, BusyUpdate.Bytes + 512);
+        Assert.Equal(0, world.Runtime.Profiler.LastFrameBytes(ProfilePhase.Late) + world.Runtime.Profiler.LastFrameBytes(ProfilePhase.Fixed));
     }
 
     [Fact]

@@ -93,11 +93,11 @@ public sealed class RuntimeLogTests
     {
         public List<(string Level, string Message)> Lines { get; } = [];
 
-        public void Write(int frame, double time, string kind, ReadOnlySpan<KeyValuePair<string, object?>> fields)
+        public void Write(int frame, double time, string kind, ReadOnlySpan<KeyValuePair<string, TraceValue>> fields)
         {
             if (kind == "log")
             {
-                Lines.Add(((string)fields[0].Value!, (string)fields[1].Value!));
+                Lines.Add((fields[0].Value.Text, fields[1].Value.Text));
             }
         }
     }

@@ -211,11 +211,17 @@ public sealed class RopeTests
     {
         public List<Dictionary<string, object?>> Lines { get; } = [];
 
-        public void Write(int frame, double time, string kind, ReadOnlySpan<KeyValuePair<string, object?>> fields)
+        public void Write(int frame, double time, string kind, ReadOnlySpan<KeyValuePair<string, TraceValue>> fields)
         {
             if (kind == "rope")
             {
-                Lines.Add(new Dictionary<string, object?>(fields.ToArray()));
+                var line = new Dictionary<string, object?>();
+                foreach (var (key, value) in fields)
+                {
+                    line[key] = value.Boxed;
+                }
+
+                Lines.Add(line);
             }
         }
     }

@@ -80,6 +80,23 @@ public sealed class DelayedStepTests : IDisposable
         Assert.Equal(41, runs);
     }
 
+    [Fact]
+    public void Made_ahead_with_a_reserved_handle_its_first_use_allocates_nothing()
+    {
+        var runs = 0;
+        var delayed = new DelayedStep(() => runs++, 0.05f);
+        var handle = host.ReserveRoutine();
+        Assert.False(handle.IsRunning);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        handle = host.RestartRoutine(handle, delayed.Begin(0.05f));
+        world.Frames(5);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, runs);
+        Assert.False(handle.IsRunning);
+    }
+
     private sealed class Host : Component
     {
     }

@@ -41,6 +41,34 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Empty(log);
     }
 
+    [Fact]
+    public void Integer_reads_allocate_nothing_present_or_absent()
+    {
+        using var store = Open();
+        store.SetInt("coins", 120);
+        store.SetInt("ünïcødé 🎮", -3);
+        store.SetString("name", "Ada");
+        ReadAll(store);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            ReadAll(store);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((120, -3, 5, 9), (store.GetInt("coins"), store.GetIntOrSetAside("ünïcødé 🎮", 0), store.GetInt("missing", 5), store.GetIntOrSetAside("missing", 9)));
+        Assert.Equal(7, store.GetInt("name", 7));
+
+        static void ReadAll(PreferenceStore store)
+        {
+            store.GetInt("coins");
+            store.GetIntOrSetAside("ünïcødé 🎮", 0);
+            store.GetInt("missing", 5);
+            store.GetIntOrSetAside("missing", 9);
+        }
+    }
+
     [Theory]
     [InlineData("name", "Ada")]
     [InlineData("empty", "")]

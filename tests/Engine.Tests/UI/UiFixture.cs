@@ -107,7 +107,7 @@ internal sealed class UiFixture : IDisposable, IInputSource, ITraceSink
         state.SetPointer(held);
     }
 
-    void ITraceSink.Write(int frame, double time, string kind, ReadOnlySpan<KeyValuePair<string, object?>> fields)
+    void ITraceSink.Write(int frame, double time, string kind, ReadOnlySpan<KeyValuePair<string, TraceValue>> fields)
     {
         var line = kind;
         foreach (var field in fields)

@@ -5,12 +5,12 @@ internal sealed class TraceLog : ITraceSink
 {
     public List<TraceEvent> Events { get; } = [];
 
-    public void Write(int frame, double time, string kind, ReadOnlySpan<KeyValuePair<string, object?>> fields)
+    public void Write(int frame, double time, string kind, ReadOnlySpan<KeyValuePair<string, TraceValue>> fields)
     {
         var copy = new Dictionary<string, object?>(StringComparer.Ordinal);
         foreach (var (key, value) in fields)
         {
-            copy[key] = value;
+            copy[key] = value.Boxed;
         }
 
         Events.Add(new TraceEvent(frame, kind, copy));

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace TetherRun.Content.Behaviours.Diagnostics;
 
 /// <summary>Traces where the player is twice a second, so automation can tell that input really moved it.</summary>
@@ -18,6 +16,6 @@ public sealed class PlayerTrace : Component
 
         next = Runtime.Time.UnscaledTime + Interval;
         var p = Transform.Position;
-        trace.Write("player", "position", string.Create(CultureInfo.InvariantCulture, $"{p.X:F2},{p.Y:F2},{p.Z:F2}"), "yaw", MathF.Round(Transform.EulerAngles.Y, 1));
+        trace.Write("player", "position", TraceValue.VectorText(p), "yaw", MathF.Round(Transform.EulerAngles.Y, 1));
     }
 }

@@ -14,7 +14,7 @@ public sealed class ButtonFocus : Component
 {
     private const float StickThreshold = 0.5f;
 
-    private readonly List<UiButton> buttons = [];
+    private readonly List<UiButton> buttons = new(8);
     private int focused;
     private float previousStick;
     private int enabledAtFrame;
@@ -33,6 +33,18 @@ public sealed class ButtonFocus : Component
         ArgumentNullException.ThrowIfNull(runtime);
         return runtime.GetService<List<ButtonFocus>>() is { Count: > 0 } stack ? stack[^1] : null;
     }
+
+    /// <summary>
+    /// Makes the panel stack and room for the marker under each of the panel's buttons. A panel built hidden is
+    /// created only when it opens, mid-game, so its builder calls this once the buttons are in place.
+    /// </summary>
+    public void Prepare()
+    {
+        Stack().EnsureCapacity(4);
+        ReserveForMarker(SceneObject);
+    }
+
+    protected override void OnCreate() => Prepare();
 
     protected override void OnEnable()
     {
@@ -106,6 +118,20 @@ public sealed class ButtonFocus : Component
         }
 
         return stack;
+    }
+
+    private static void ReserveForMarker(SceneObject target)
+    {
+        if (target.GetComponent<UiButton>() is not null)
+        {
+            target.Transform.ReserveChildren(1);
+        }
+
+        var children = target.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            ReserveForMarker(children[i].SceneObject);
+        }
     }
 
     private void Refresh()

@@ -11,6 +11,9 @@ namespace TetherRun.Content.Behaviours.Hud;
 /// </summary>
 public sealed class RaceResultView : Component
 {
+    // A race pays 10 for a win and 5 for a fail; a larger gain is made the first time it is shown.
+    private const int WarmGains = 100;
+
     public RaceStandings? Standings { get; set; }
 
     public GameSetting_ScriptableObject? Settings { get; set; }
@@ -25,6 +28,16 @@ public sealed class RaceResultView : Component
 
     public Color Unearned { get; set; } = Color.FromHex("#D8DCE4");
 
+    /// <summary>Makes every text a dialog can show; its builder calls this, as a dialog built hidden is created only when it opens.</summary>
+    public static void PrepareTexts()
+    {
+        FinishOrder.WarmPlaceTexts(RaceStandings.MaxRunners);
+        for (var gain = 1; gain <= WarmGains; gain++)
+        {
+            NumberText.Plus(gain);
+        }
+    }
+
     protected override void OnEnable()
     {
         if (Standings is null)
@@ -35,7 +48,7 @@ public sealed class RaceResultView : Component
         var place = Standings.Order.PlayerPlace;
         if (Place is not null)
         {
-            Place.Text = place > 0 ? $"{FinishOrder.Ordinal(place)} of {Standings.Order.Runners}" : string.Empty;
+            Place.Text = place > 0 ? FinishOrder.PlaceText(place, Standings.Order.Runners) : string.Empty;
         }
 
         var stars = FinishOrder.StarsFor(place);
@@ -47,7 +60,7 @@ public sealed class RaceResultView : Component
         if (Gain is not null && Settings?.GameData is { } data)
         {
             var gain = data.GetCurrency() - Standings.CoinsAtStart;
-            Gain.Text = gain > 0 ? $"+{gain}" : string.Empty;
+            Gain.Text = gain > 0 ? NumberText.Plus(gain) : string.Empty;
         }
     }
 }

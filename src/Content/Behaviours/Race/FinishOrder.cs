@@ -6,10 +6,17 @@ namespace TetherRun.Content.Behaviours.Race;
 /// </summary>
 public sealed class FinishOrder
 {
-    private bool[] finished = new bool[1];
+    private const int TextRunners = 16;
+
+    // Filled as first asked for, or ahead by WarmPlaceTexts, so a dialog shows its place without making text.
+    private static readonly string?[,] PlaceTexts = new string?[TextRunners + 1, TextRunners + 1];
+
+    // Kept between races (only grown for a bigger field), so a race start makes nothing.
+    private bool[] finished = new bool[TextRunners];
+    private int runners = 1;
 
     /// <summary>Runners in the race, the player included.</summary>
-    public int Runners => finished.Length;
+    public int Runners => runners;
 
     public int RivalsFinished { get; private set; }
 
@@ -23,7 +30,13 @@ public sealed class FinishOrder
     public void Reset(int rivals)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(rivals);
-        finished = new bool[rivals + 1];
+        if (finished.Length < rivals + 1)
+        {
+            finished = new bool[rivals + 1];
+        }
+
+        Array.Clear(finished);
+        runners = rivals + 1;
         RivalsFinished = 0;
         PlayerPlace = 0;
     }
@@ -31,7 +44,7 @@ public sealed class FinishOrder
     /// <summary>Records <paramref name="runner"/> crossing; true only for its first crossing.</summary>
     public bool Arrive(int runner)
     {
-        if (runner < 0 || runner >= finished.Length || finished[runner])
+        if (runner < 0 || runner >= runners || finished[runner])
         {
             return false;
         }
@@ -56,6 +69,29 @@ public sealed class FinishOrder
         2 or 3 => 2,
         _ => 1,
     };
+
+    /// <summary>"2nd of 6": the place among the runners of the race.</summary>
+    public static string PlaceText(int place, int runners)
+    {
+        if (place is < 1 or > TextRunners || runners is < 1 or > TextRunners)
+        {
+            return $"{Ordinal(place)} of {runners}";
+        }
+
+        return PlaceTexts[place, runners] ??= $"{Ordinal(place)} of {runners}";
+    }
+
+    /// <summary>Makes every place text of fields up to <paramref name="maxRunners"/> runners.</summary>
+    public static void WarmPlaceTexts(int maxRunners)
+    {
+        for (var n = 1; n <= Math.Min(maxRunners, TextRunners); n++)
+        {
+            for (var place = 1; place <= n; place++)
+            {
+                PlaceText(place, n);
+            }
+        }
+    }
 
     /// <summary>"1st", "2nd", "3rd", "4th", ... "11th", "12th", "13th", "21st".</summary>
     public static string Ordinal(int place)

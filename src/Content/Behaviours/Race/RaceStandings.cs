@@ -13,6 +13,9 @@ public sealed class RaceStandings : Component
 {
     private const int MaxRivals = 8;
 
+    /// <summary>The largest field: the player and every rival.</summary>
+    public const int MaxRunners = MaxRivals + 1;
+
     private readonly FinishOrder order = new();
     private readonly SceneObject?[] rivals = new SceneObject?[MaxRivals];
     private int rivalCount;
@@ -85,14 +88,20 @@ public sealed class RaceStandings : Component
             CoinsAtStart = data.GetCurrency();
         }
 
-        var finish = Runtime.Scenes.FindComponent<Win_Area_Detector>();
-        if (relay is null && finish?._GenericTriggerEnter is { } found)
+        Bind();
+        started = true;
+    }
+
+    // The level is built earlier in this same start pass: the relay is bound here, not at the start signal in the middle of play.
+    protected override void OnStart() => Bind();
+
+    private void Bind()
+    {
+        if (relay is null && Runtime.Scenes.FindComponent<Win_Area_Detector>()?._GenericTriggerEnter is { } found)
         {
             relay = found;
             relay.TriggerEnterEvent += onCross;
         }
-
-        started = true;
     }
 
     /// <summary>A character touching the win area; anything else, or a touch before the start, is ignored.</summary>
@@ -149,7 +158,7 @@ public sealed class RaceStandings : Component
         var time = MathF.Round(PlayerTime, 1);
         Runtime.Trace.Write("race", [
             new("decision", decision),
-            new("place", won ? order.PlayerPlace : null),
+            new("place", won ? order.PlayerPlace : TraceValue.Null),
             new("of", order.Runners),
             new("time", time),
             new("rivals_finished", order.RivalsFinished),

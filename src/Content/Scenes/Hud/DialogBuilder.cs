@@ -50,6 +50,8 @@ internal static class DialogBuilder
         var next = UiFactory.Button(runtime, "NextButton", panel, "NEXT", UiFactory.Bottom, new Vector2(0, 90), new Vector2(560, 170), Palette.Good, manager, nameof(Win_Manager.ButtonClick));
         PopIn.Add(dialog, 0f, panel.Transform, title.Transform, stars.Transform, CoinRow(manager), next.Transform);
         Wire(runtime, manager, dialog, assets, "WinAudio", canvas);
+        dialog.GetComponent<ButtonFocus>()!.Prepare();
+        RaceResultView.PrepareTexts();
         return manager;
     }
 
@@ -75,6 +77,7 @@ internal static class DialogBuilder
         label.OutlineWidth = 0f;
         PopIn.Add(dialog, 0f, panel.Transform, title.Transform, hint.Transform, CoinRow(manager), retry.Transform, skip.Transform, next.Transform);
         Wire(runtime, manager, dialog, assets, "FailAudio", canvas);
+        dialog.GetComponent<ButtonFocus>()!.Prepare();
         return manager;
     }
 

@@ -66,6 +66,9 @@ internal static class PauseMenuBuilder
         var marker = new SceneObject(runtime, panel.Name + "Focus", panel).AddComponent<UiImage>();
         marker.Color = Palette.Accent;
         marker.CornerRadius = 7f;
+
+        // Its rectangle is made now: an element that is built hidden makes it only when first placed, mid-game.
+        _ = marker.Rect;
         marker.SceneObject.SetActive(false);
         return marker;
     }

@@ -24,6 +24,10 @@ public class GrassShake : Component
     {
         originalPosition = Transform.LocalPosition;
         originalRotation = Transform.LocalRotation;
+
+        // Made here rather than on the first pass through the grass, which is in the middle of a race.
+        shaking ??= new Shaking(this);
+        idleShake ??= ReserveRoutine();
     }
 
     protected override void OnTriggerEnter(SceneObject other)

@@ -24,6 +24,8 @@ public class fireblast : Component
     protected override void OnStart()
     {
         emissionModule = particleSystem;
+        relight ??= new DelayedStep(ActivateObstacle, offDuration);
+        offRoutine ??= ReserveRoutine();
         ActivateObstacle();
     }
 

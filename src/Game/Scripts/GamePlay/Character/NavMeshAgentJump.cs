@@ -26,7 +26,17 @@ public class NavMeshAgentJump : Component
     private WaitSeconds? delay;
     private WaitSeconds? duration;
 
-    protected override void OnStart() => rb = GetComponent<RigidBody>();
+    private Jumping? jumping;
+
+    /// <summary>The jump's routine, its waits and its handle are made here, so a jump in the race allocates nothing.</summary>
+    protected override void OnStart()
+    {
+        rb = GetComponent<RigidBody>();
+        jumping ??= new Jumping(this);
+        Wait(ref delay, _DelayJumpValue);
+        Wait(ref duration, jumpDuration);
+        JumpItCor ??= ReserveRoutine();
+    }
 
     protected override void OnEnable() => Static_Events.Jump.Jump += JumpIt;
 
@@ -45,17 +55,14 @@ public class NavMeshAgentJump : Component
         }
 
         isJumping = true;
-        if (JumpItCor is not null)
-        {
-            StopRoutine(JumpItCor);
-        }
-
-        JumpItCor = StartRoutine(Jump());
+        JumpItCor = RestartRoutine(JumpItCor, Jump());
     }
 
-    public IEnumerator Jump()
+    /// <summary>The jump, made once and begun again for every broadcast.</summary>
+    public IEnumerator Jump() => (jumping ??= new Jumping(this)).Begin();
+
+    private void TakeOff()
     {
-        yield return Wait(ref delay, _DelayJumpValue);
         agent!.IsStopped = true;
         agent.UpdatePosition = false;
         if (rb is not null)
@@ -71,18 +78,16 @@ public class NavMeshAgentJump : Component
 
         var speed = agent.Velocity.Length();
         rb?.AddVelocityChange((forward * speed) + (Vector3.UnitY * jumpHeight));
-        yield return Wait(ref duration, jumpDuration);
-        while (!IsGrounded())
-        {
-            yield return null;
-        }
+    }
 
+    private void Land()
+    {
         if (rb is not null)
         {
             rb.IsKinematic = true;
         }
 
-        agent.IsStopped = false;
+        agent!.IsStopped = false;
         agent.UpdatePosition = true;
         agent.Warp(Transform.Position);
         isJumping = false;
@@ -103,5 +108,50 @@ public class NavMeshAgentJump : Component
         }
 
         return cached;
+    }
+
+    /// <summary>Waits its delay, takes off, waits the flight, then waits for ground and lands.</summary>
+    private sealed class Jumping(NavMeshAgentJump owner) : IEnumerator
+    {
+        private int stage;
+
+        public object? Current { get; private set; }
+
+        public IEnumerator Begin()
+        {
+            stage = 0;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (stage)
+            {
+                case 0:
+                    stage = 1;
+                    Current = Wait(ref owner.delay, owner._DelayJumpValue);
+                    return true;
+                case 1:
+                    stage = 2;
+                    owner.TakeOff();
+                    Current = Wait(ref owner.duration, owner.jumpDuration);
+                    return true;
+                case 2:
+                    Current = null;
+                    if (!owner.IsGrounded())
+                    {
+                        return true;
+                    }
+
+                    stage = 3;
+                    owner.Land();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => Begin();
     }
 }

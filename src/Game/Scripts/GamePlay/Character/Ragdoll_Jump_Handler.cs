@@ -15,6 +15,14 @@ public class Ragdoll_Jump_Handler : Component
     public AudioSource? _AudioSource;
     private DelayedJump? _DelayedJump;
 
+    /// <summary>The delay and its handle are made before play, so the first jump allocates nothing.</summary>
+    protected override void OnCreate()
+    {
+        _DelayedJump ??= new DelayedJump(this);
+        _DelayedJump.Begin(DelayInJump);
+        JumpCor ??= ReserveRoutine();
+    }
+
     protected override void OnEnable() => Static_Events.Jump.Jump += JumpIt;
 
     protected override void OnDisable() => Static_Events.Jump.Jump -= JumpIt;

@@ -15,6 +15,8 @@ namespace GamePlay
         /// <summary>Seconds, 0.01 to 10.</summary>
         public float _RestoreTime = 3f;
 
+        protected override float RecoverySeconds => _RestoreTime;
+
         public override void ChangeSpeedState()
         {
             if (InProgress)

@@ -10,6 +10,13 @@ namespace GamePlay
         private bool InProgress;
         private DelayedStep? recovery;
 
+        /// <summary>The recovery and its handle are made before play, so the first knock-down allocates nothing.</summary>
+        protected override void OnCreate()
+        {
+            recovery ??= new DelayedStep(Recover, 1f);
+            _ChangeDeathStateCor ??= ReserveRoutine();
+        }
+
         public void ChangeDeathState()
         {
             if (InProgress)

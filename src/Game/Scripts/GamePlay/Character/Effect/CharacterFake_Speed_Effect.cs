@@ -13,6 +13,12 @@ namespace GamePlay
         protected bool InProgress;
         private DelayedStep? recovery;
 
+        // A type's name is made again after its runtime cache is collected: kept here for the trace.
+        private string? effectName;
+
+        /// <summary>Seconds the recovery waits; its wait is made with the effect.</summary>
+        protected virtual float RecoverySeconds => 1f;
+
         public virtual void ChangeSpeedState()
         {
             if (InProgress)
@@ -25,6 +31,14 @@ namespace GamePlay
             Restart(1f);
         }
 
+        /// <summary>The recovery and its handle are made before play, so the first slow-down allocates nothing.</summary>
+        protected override void OnCreate()
+        {
+            effectName ??= GetType().Name;
+            recovery ??= new DelayedStep(EndSpeedState, RecoverySeconds);
+            _ChangeSpeedStateCor ??= ReserveRoutine();
+        }
+
         /// <summary>The recovery, made once and begun again for every slow-down; its end is <see cref="EndSpeedState"/>.</summary>
         protected virtual IEnumerator delay_ChangeSpeedStateCor(float time) => (recovery ??= new DelayedStep(EndSpeedState)).Begin(time);
 
@@ -33,7 +47,7 @@ namespace GamePlay
         {
             SetPuppetLife(PuppetLife.Alive);
             InProgress = false;
-            TraceEffect(GetType().Name, on: false);
+            TraceEffect(effectName ??= GetType().Name, on: false);
         }
 
         /// <summary>Steps 4 to 6 of every start: replace the recovery routine, then the stumble sound.</summary>
@@ -41,7 +55,7 @@ namespace GamePlay
         {
             _ChangeSpeedStateCor = RestartRoutine(_ChangeSpeedStateCor, delay_ChangeSpeedStateCor(time));
             PlayStumbleSound();
-            TraceEffect(GetType().Name, on: true);
+            TraceEffect(effectName ??= GetType().Name, on: true);
         }
     }
 }
