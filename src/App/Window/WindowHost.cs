@@ -26,6 +26,7 @@ internal static class WindowHost
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
+        IconImage.Prepare();
         using var watchdog = new DisplayWatchdog();
         watchdog.Guard(Opening, DisplayWatchdog.OpeningSeconds);
         var problem = DisplayCheck.Problem(out var transient);
