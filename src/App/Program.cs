@@ -138,6 +138,11 @@ internal static class Program
         {
             runtime.Log.Error($"{folderProblem}; nothing is saved or recorded this run.");
         }
+        else
+        {
+            // Opened while the assets are made and the window opens.
+            runtime.OpenPrefsAhead();
+        }
 
         var servicesFolder = folderProblem is null ? dataDirectory : null;
         var making = Task.Run(() => ServicesSetup.Create(runtime, servicesFolder, options, seed, recorder.Clock));

@@ -9,7 +9,7 @@ namespace TetherRun.App.Ui;
 /// holds the stamps composed with their own colours and alphas (premultiplied), so laying it over the screen
 /// gives what stamping there would. A line is painted again only when its text, colours or font change, when it is asked for larger than it was painted,
 /// or when it has settled at another size (a label that pops in is drawn scaled while it moves and painted
-/// sharp once it stops); one not drawn for a few seconds gives its texture back.
+/// sharp once it stops); one not drawn for a while gives its texture back (<see cref="LineUse"/>).
 /// </summary>
 internal sealed class OutlinedTextCache : IDisposable
 {
@@ -20,7 +20,6 @@ internal sealed class OutlinedTextCache : IDisposable
     private const int OneMinusSrcAlpha = 0x0303;
     private const int Add = 0x8006;
 
-    private const int UnusedFrames = 120;
     private const int SweepEvery = 30;
 
     private readonly Dictionary<Key, Entry> entries = [];
@@ -38,7 +37,7 @@ internal sealed class OutlinedTextCache : IDisposable
             entries.Add(key, entry);
         }
 
-        entry.LastUsed = frame;
+        entry.Use.Touch(frame);
         if (entry.Sizing.Ask(size))
         {
             Paint(entry, line, face, size, box, look, painter);
@@ -65,7 +64,7 @@ internal sealed class OutlinedTextCache : IDisposable
 
         foreach (var (key, entry) in entries)
         {
-            if (frame - entry.LastUsed > UnusedFrames)
+            if (entry.Use.IsStale(frame))
             {
                 stale.Add(key);
             }
@@ -123,11 +122,11 @@ internal sealed class OutlinedTextCache : IDisposable
 
         public LineSizing Sizing;
 
+        public LineUse Use;
+
         public RenderTexture2D Target { get; private set; }
 
         public Vector2 Pad { get; set; }
-
-        public int LastUsed { get; set; }
 
         public void Resize(int width, int height)
         {

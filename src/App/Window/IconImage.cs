@@ -5,10 +5,15 @@ namespace TetherRun.App.Window;
 /// <summary>Hands the drawn icon to raylib: as the open window's icon, or as a PNG file.</summary>
 internal static unsafe class IconImage
 {
+    private static Task<byte[]>? drawing;
+
+    /// <summary>Starts drawing the window's icon on a worker, so the window's opening does not wait for it.</summary>
+    public static void Prepare() => drawing ??= Task.Run(() => GameIcon.Pixels(GameIcon.WindowSize));
+
     /// <summary>Sets the icon of the window that is open now.</summary>
     public static void ApplyToWindow()
     {
-        var pixels = GameIcon.Pixels(GameIcon.WindowSize);
+        var pixels = drawing?.GetAwaiter().GetResult() ?? GameIcon.Pixels(GameIcon.WindowSize);
         fixed (byte* data = pixels)
         {
             // The window library copies the pixels, so they need to live only for the call.

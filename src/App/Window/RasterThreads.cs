@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace TetherRun.App.Window;
 
 /// <summary>
@@ -8,7 +6,7 @@ namespace TetherRun.App.Window;
 /// variable is read when the GL context is made, so this runs before the window opens; a value the user set is
 /// kept. Other renderers ignore it.
 /// </summary>
-internal static partial class RasterThreads
+internal static class RasterThreads
 {
     public const string Variable = "LP_NUM_THREADS";
 
@@ -21,18 +19,9 @@ internal static partial class RasterThreads
 
     public static void Limit()
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-        {
-            return;
-        }
-
         if (Choose(Environment.GetEnvironmentVariable(Variable), Environment.ProcessorCount) is { } count)
         {
-            // The runtime keeps its own copy of the environment; the driver reads the C library's.
-            _ = SetEnv(Variable, count.ToString(System.Globalization.CultureInfo.InvariantCulture), 0);
+            NativeEnvironment.SetDefault(Variable, count.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
     }
-
-    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int SetEnv(string name, string value, int overwrite);
 }

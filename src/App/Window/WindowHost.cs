@@ -26,6 +26,7 @@ internal static class WindowHost
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
+        IconImage.Prepare();
         using var watchdog = new DisplayWatchdog();
         watchdog.Guard(Opening, DisplayWatchdog.OpeningSeconds);
         var problem = DisplayCheck.Problem(out var transient);
@@ -48,6 +49,7 @@ internal static class WindowHost
         var (width, height) = WindowSize(options);
         SetTraceLogLevel(TraceLogLevel.Warning);
         RasterThreads.Limit();
+        ComposeTable.SkipParsing();
         var multisampled = options.Msaa == MsaaMode.On || (options.Msaa == MsaaMode.Auto && !SoftwareGuess.BeforeWindow());
         SetConfigFlags(multisampled ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         WindowOpening.Open(width, height, string.IsNullOrWhiteSpace(options.Title) ? runtime.ProductName : options.Title, watchdog);

@@ -12,25 +12,35 @@ internal static class MusicSounds
     // C, A minor, F, G: MIDI notes of each chord.
     private static readonly int[][] Chords = [[60, 64, 67], [57, 60, 64], [53, 57, 60], [55, 59, 62]];
 
+    /// <summary>The loop's voices are rendered at once on workers (the loop is most of the sound bank's work), then mixed in a fixed order.</summary>
     public static float[] Loop()
     {
         var length = Synth.SampleCount(ChordSeconds * Chords.Length);
-        var loop = new float[length];
         var pad = new Adsr(0.5, 0.4, 0.8, 0.9);
+        var voices = new List<(Func<float[]> Render, int Start, float Gain)>();
         for (var c = 0; c < Chords.Length; c++)
         {
             var start = Synth.SampleCount(ChordSeconds * c);
             foreach (var note in Chords[c])
             {
-                Wrap(loop, Pad(Synth.NoteHz(note), ChordSeconds + pad.Release, pad), start, 0.22f);
+                voices.Add((() => Pad(Synth.NoteHz(note), ChordSeconds + pad.Release, pad), start, 0.22f));
             }
 
-            Wrap(loop, Pluck(Synth.NoteHz(Chords[c][0] - 24), 1.6, 0.5), start, 0.5f);
+            var bass = Chords[c][0] - 24;
+            voices.Add((() => Pluck(Synth.NoteHz(bass), 1.6, 0.5), start, 0.5f));
             for (var step = 0; step < 8; step++)
             {
                 var note = Chords[c][step % 3] + (step >= 4 ? 12 : 0);
-                Wrap(loop, Pluck(Synth.NoteHz(note), 0.5, 0.12), start + Synth.SampleCount(ChordSeconds / 8 * step), 0.16f);
+                voices.Add((() => Pluck(Synth.NoteHz(note), 0.5, 0.12), start + Synth.SampleCount(ChordSeconds / 8 * step), 0.16f));
             }
+        }
+
+        var rendered = new float[voices.Count][];
+        Parallel.For(0, voices.Count, i => rendered[i] = voices[i].Render());
+        var loop = new float[length];
+        for (var i = 0; i < voices.Count; i++)
+        {
+            Wrap(loop, rendered[i], voices[i].Start, voices[i].Gain);
         }
 
         Mastering.RemoveDc(loop);

@@ -45,47 +45,57 @@ public sealed class SoundLibrary
 
     public IReadOnlyList<AudioClip> All { get; }
 
+    /// <summary>
+    /// Synthesises every clip, several at once: one after another they take longer than the window takes to
+    /// open, and the game's first frame waits for them. Each clip is made alone from its own sources, so the
+    /// samples are the same either way.
+    /// </summary>
     public static SoundLibrary Create()
     {
-        AudioClip[] stumbles =
-        [
-            Clip("stumble_0", StumbleSounds.Thump()),
-            Clip("stumble_1", StumbleSounds.Boing()),
-            Clip("stumble_2", StumbleSounds.Oof()),
-        ];
-        AudioClip[] jumps =
-        [
-            Clip("jump_0", JumpSounds.Rise()),
-            Clip("jump_1", JumpSounds.Whoosh()),
-            Clip("jump_2", JumpSounds.Hop()),
-        ];
-        var footSteps = new AudioClip[FootstepSounds.VariantCount];
+        var music = Make("music", MusicSounds.Loop);
+        var win = Make("win", JingleSounds.Win);
+        var fail = Make("fail", JingleSounds.Fail);
+        var click = Make("click", InterfaceSounds.Click);
+        var unavailable = Make("no_video", InterfaceSounds.Unavailable);
+        var land = Make("land", MusicSounds.Land);
+        Task<AudioClip>[] stumbles = [Make("stumble_0", StumbleSounds.Thump), Make("stumble_1", StumbleSounds.Boing), Make("stumble_2", StumbleSounds.Oof)];
+        Task<AudioClip>[] jumps = [Make("jump_0", JumpSounds.Rise), Make("jump_1", JumpSounds.Whoosh), Make("jump_2", JumpSounds.Hop)];
+        var footSteps = new Task<AudioClip>[FootstepSounds.VariantCount];
         for (int i = 0; i < footSteps.Length; i++)
         {
-            footSteps[i] = Clip($"step_{i}", FootstepSounds.Step(i));
+            var variant = i;
+            footSteps[i] = Make($"step_{i}", () => FootstepSounds.Step(variant));
         }
 
         // The three counting beeps are one sound, so they share one buffer.
-        float[] beep = InterfaceSounds.CountBeep();
-        AudioClip[] countdown =
-        [
-            Clip("count_0", InterfaceSounds.GoBeep()),
-            Clip("count_1", beep),
-            Clip("count_2", beep),
-            Clip("count_3", beep),
-        ];
+        var go = Make("count_0", InterfaceSounds.GoBeep);
+        var beep = InterfaceSounds.CountBeep();
+        AudioClip[] countdown = [go.GetAwaiter().GetResult(), Clip("count_1", beep), Clip("count_2", beep), Clip("count_3", beep)];
 
         return new SoundLibrary(
-            Clip("win", JingleSounds.Win()),
-            Clip("fail", JingleSounds.Fail()),
-            Clip("click", InterfaceSounds.Click()),
-            Clip("no_video", InterfaceSounds.Unavailable()),
-            stumbles,
-            jumps,
-            footSteps,
+            win.GetAwaiter().GetResult(),
+            fail.GetAwaiter().GetResult(),
+            click.GetAwaiter().GetResult(),
+            unavailable.GetAwaiter().GetResult(),
+            Await(stumbles),
+            Await(jumps),
+            Await(footSteps),
             countdown,
-            Clip("land", MusicSounds.Land()),
-            Clip("music", MusicSounds.Loop()));
+            land.GetAwaiter().GetResult(),
+            music.GetAwaiter().GetResult());
+    }
+
+    private static Task<AudioClip> Make(string name, Func<float[]> recipe) => Task.Run(() => Clip(name, recipe()));
+
+    private static AudioClip[] Await(Task<AudioClip>[] making)
+    {
+        var clips = new AudioClip[making.Length];
+        for (var i = 0; i < making.Length; i++)
+        {
+            clips[i] = making[i].GetAwaiter().GetResult();
+        }
+
+        return clips;
     }
 
     private static AudioClip Clip(string name, float[] samples) => new(name, samples, Synth.SampleRate);

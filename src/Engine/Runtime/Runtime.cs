@@ -25,6 +25,7 @@ public sealed partial class Runtime : IDisposable
     private readonly List<IEngineSystem> afterLateSystems = [];
     private readonly string? dataDirectory;
     private PreferenceStore? prefs;
+    private PrefsOpening? prefsOpening;
     private double fixedAccumulator;
     private bool disposed;
 
@@ -86,8 +87,20 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Per-phase frame timings; records only while enabled.</summary>
     public FrameProfiler Profiler { get; } = new();
 
-    /// <summary>The preference store in the data folder, opened on first use.</summary>
+    /// <summary>The preference store in the data folder, opened on first use unless <see cref="OpenPrefsAhead"/> started it.</summary>
     public PreferenceStore Prefs => prefs ??= OpenPrefs();
+
+    /// <summary>
+    /// Starts opening the preference store on a worker (the database file is made or checked: milliseconds), for a
+    /// start-up that has other work meanwhile; the first use of <see cref="Prefs"/> takes it over.
+    /// </summary>
+    public void OpenPrefsAhead()
+    {
+        if (prefs is null && prefsOpening is null && dataDirectory is not null)
+        {
+            prefsOpening = PrefsOpening.Start(dataDirectory, Log.Error);
+        }
+    }
 
     /// <inheritdoc cref="RuntimeLog.Logged"/>
     public event Action<string, string>? Logged
@@ -227,6 +240,7 @@ public sealed partial class Runtime : IDisposable
         MakeCurrent();
         Scenes.UnloadAll();
         prefs?.Dispose();
+        prefsOpening?.Abandon();
         disposed = true;
         if (current == this)
         {
@@ -322,7 +336,8 @@ public sealed partial class Runtime : IDisposable
             throw new InvalidOperationException("This runtime has no data folder, so it has no preference store.");
         }
 
-        var store = new PreferenceStore(dataDirectory, Log.Error);
+        var store = prefsOpening?.Take() ?? new PreferenceStore(dataDirectory, Log.Error);
+        prefsOpening = null;
         store.Changed += (key, value) => Trace.Write("prefs", "key", key, "value", value);
         return store;
     }
