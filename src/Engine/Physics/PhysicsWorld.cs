@@ -67,7 +67,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
         pairFilter = contactFilter.MayPair;
         jitter.DynamicTree.Filter = pairFilter;
         reporter = new TriggerReporter(settings);
-        room = new ArbiterRoom(jitter);
+        room = new ArbiterRoom(this, jitter);
         runtime.AddSystem(FramePhase.AfterLateUpdate, room);
         rayFilter = AcceptRayProxy;
         rayHitFilter = AcceptRayHit;
@@ -180,6 +180,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
             jitter.DynamicTree.Filter = pairFilter;
         }
 
+        // Bodies made since the end of the last frame (a scene built at its load) get their room before they step.
+        room.Fit();
         var parallel = ParallelFrom > 0 && bodies.Count >= ParallelFrom;
         if (parallel)
         {

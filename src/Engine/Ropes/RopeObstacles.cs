@@ -15,7 +15,8 @@ internal sealed class RopeObstacles
 {
     private const float BoundsMargin = 1e-3f;
 
-    private Obstacle[] items = new Obstacle[8];
+    // Room for a rope lying across a cluttered stretch of track; more only grows it there.
+    private Obstacle[] items = new Obstacle[32];
     private int count;
 
     /// <summary>Keeps the candidates among <paramref name="proxies"/> that the rope may lie on.</summary>
@@ -53,6 +54,7 @@ internal sealed class RopeObstacles
 
             items[count++] = new Obstacle { Shape = shape, Kind = kind };
         }
+
     }
 
     public void Clear() => count = 0;
