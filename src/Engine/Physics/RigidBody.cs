@@ -158,7 +158,7 @@ public sealed partial class RigidBody : Component
         {
             if (value != collisionGroup)
             {
-                World?.GroupChanged(this);
+                World?.GroupChanged(this, collisionGroup, value);
             }
 
             collisionGroup = value;

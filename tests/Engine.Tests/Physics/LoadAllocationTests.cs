@@ -7,7 +7,8 @@ namespace TetherRun.Engine.Tests.Physics;
 
 /// <summary>
 /// A newly loaded scene's world has its room made while it loads: its first steps (first contacts, first islands
-/// merging) and its first sleep allocate nothing. Jitter's sets and lists used to grow in them, about 20 KB a load.
+/// merging) and its first sleep allocate nothing. Jitter's sets and lists used to grow in them, about 20 KB a load,
+/// and a rig built on a runner made the broad phase's whole pair table again (150 KB).
 /// </summary>
 public sealed class LoadAllocationTests
 {
@@ -37,7 +38,10 @@ public sealed class LoadAllocationTests
         Assert.All(puppets, p => Assert.True(p.Body(PuppetBone.Pelvis)!.IsSleeping, "a rig never fell asleep"));
     }
 
-    /// <summary>Rag-dolls dropped in a heap on a slab, crates beside them.</summary>
+    /// <summary>
+    /// Rag-dolls dropped in a heap on a slab, crates beside them. Each rig hangs off a runner's capsule already in
+    /// the broad phase, which takes the rig's group as the rig is built.
+    /// </summary>
     private static void BuildHeap(Runtime runtime, List<Puppet> puppets)
     {
         var ground = new SceneObject(runtime, "Ground");
@@ -49,6 +53,12 @@ public sealed class LoadAllocationTests
             var root = new SceneObject(runtime, $"Runner {i}") { Layer = 9 };
             root.Transform.Position = new Vector3(i * 0.4f, 0.2f + (i * 0.5f), 0f);
             root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i);
+            root.AddComponent<RigidBody>().IsKinematic = true;
+            var capsule = root.AddComponent<CapsuleCollider>();
+            capsule.Radius = 0.3f;
+            capsule.Height = 1.7f;
+            capsule.Center = new Vector3(0f, 0.85f, 0f);
+            capsule.IsTrigger = true;
             var puppet = root.AddComponent<Puppet>();
             puppet.GroundMask = ~(1 << 9);
             puppets.Add(puppet);
