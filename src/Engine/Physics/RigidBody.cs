@@ -162,6 +162,11 @@ public sealed partial class RigidBody : Component
             }
 
             collisionGroup = value;
+            for (var i = 0; i < Colliders.Count; i++)
+            {
+                Colliders[i].Shape?.Refresh();
+            }
+
             Native?.ClearContactCache();
         }
     }

@@ -25,12 +25,13 @@ internal sealed class RopeObstacles
         count = 0;
         for (var i = 0; i < proxies.Count; i++)
         {
-            if (proxies[i] is not ColliderShape shape || shape.Owner.ActsAsTrigger || shape.RigidBody is not { } body)
+            // The shape's own copies first: most candidates are turned away without a visit to their collider.
+            if (proxies[i] is not ColliderShape shape || shape.ActsAsTrigger || !settings.LayersCollide(ropeLayer, shape.Layer) || shape.RigidBody is not { } body)
             {
                 continue;
             }
 
-            if (body.MotionType == MotionType.Dynamic || shape.Owner.Body is { StandsInForDynamic: true } || start.IsHeldBy(shape.Owner) || end.IsHeldBy(shape.Owner) || !settings.LayersCollide(ropeLayer, shape.Owner.Layer))
+            if (body.MotionType == MotionType.Dynamic || shape.Owner.Body is { StandsInForDynamic: true } || start.IsHeldBy(shape.Owner) || end.IsHeldBy(shape.Owner))
             {
                 continue;
             }
