@@ -1,5 +1,6 @@
 using Jitter2;
 using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace TetherRun.Engine.Physics;
 
@@ -11,14 +12,27 @@ namespace TetherRun.Engine.Physics;
 internal sealed class ArbiterRoom(PhysicsWorld owner, World world) : IEngineSystem
 {
     private readonly List<Arbiter> scratch = [];
+    private readonly List<JBody> made = [];
     private int sizedForBodies;
     private int sizedForJoints;
     private int sizedForShapes;
 
     public void Advance(float deltaTime) => Fit();
 
+    /// <summary>A body just made: its sets get their room at the next fit, with the others made by then.</summary>
+    public void Made(JBody body, bool isStatic)
+    {
+        made.Add(body);
+        JitterReserve.Made(world, isStatic);
+    }
+
     public void Fit()
     {
+        if (made.Count > 0)
+        {
+            JitterReserve.Bodies(made);
+        }
+
         var bodies = world.RigidBodies.Count;
         var data = world.RawData;
         var joints = data.Constraints.Length + data.SmallConstraints.Length;

@@ -7,9 +7,9 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace TetherRun.Engine.Physics;
 
 /// <summary>
-/// Sizes what Jitter grows on its own as contacts come and go: each body's contact and connection sets as it is
-/// made; the world's table of arbiters, its pools of arbiters and islands, every island and the lists a step fills
-/// when bodies were made (at the end of that frame, or before the next step). So all of it happens while a scene
+/// Sizes what Jitter grows on its own as contacts come and go: each new body's contact and connection sets, the
+/// world's table of arbiters, its pools of arbiters and islands, every island and the lists a step fills, once
+/// bodies were made (at the end of that frame, or before the next step). So all of it happens while a scene
 /// loads, and the race's frames find room already made instead of growing a set the first time a runner touches a
 /// new piece of track or another runner, or falls asleep. Jitter keeps these private; if a later version renames
 /// them, the world runs as before, only growing them itself.
@@ -31,29 +31,65 @@ internal static partial class JitterReserve
 
     private static bool unavailable;
 
-    /// <summary>Room for what <paramref name="body"/>, just made in <paramref name="world"/>, will touch.</summary>
-    public static void Body(World world, JBody body, bool isStatic)
+    /// <summary>A spare island for a body just made in <paramref name="world"/>; its sets get their room in <see cref="Bodies"/>.</summary>
+    public static void Made(World world, bool isStatic)
     {
-        if (unavailable)
+        if (unavailable || isStatic)
         {
             return;
         }
 
         try
         {
-            ContactsOf(body).EnsureCapacity(isStatic ? StaticContacts : DynamicContacts);
-            if (isStatic)
-            {
-                return;
-            }
-
-            var connections = ConnectionsOf(body);
-            connections.Capacity = Math.Max(connections.Capacity, Connections);
             IslandPool(world).Push(new Island());
         }
         catch (MissingMemberException)
         {
             unavailable = true;
+        }
+    }
+
+    /// <summary>
+    /// Room for what the bodies made since the last call will touch, all at once: made in a batch, their sets lie
+    /// together instead of between the objects of the bodies, which a step visits one after another.
+    /// </summary>
+    public static void Bodies(List<JBody> made)
+    {
+        if (unavailable)
+        {
+            made.Clear();
+            return;
+        }
+
+        try
+        {
+            for (var i = 0; i < made.Count; i++)
+            {
+                // One made and removed again since (a static volume's body, given up as it joined a rigid body).
+                var body = made[i];
+                if (!body.IsValid)
+                {
+                    continue;
+                }
+
+                if (body.MotionType == MotionType.Static)
+                {
+                    ContactsOf(body).EnsureCapacity(StaticContacts);
+                    continue;
+                }
+
+                ContactsOf(body).EnsureCapacity(DynamicContacts);
+                var connections = ConnectionsOf(body);
+                connections.Capacity = Math.Max(connections.Capacity, Connections);
+            }
+        }
+        catch (MissingMemberException)
+        {
+            unavailable = true;
+        }
+        finally
+        {
+            made.Clear();
         }
     }
 
