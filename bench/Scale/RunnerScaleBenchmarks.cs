@@ -41,6 +41,9 @@ public class RunnerScaleBenchmarks
         pack = RunnerPack.Build(Runners, far, Detail == RunnerDetail.NearParallel ? ParallelFrom : 0);
         pack.Tie(Detail == RunnerDetail.NearRigs ? 0f : far);
         pack.Frames(180);
+
+        // As the game does after a load: one compacting collection, so the pack's objects lie together as made.
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     [GlobalCleanup]

@@ -93,7 +93,15 @@ public abstract class Collider : Component
     internal ColliderPlacement Placement { get; set; }
 
     /// <summary>The body the shape belongs to, or waits for while parked.</summary>
-    internal RigidBody? Body { get; set; }
+    internal RigidBody? Body
+    {
+        get;
+        set
+        {
+            field = value;
+            Shape?.Refresh();
+        }
+    }
 
     /// <summary>The own Jitter body of a static collider.</summary>
     internal JBody? OwnBody { get; set; }
@@ -104,7 +112,15 @@ public abstract class Collider : Component
     /// </summary>
     internal JBody? SpareBody { get; set; }
 
-    internal ColliderShape? Shape { get; set; }
+    internal ColliderShape? Shape
+    {
+        get;
+        set
+        {
+            field = value;
+            value?.Refresh();
+        }
+    }
 
     /// <summary>Names the collider in trigger pairs; kept while the collider stays in the same world.</summary>
     internal int Id { get; set; }
@@ -116,9 +132,25 @@ public abstract class Collider : Component
     internal int TriggerSlot { get; set; } = -1;
 
     /// <summary>The trigger flag as the world applied it; the broad phase and the reporter read this one.</summary>
-    internal bool ActsAsTrigger { get; set; }
+    internal bool ActsAsTrigger
+    {
+        get;
+        set
+        {
+            field = value;
+            Shape?.Refresh();
+        }
+    }
 
-    internal int Layer { get; set; }
+    internal int Layer
+    {
+        get;
+        set
+        {
+            field = value;
+            Shape?.Refresh();
+        }
+    }
 
     internal int SeenVersion { get; set; }
 

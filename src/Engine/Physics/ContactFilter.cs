@@ -25,7 +25,7 @@ internal sealed class ContactFilter
             return true;
         }
 
-        return !a.Owner.ActsAsTrigger && !b.Owner.ActsAsTrigger && PairRules.MayMeet(a.Owner, b.Owner, settings);
+        return !a.ActsAsTrigger && !b.ActsAsTrigger && PairRules.MayMeet(a, b, settings);
     }
 
     /// <summary>Never two shapes of one body, nor a pair <see cref="Filter"/> refuses.</summary>

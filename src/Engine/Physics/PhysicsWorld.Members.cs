@@ -59,7 +59,7 @@ public sealed partial class PhysicsWorld
         }
 
         var native = jitter.CreateRigidBody();
-        JitterReserve.Body(jitter, native, isStatic: false);
+        room.Made(native, isStatic: false);
         body.World = this;
         body.Bind(native, stepSeconds);
         native.Position = body.Transform.Position;
@@ -284,7 +284,7 @@ public sealed partial class PhysicsWorld
         if (native is null)
         {
             native = jitter.CreateRigidBody();
-            JitterReserve.Body(jitter, native, isStatic: true);
+            room.Made(native, isStatic: true);
         }
         else if (native.MotionType != MotionType.Static)
         {

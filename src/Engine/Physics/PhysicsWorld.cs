@@ -67,7 +67,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
         pairFilter = contactFilter.MayPair;
         jitter.DynamicTree.Filter = pairFilter;
         reporter = new TriggerReporter(settings);
-        room = new ArbiterRoom(jitter);
+        room = new ArbiterRoom(this, jitter);
         runtime.AddSystem(FramePhase.AfterLateUpdate, room);
         rayFilter = AcceptRayProxy;
         rayHitFilter = AcceptRayHit;
@@ -180,6 +180,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
             jitter.DynamicTree.Filter = pairFilter;
         }
 
+        // Bodies made since the end of the last frame (a scene built at its load) get their room before they step.
+        room.Fit();
         var parallel = ParallelFrom > 0 && bodies.Count >= ParallelFrom;
         if (parallel)
         {
@@ -193,13 +195,50 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
         reporter.Dispatch();
     }
 
-    /// <summary>A body in the broad phase changed its group: the candidate pairs are made again (once, before the next step).</summary>
-    internal void GroupChanged(RigidBody body)
+    /// <summary>
+    /// A body in the broad phase changed its group: the candidate pairs are made again (once, before the next step),
+    /// unless no other body in the broad phase has either group, so that no pair can meet or part by it (a rag-doll's
+    /// root joining the group of its rig, whose bodies are still to enter). Making them again costs a whole new pair
+    /// table.
+    /// </summary>
+    internal void GroupChanged(RigidBody body, int from, int to)
     {
+        if (!GroupInBroadPhase(from, body) && !GroupInBroadPhase(to, body))
+        {
+            return;
+        }
+
         for (var i = 0; i < body.Colliders.Count; i++)
         {
             PairRulesChanged(body.Colliders[i]);
         }
+    }
+
+    private bool GroupInBroadPhase(int group, RigidBody except)
+    {
+        if (group == 0)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var other = bodies[i];
+            if (other == except || other.CollisionGroup != group)
+            {
+                continue;
+            }
+
+            for (var c = 0; c < other.Colliders.Count; c++)
+            {
+                if (other.Colliders[c].InsertSlot < 0)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     /// <summary>

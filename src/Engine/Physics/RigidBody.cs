@@ -158,10 +158,15 @@ public sealed partial class RigidBody : Component
         {
             if (value != collisionGroup)
             {
-                World?.GroupChanged(this);
+                World?.GroupChanged(this, collisionGroup, value);
             }
 
             collisionGroup = value;
+            for (var i = 0; i < Colliders.Count; i++)
+            {
+                Colliders[i].Shape?.Refresh();
+            }
+
             Native?.ClearContactCache();
         }
     }

@@ -138,9 +138,14 @@ internal sealed class TriggerReporter
                 continue;
             }
 
-            var other = otherShape.Owner;
             var otherNative = otherShape.RigidBody;
-            if (otherNative == native || (trigger.Body is null && other.Body is null) || !PairRules.MayMeet(trigger, other, settings))
+            if (otherNative == native || !PairRules.MayMeet(shape, otherShape, settings))
+            {
+                continue;
+            }
+
+            var other = otherShape.Owner;
+            if (trigger.Body is null && other.Body is null)
             {
                 continue;
             }

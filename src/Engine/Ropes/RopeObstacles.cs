@@ -15,7 +15,8 @@ internal sealed class RopeObstacles
 {
     private const float BoundsMargin = 1e-3f;
 
-    private Obstacle[] items = new Obstacle[8];
+    // Room for a rope lying across a cluttered stretch of track; more only grows it there.
+    private Obstacle[] items = new Obstacle[32];
     private int count;
 
     /// <summary>Keeps the candidates among <paramref name="proxies"/> that the rope may lie on.</summary>
@@ -24,12 +25,13 @@ internal sealed class RopeObstacles
         count = 0;
         for (var i = 0; i < proxies.Count; i++)
         {
-            if (proxies[i] is not ColliderShape shape || shape.Owner.ActsAsTrigger || shape.RigidBody is not { } body)
+            // The shape's own copies first: most candidates are turned away without a visit to their collider.
+            if (proxies[i] is not ColliderShape shape || shape.ActsAsTrigger || !settings.LayersCollide(ropeLayer, shape.Layer) || shape.RigidBody is not { } body)
             {
                 continue;
             }
 
-            if (body.MotionType == MotionType.Dynamic || shape.Owner.Body is { StandsInForDynamic: true } || start.IsHeldBy(shape.Owner) || end.IsHeldBy(shape.Owner) || !settings.LayersCollide(ropeLayer, shape.Owner.Layer))
+            if (body.MotionType == MotionType.Dynamic || shape.Owner.Body is { StandsInForDynamic: true } || start.IsHeldBy(shape.Owner) || end.IsHeldBy(shape.Owner))
             {
                 continue;
             }
@@ -53,6 +55,7 @@ internal sealed class RopeObstacles
 
             items[count++] = new Obstacle { Shape = shape, Kind = kind };
         }
+
     }
 
     public void Clear() => count = 0;

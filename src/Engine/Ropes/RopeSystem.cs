@@ -57,6 +57,9 @@ internal sealed class RopeSystem : IEngineSystem, IDisposable
 
         rope.System = this;
         ropes.Add(rope);
+
+        // A rope's box may take in every shape there is: room for them as the rope joins, not once it finds them.
+        found.EnsureCapacity(world.Native.DynamicTree.Proxies.Count);
     }
 
     public void Remove(Rope rope)
