@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace TetherRun.App.Rendering;
 
-/// <summary>The lit shader in one variant (one mesh a call, or many instances a call) with its material and uniforms.</summary>
+/// <summary>The lit shader in one variant (one part a call, or the frame's merged parts) with its material and uniforms.</summary>
 internal sealed class LitProgram : IDisposable
 {
     private readonly int lightDirectionLoc;
@@ -16,15 +16,9 @@ internal sealed class LitProgram : IDisposable
     private Material material;
     private float currentEmissive = float.NaN;
 
-    public unsafe LitProgram(string vertex, string fragment, string what, bool instanced)
+    public LitProgram(string vertex, string fragment, string what)
     {
         var shader = ShaderSources.Compile(vertex, fragment, what);
-        if (instanced)
-        {
-            // raylib 5.5 takes the instance matrix attribute from the model-matrix slot.
-            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-        }
-
         lightDirectionLoc = Raylib.GetShaderLocation(shader, "lightDirection");
         lightColorLoc = Raylib.GetShaderLocation(shader, "lightColor");
         ambientLoc = Raylib.GetShaderLocation(shader, "ambientColor");
@@ -61,14 +55,6 @@ internal sealed class LitProgram : IDisposable
     }
 
     public void Draw(Mesh mesh, in Matrix4x4 transposed) => Raylib.DrawMesh(mesh, material, transposed);
-
-    public unsafe void DrawInstanced(Mesh mesh, Matrix4x4[] transposed, int start, int count)
-    {
-        fixed (Matrix4x4* first = &transposed[start])
-        {
-            Raylib.DrawMeshInstanced(mesh, material, first, count);
-        }
-    }
 
     /// <summary>Also unloads the shader.</summary>
     public void Dispose() => Raylib.UnloadMaterial(material);

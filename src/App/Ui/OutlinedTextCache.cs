@@ -5,9 +5,10 @@ using RlColor = Raylib_cs.Color;
 namespace TetherRun.App.Ui;
 
 /// <summary>
-/// Outlined and shadowed lines drawn once into a texture each and then drawn as one quad per frame. The texture
-/// holds the stamps composed with their own colours and alphas (premultiplied), so laying it over the screen
-/// gives what stamping there would. A line is painted again only when its text, colours or font change, when it is asked for larger than it was painted,
+/// Outlined and shadowed lines drawn once into a texture each and then drawn as one quad per frame. The stamps
+/// are composed in the texture with their own colours and alphas (premultiplied), then turned into straight
+/// alpha (<see cref="StraightAlpha"/>), so laying it over the screen with the interface's usual blend gives what
+/// stamping there would, in the same batch as the panels around it. A line is painted again only when its text, colours or font change, when it is asked for larger than it was painted,
 /// or when it has settled at another size (a label that pops in is drawn scaled while it moves and painted
 /// sharp once it stops); one not drawn for a few seconds gives its texture back.
 /// </summary>
@@ -49,6 +50,12 @@ internal sealed class OutlinedTextCache : IDisposable
         var source = new Rectangle(0, 0, texture.Width, -texture.Height);
         var corner = origin - (entry.Pad * scale);
         var dest = new Rectangle(corner.X, corner.Y, texture.Width * scale, texture.Height * scale);
+        if (entry.Straight)
+        {
+            Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, Color.White);
+            return;
+        }
+
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, Color.White);
         Raylib.EndBlendMode();
@@ -106,6 +113,28 @@ internal sealed class OutlinedTextCache : IDisposable
         painter.Stamp(line, face, pad, size, in look);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        entry.Straight = ToStraightAlpha(entry.Target.Texture, look.OutlineWidth > 0f ? look.Outline : look.Fill);
+    }
+
+    /// <summary>Reads the painted texture back once and stores it as straight alpha; false (left premultiplied) when it cannot.</summary>
+    private static unsafe bool ToStraightAlpha(Texture2D texture, RlColor fringe)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Width != texture.Width || image.Height != texture.Height)
+            {
+                return false;
+            }
+
+            StraightAlpha.Convert(new Span<byte>(image.Data, image.Width * image.Height * 4), fringe);
+            Raylib.UpdateTexture(texture, image.Data);
+            return true;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     /// <summary>A line's identity, its colours packed into integers: raylib's colour compares only by boxing.</summary>
@@ -128,6 +157,9 @@ internal sealed class OutlinedTextCache : IDisposable
         public Vector2 Pad { get; set; }
 
         public int LastUsed { get; set; }
+
+        /// <summary>True once the texture holds straight alpha; premultiplied before, or when it could not be read back.</summary>
+        public bool Straight { get; set; }
 
         public void Resize(int width, int height)
         {
