@@ -27,6 +27,14 @@ internal sealed class DynamicMesh : IDisposable
 
     public int IndexCount { get; private set; }
 
+    /// <summary>The vertices filled since <see cref="Clear"/>.</summary>
+    public ReadOnlySpan<Vector3> Positions => positions.AsSpan(0, VertexCount);
+
+    public ReadOnlySpan<Vector3> Normals => normals.AsSpan(0, VertexCount);
+
+    /// <summary>The triangles filled since <see cref="Clear"/>, three indices each.</summary>
+    public ReadOnlySpan<ushort> Indices => indices.AsSpan(0, IndexCount);
+
     public void Clear()
     {
         VertexCount = 0;

@@ -33,8 +33,11 @@ internal sealed class MergedParts : IDisposable
         }
     }
 
-    /// <summary>Draw calls the last <see cref="Draw"/> took.</summary>
+    /// <summary>Meshes in use this frame, one draw call each.</summary>
     public int Calls => used;
+
+    /// <summary>The <paramref name="index"/>th mesh in use, in drawing order.</summary>
+    public DynamicMesh this[int index] => index < used ? meshes[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     public void Clear()
     {

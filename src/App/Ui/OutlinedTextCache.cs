@@ -113,28 +113,7 @@ internal sealed class OutlinedTextCache : IDisposable
         painter.Stamp(line, face, pad, size, in look);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        entry.Straight = ToStraightAlpha(entry.Target.Texture, look.OutlineWidth > 0f ? look.Outline : look.Fill);
-    }
-
-    /// <summary>Reads the painted texture back once and stores it as straight alpha; false (left premultiplied) when it cannot.</summary>
-    private static unsafe bool ToStraightAlpha(Texture2D texture, RlColor fringe)
-    {
-        var image = Raylib.LoadImageFromTexture(texture);
-        try
-        {
-            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Width != texture.Width || image.Height != texture.Height)
-            {
-                return false;
-            }
-
-            StraightAlpha.Convert(new Span<byte>(image.Data, image.Width * image.Height * 4), fringe);
-            Raylib.UpdateTexture(texture, image.Data);
-            return true;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        entry.Straight = StraightAlpha.Apply(entry.Target.Texture, look.OutlineWidth > 0f ? look.Outline : look.Fill);
     }
 
     /// <summary>A line's identity, its colours packed into integers: raylib's colour compares only by boxing.</summary>

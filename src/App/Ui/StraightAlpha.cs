@@ -1,3 +1,5 @@
+using Raylib_cs;
+
 namespace TetherRun.App.Ui;
 
 /// <summary>
@@ -8,7 +10,28 @@ namespace TetherRun.App.Ui;
 /// </summary>
 internal static class StraightAlpha
 {
-    public static void Convert(Span<byte> rgba, Raylib_cs.Color fringe)
+    /// <summary>Reads a texture composed premultiplied back once and stores it as straight alpha; false (left as it was) when it cannot.</summary>
+    public static unsafe bool Apply(Texture2D texture, Color fringe)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Width != texture.Width || image.Height != texture.Height)
+            {
+                return false;
+            }
+
+            Convert(new Span<byte>(image.Data, image.Width * image.Height * 4), fringe);
+            Raylib.UpdateTexture(texture, image.Data);
+            return true;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public static void Convert(Span<byte> rgba, Color fringe)
     {
         for (var i = 0; i + 3 < rgba.Length; i += 4)
         {
