@@ -15,6 +15,12 @@ internal sealed class LitProgram : IDisposable
     private readonly int fogRangeLoc;
     private Material material;
     private float currentEmissive = float.NaN;
+    private Vector3 lightDirection = new(float.NaN);
+    private Vector3 lightColor = new(float.NaN);
+    private Vector3 ambient = new(float.NaN);
+    private Vector3 viewPosition = new(float.NaN);
+    private Vector3 fogColor = new(float.NaN);
+    private Vector3 fogRange = new(float.NaN);
 
     public LitProgram(string vertex, string fragment, string what)
     {
@@ -32,16 +38,15 @@ internal sealed class LitProgram : IDisposable
 
     public Material Material => material;
 
+    /// <summary>Sends the frame's light, fog and eye; a program keeps its uniforms, so only values that changed go.</summary>
     public void SetFrame(in FrameView view, in SceneLook look)
     {
-        var shader = material.Shader;
-        Raylib.SetShaderValue(shader, lightDirectionLoc, look.LightDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, lightColorLoc, look.LightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, ambientLoc, look.Ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, viewPositionLoc, view.Position, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, fogColorLoc, look.FogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, fogRangeLoc, look.Fog, ShaderUniformDataType.Vec3);
-        currentEmissive = float.NaN;
+        Set(ref lightDirection, lightDirectionLoc, look.LightDirection);
+        Set(ref lightColor, lightColorLoc, look.LightColor);
+        Set(ref ambient, ambientLoc, look.Ambient);
+        Set(ref viewPosition, viewPositionLoc, view.Position);
+        Set(ref fogColor, fogColorLoc, look.FogColor);
+        Set(ref fogRange, fogRangeLoc, look.Fog);
     }
 
     public unsafe void SetSurface(Raylib_cs.Color color, float emissive)
@@ -55,6 +60,15 @@ internal sealed class LitProgram : IDisposable
     }
 
     public void Draw(Mesh mesh, in Matrix4x4 transposed) => Raylib.DrawMesh(mesh, material, transposed);
+
+    private void Set(ref Vector3 sent, int location, Vector3 value)
+    {
+        if (value != sent)
+        {
+            sent = value;
+            Raylib.SetShaderValue(material.Shader, location, value, ShaderUniformDataType.Vec3);
+        }
+    }
 
     /// <summary>Also unloads the shader.</summary>
     public void Dispose() => Raylib.UnloadMaterial(material);

@@ -11,8 +11,9 @@ namespace TetherRun.App.Ui;
 /// is painted at the same fraction of a pixel as it stands on screen and drawn at whole pixels from there, so it
 /// looks as if drawn directly; it moves by whole pixels without a repaint. A panel whose size, sub-pixel place or
 /// colours change (a tween, a marker sliding along a bar) is drawn directly until it has held still for a while,
-/// and one that keeps changing is not painted again for some seconds, as each paint holds up the renderer; one
-/// not drawn for a few seconds gives its texture back.
+/// and one that keeps changing is not painted again for some seconds. Paints wait for the end of the interface
+/// (<see cref="PaintPending"/>), where switching to a texture and reading it back hold nothing up that the
+/// frame's present would not; one not drawn for a few seconds gives its texture back.
 /// </summary>
 internal sealed class PanelCache : IDisposable
 {
@@ -34,6 +35,7 @@ internal sealed class PanelCache : IDisposable
 
     private readonly Dictionary<UiImage, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<UiImage> stale = [];
+    private readonly List<Pending> pending = [];
     private int frame;
 
     public void Draw(in UiDrawItem item, UiImage image)
@@ -60,21 +62,32 @@ internal sealed class PanelCache : IDisposable
                 entry.Since = frame;
             }
 
-            if (frame - entry.Since < StableFrames || (entry.Paints >= FreePaints && frame - entry.LastPaint < RestFrames))
+            if (frame - entry.Since >= StableFrames && (entry.Paints < FreePaints || frame - entry.LastPaint >= RestFrames))
             {
-                PanelPainter.Draw(item, image);
-                return;
+                pending.Add(new Pending(entry, image, item, look));
+                entry.Paints++;
+                entry.LastPaint = frame;
             }
 
-            Paint(entry, in item, image, look);
-            entry.Paints++;
-            entry.LastPaint = frame;
+            PanelPainter.Draw(item, image);
+            return;
         }
 
         var rect = item.Rect;
         var texture = entry.Target.Texture;
         var corner = new Vector2(MathF.Floor(rect.X), MathF.Floor(rect.Y)) - entry.Pad;
         Raylib.DrawTextureRec(texture, new Rectangle(0, 0, texture.Width, -texture.Height), corner, RlColor.White);
+    }
+
+    /// <summary>Once per frame after everything else of the interface: paints the panels that held still.</summary>
+    public void PaintPending()
+    {
+        foreach (var job in pending)
+        {
+            Paint(job.Entry, job.Item, job.Image, job.Look);
+        }
+
+        pending.Clear();
     }
 
     /// <summary>Once per frame after the interface: lets go of panels not drawn for a while.</summary>
@@ -105,6 +118,7 @@ internal sealed class PanelCache : IDisposable
 
     public void Dispose()
     {
+        pending.Clear();
         foreach (var entry in entries.Values)
         {
             entry.Unload();
@@ -137,6 +151,8 @@ internal sealed class PanelCache : IDisposable
         entry.Painted = StraightAlpha.Apply(entry.Target.Texture, UiColors.ToRaylib(image.Color, item.Brightness));
         entry.PaintedLook = look;
     }
+
+    private readonly record struct Pending(Entry Entry, UiImage Image, UiDrawItem Item, Look Look);
 
     /// <summary>Everything a panel's pixels depend on apart from its whole-pixel place.</summary>
     private readonly record struct Look(

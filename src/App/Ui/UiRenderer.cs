@@ -62,6 +62,9 @@ public sealed partial class UiRenderer
         }
 
         DrawAds(runtime, width, height);
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        painter.FinishPaints();
+        panels.PaintPending();
         painter.EndFrame();
         panels.EndFrame();
     }
