@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace TetherRun.App.Rendering;
 
-/// <summary>The lit shader in one variant (one mesh a call, or many instances a call) with its material and uniforms.</summary>
+/// <summary>The lit shader in one variant (one part a call, or the frame's merged parts) with its material and uniforms.</summary>
 internal sealed class LitProgram : IDisposable
 {
     private readonly int lightDirectionLoc;
@@ -15,16 +15,16 @@ internal sealed class LitProgram : IDisposable
     private readonly int fogRangeLoc;
     private Material material;
     private float currentEmissive = float.NaN;
+    private Vector3 lightDirection = new(float.NaN);
+    private Vector3 lightColor = new(float.NaN);
+    private Vector3 ambient = new(float.NaN);
+    private Vector3 viewPosition = new(float.NaN);
+    private Vector3 fogColor = new(float.NaN);
+    private Vector3 fogRange = new(float.NaN);
 
-    public unsafe LitProgram(string vertex, string fragment, string what, bool instanced)
+    public LitProgram(string vertex, string fragment, string what)
     {
         var shader = ShaderSources.Compile(vertex, fragment, what);
-        if (instanced)
-        {
-            // raylib 5.5 takes the instance matrix attribute from the model-matrix slot.
-            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-        }
-
         lightDirectionLoc = Raylib.GetShaderLocation(shader, "lightDirection");
         lightColorLoc = Raylib.GetShaderLocation(shader, "lightColor");
         ambientLoc = Raylib.GetShaderLocation(shader, "ambientColor");
@@ -38,16 +38,15 @@ internal sealed class LitProgram : IDisposable
 
     public Material Material => material;
 
+    /// <summary>Sends the frame's light, fog and eye; a program keeps its uniforms, so only values that changed go.</summary>
     public void SetFrame(in FrameView view, in SceneLook look)
     {
-        var shader = material.Shader;
-        Raylib.SetShaderValue(shader, lightDirectionLoc, look.LightDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, lightColorLoc, look.LightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, ambientLoc, look.Ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, viewPositionLoc, view.Position, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, fogColorLoc, look.FogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, fogRangeLoc, look.Fog, ShaderUniformDataType.Vec3);
-        currentEmissive = float.NaN;
+        Set(ref lightDirection, lightDirectionLoc, look.LightDirection);
+        Set(ref lightColor, lightColorLoc, look.LightColor);
+        Set(ref ambient, ambientLoc, look.Ambient);
+        Set(ref viewPosition, viewPositionLoc, view.Position);
+        Set(ref fogColor, fogColorLoc, look.FogColor);
+        Set(ref fogRange, fogRangeLoc, look.Fog);
     }
 
     public unsafe void SetSurface(Raylib_cs.Color color, float emissive)
@@ -62,11 +61,12 @@ internal sealed class LitProgram : IDisposable
 
     public void Draw(Mesh mesh, in Matrix4x4 transposed) => Raylib.DrawMesh(mesh, material, transposed);
 
-    public unsafe void DrawInstanced(Mesh mesh, Matrix4x4[] transposed, int start, int count)
+    private void Set(ref Vector3 sent, int location, Vector3 value)
     {
-        fixed (Matrix4x4* first = &transposed[start])
+        if (value != sent)
         {
-            Raylib.DrawMeshInstanced(mesh, material, first, count);
+            sent = value;
+            Raylib.SetShaderValue(material.Shader, location, value, ShaderUniformDataType.Vec3);
         }
     }
 

@@ -6,9 +6,10 @@ using TetherRun.Engine.Rendering.Geometry;
 namespace TetherRun.App.Rendering;
 
 /// <summary>
-/// Draws every enabled <see cref="MeshRenderer"/> that the camera can see with the lit shader, in two calls:
-/// the opaque ones nearest first, then (after the sky) the see-through ones farthest first, and last the
-/// opaque ones that stand in the camera's line of sight, faded (see <see cref="SightFade"/>).
+/// Draws every enabled <see cref="MeshRenderer"/> that the camera can see with the lit shader, in two steps:
+/// the opaque ones nearest first, merged into a few meshes (<see cref="MergedParts"/>), then (after the sky)
+/// the see-through ones farthest first, and last the opaque ones that stand in the camera's line of sight,
+/// faded (see <see cref="SightFade"/>), one call each.
 /// </summary>
 internal sealed class MeshPass : IDisposable
 {
@@ -21,41 +22,46 @@ internal sealed class MeshPass : IDisposable
     private readonly DrawList faded = new();
     private readonly float[] fadedOpacities = new float[SightFade.Capacity];
     private readonly SightFade fade = new();
-    private readonly InstanceBatches batches = new();
+    private MergedParts? merged;
     private LitProgram? single;
-    private LitProgram? instanced;
+    private LitProgram? mergedProgram;
 
     /// <summary>Meshes drawn in the last frame, after culling.</summary>
     public int DrawnCount { get; private set; }
 
-    /// <summary>Draw calls of the last frame's meshes; copies of one part in one colour share a call.</summary>
+    /// <summary>Draw calls of the last frame's meshes; the opaque ones share a few.</summary>
     public int DrawCalls { get; private set; }
 
     /// <summary>Loads the shaders and parts; <paramref name="vertexLit"/> lights per vertex, for a renderer that shades pixels on the CPU.</summary>
     public void Load(bool vertexLit)
     {
         var fragment = vertexLit ? ShaderSources.VertexLitFragment : ShaderSources.LitFragment;
-        single = new LitProgram(vertexLit ? ShaderSources.VertexLitVertex : ShaderSources.LitVertex, fragment, "lighting", instanced: false);
-        instanced = new LitProgram(vertexLit ? ShaderSources.VertexLitInstancedVertex : ShaderSources.LitInstancedVertex, fragment, "instanced lighting", instanced: true);
+        single = new LitProgram(vertexLit ? ShaderSources.VertexLitVertex : ShaderSources.LitVertex, fragment, "lighting");
+        mergedProgram = vertexLit
+            ? new LitProgram(ShaderSources.VertexLitMergedVertex, fragment, "merged lighting")
+            : new LitProgram(ShaderSources.LitMergedVertex, ShaderSources.LitMergedFragment, "merged lighting");
+        var shapes = new MeshData[Shapes.Length];
         for (var i = 0; i < Shapes.Length; i++)
         {
-            meshes[i] = Upload(PrimitiveMeshes.Create(Shapes[i]));
+            shapes[i] = PrimitiveMeshes.Create(Shapes[i]);
+            meshes[i] = Upload(shapes[i]);
             radii[i] = PrimitiveMeshes.BoundingRadius(Shapes[i]);
         }
+
+        merged = new MergedParts(shapes);
 
         fade.SetShapes(LocalBounds(min: true), LocalBounds(min: false));
     }
 
     /// <summary>
-    /// Opaque meshes nearest first, so the depth test rejects hidden pixels before they are shaded. Copies of a
-    /// part in one colour (runner limbs, rope links, obstacle pieces) go in one instanced call, placed in the
-    /// order at its nearest copy. An opaque part between the camera and <paramref name="sight"/> is held back
-    /// for <see cref="DrawTranslucent"/> to draw faded.
+    /// Opaque meshes nearest first, so the depth test rejects hidden pixels before they are shaded, all of them
+    /// placed into a few merged meshes. An opaque part between the camera and <paramref name="sight"/> is held
+    /// back for <see cref="DrawTranslucent"/> to draw faded.
     /// </summary>
     public void DrawOpaque(ComponentSet<MeshRenderer> renderers, in FrameView view, in SceneLook look, Vector3? sight, float deltaTime)
     {
         single!.SetFrame(in view, in look);
-        instanced!.SetFrame(in view, in look);
+        mergedProgram!.SetFrame(in view, in look);
         opaque.Clear();
         translucent.Clear();
         faded.Clear();
@@ -90,36 +96,16 @@ internal sealed class MeshPass : IDisposable
         fade.End();
 
         opaque.SortNearestFirst();
-        batches.Clear();
+        merged!.Clear();
         for (var i = 0; i < opaque.Count; i++)
         {
             var renderer = opaque[i];
-            batches.Add((int)renderer.Shape, renderer.Color.ToRaylib(), renderer.Emissive, Matrix4x4.Transpose(renderer.DrawMatrix));
+            merged.Add((int)renderer.Shape, renderer.DrawMatrix, renderer.Color.ToRaylib(), renderer.Emissive);
         }
 
-        batches.Seal();
-
-        var calls = 0;
-        for (var b = 0; b < batches.Count; b++)
-        {
-            var batch = batches[b];
-            var mesh = meshes[batch.Shape];
-            if (batch.Count == 1)
-            {
-                single.SetSurface(batch.Color, batch.Emissive);
-                single.Draw(mesh, in batches.Transforms[batch.Offset]);
-            }
-            else
-            {
-                instanced.SetSurface(batch.Color, batch.Emissive);
-                instanced.DrawInstanced(mesh, batches.Transforms, batch.Offset, batch.Count);
-            }
-
-            calls++;
-        }
-
+        merged.Draw(mergedProgram.Material);
         DrawnCount = opaque.Count;
-        DrawCalls = calls;
+        DrawCalls = merged.Calls;
     }
 
     /// <summary>
@@ -171,9 +157,11 @@ internal sealed class MeshPass : IDisposable
         }
 
         single.Dispose();
-        instanced?.Dispose();
+        mergedProgram?.Dispose();
+        merged?.Dispose();
         single = null;
-        instanced = null;
+        mergedProgram = null;
+        merged = null;
     }
 
     private static unsafe Mesh Upload(MeshData data)

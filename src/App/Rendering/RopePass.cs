@@ -7,7 +7,7 @@ namespace TetherRun.App.Rendering;
 
 /// <summary>
 /// Draws every enabled rope as a lit tube through a smooth curve over its points, all of them one mesh drawn in
-/// one call (<see cref="RopeMesh"/>). Lighting is worked out per vertex with the scene's sun, ambient and fog,
+/// one call (<see cref="DynamicMesh"/>). Lighting is worked out per vertex with the scene's sun, ambient and fog,
 /// the way the lit mesh shader does per pixel. Expects depth testing on; the buffers grow with the ropes and
 /// are kept.
 /// </summary>
@@ -19,15 +19,29 @@ internal sealed class RopePass : IDisposable
     private const int Sides = 6;
 
     private Vector3[] curve = new Vector3[64];
-    private readonly RopeMesh mesh = new();
+    private readonly DynamicMesh mesh = new();
+    private Material material;
+    private bool loaded;
 
-    public void Load() => mesh.Load();
+    public void Load()
+    {
+        material = Raylib.LoadMaterialDefault();
+        loaded = true;
+    }
 
-    public void Dispose() => mesh.Dispose();
+    public void Dispose()
+    {
+        mesh.Dispose();
+        if (loaded)
+        {
+            Raylib.UnloadMaterial(material);
+            loaded = false;
+        }
+    }
 
     public void Draw(ComponentSet<Rope> ropes, in FrameView view, in SceneLook look)
     {
-        if (ropes.Count == 0)
+        if (ropes.Count == 0 || !loaded)
         {
             return;
         }
@@ -46,7 +60,7 @@ internal sealed class RopePass : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        mesh.Draw();
+        mesh.Draw(material);
         Rlgl.EnableBackfaceCulling();
     }
 

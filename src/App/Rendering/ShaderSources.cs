@@ -35,35 +35,36 @@ internal static class ShaderSources
         }
         """;
 
-    // One call draws every copy of a mesh; the normal matrix is worked out per vertex, cheap for low-poly parts.
-    public const string LitInstancedVertex = """
+    public const string LitMergedVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        in vec4 vertexColor;
+        in vec2 vertexTexCoord;
         uniform mat4 mvp;
         out vec3 fragPosition;
         out vec3 fragNormal;
+        out vec3 fragBase;
+        out float fragEmissive;
 
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
-            gl_Position = mvp * world;
+            fragPosition = vertexPosition;
+            fragNormal = vertexNormal;
+            fragBase = vertexColor.rgb;
+            fragEmissive = vertexTexCoord.x;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     // The lit shading of the vertex-lit variants, the same terms as the per-pixel fragment shader's.
     private const string VertexShading = """
-        uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform vec3 viewPosition;
-        uniform float emissive;
 
-        vec3 shade(vec3 n, vec3 position)
+        vec3 shade(vec3 n, vec3 position, vec3 base, float emissive)
         {
             float wrap = clamp(dot(n, -lightDirection) * 0.5 + 0.5, 0.0, 1.0);
             float diffuse = wrap * wrap;
@@ -73,7 +74,6 @@ internal static class ShaderSources
             float edge = 1.0 - facing;
             edge *= edge;
             float rim = edge * edge * 0.18 * (1.0 - abs(n.y));
-            vec3 base = colDiffuse.rgb;
             vec3 lit = base * (ambient + lightColor * diffuse) + rim * mix(base, lightColor, 0.5);
             return mix(lit, base, emissive);
         }
@@ -90,6 +90,8 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform float emissive;
         out vec3 fragPosition;
         out vec3 fragColor;
         """ + VertexShading + """
@@ -97,16 +99,18 @@ internal static class ShaderSources
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragColor = shade(normalize(vec3(matNormal * vec4(vertexNormal, 0.0))), fragPosition);
+            fragColor = shade(normalize(vec3(matNormal * vec4(vertexNormal, 0.0))), fragPosition, colDiffuse.rgb, emissive);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string VertexLitInstancedVertex = """
+    // Parts placed in world space on the CPU, their colour in the vertex and their emissive share in the texture coordinate.
+    public const string VertexLitMergedVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        in vec4 vertexColor;
+        in vec2 vertexTexCoord;
         uniform mat4 mvp;
         out vec3 fragPosition;
         out vec3 fragColor;
@@ -114,10 +118,9 @@ internal static class ShaderSources
 
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            fragColor = shade(normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal), fragPosition);
-            gl_Position = mvp * world;
+            fragPosition = vertexPosition;
+            fragColor = shade(normalize(vertexNormal), vertexPosition, vertexColor.rgb, vertexTexCoord.x);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -140,7 +143,7 @@ internal static class ShaderSources
 
     // Half-Lambert wrap keeps the shadow side soft and coloured instead of black; a hemisphere ambient and a
     // faint rim separate shapes from a bright background; fog melts the far track into the horizon.
-    public const string LitFragment = """
+    private const string PixelShading = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
@@ -149,12 +152,11 @@ internal static class ShaderSources
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform vec3 viewPosition;
-        uniform float emissive;
         uniform vec3 fogColor;
         uniform vec3 fogRange;
         out vec4 finalColor;
 
-        void main()
+        vec4 shade(vec3 base, float emissive)
         {
             vec3 n = normalize(fragNormal);
             float wrap = clamp(dot(n, -lightDirection) * 0.5 + 0.5, 0.0, 1.0);
@@ -164,11 +166,29 @@ internal static class ShaderSources
             float distance = length(toEye);
             float facing = clamp(dot(n, toEye / max(distance, 0.0001)), 0.0, 1.0);
             float rim = pow(1.0 - facing, 4.0) * 0.18 * (1.0 - abs(n.y));
-            vec3 base = colDiffuse.rgb;
             vec3 lit = base * (ambient + lightColor * diffuse) + rim * mix(base, lightColor, 0.5);
             vec3 color = mix(lit, base, emissive);
             float fog = fogRange.z * smoothstep(fogRange.x, fogRange.y, distance);
-            finalColor = vec4(mix(color, fogColor, fog), colDiffuse.a);
+            return vec4(mix(color, fogColor, fog), colDiffuse.a);
+        }
+        """;
+
+    public const string LitFragment = PixelShading + """
+        uniform float emissive;
+
+        void main()
+        {
+            finalColor = shade(colDiffuse.rgb, emissive);
+        }
+        """;
+
+    public const string LitMergedFragment = PixelShading + """
+        in vec3 fragBase;
+        in float fragEmissive;
+
+        void main()
+        {
+            finalColor = shade(fragBase, fragEmissive);
         }
         """;
 

@@ -9,6 +9,8 @@ namespace TetherRun.App.Rendering;
 /// </summary>
 internal sealed class SkyPass : IDisposable
 {
+    // What the program holds; it keeps its uniforms, so only values that changed are sent.
+    private readonly Vector3[] sent = new Vector3[8];
     private Shader shader;
     private int resolutionLoc;
     private int rightLoc;
@@ -21,6 +23,8 @@ internal sealed class SkyPass : IDisposable
     private int sunDirectionLoc;
     private int sunColorLoc;
     private bool loaded;
+    private Vector2 sentResolution;
+    private Vector2 sentTanHalf;
 
     public void Load()
     {
@@ -35,22 +39,35 @@ internal sealed class SkyPass : IDisposable
         groundLoc = Raylib.GetShaderLocation(shader, "ground");
         sunDirectionLoc = Raylib.GetShaderLocation(shader, "sunDirection");
         sunColorLoc = Raylib.GetShaderLocation(shader, "sunColor");
+        Array.Fill(sent, new Vector3(float.NaN));
+        sentResolution = new Vector2(float.NaN);
+        sentTanHalf = new Vector2(float.NaN);
         loaded = true;
     }
 
     /// <param name="resolution">The size in pixels of the surface drawn on: the window, or the scene's smaller target.</param>
     public void Draw(in FrameView view, in SceneLook look, Vector2 resolution)
     {
-        Raylib.SetShaderValue(shader, resolutionLoc, resolution, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(shader, rightLoc, view.Right, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, upLoc, view.Up, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, forwardLoc, view.Forward, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, tanHalfLoc, view.TanHalf, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(shader, zenithLoc, look.Zenith, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, horizonLoc, look.Horizon, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, groundLoc, look.Ground, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, sunDirectionLoc, -look.LightDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, sunColorLoc, look.LightColor, ShaderUniformDataType.Vec3);
+        if (resolution != sentResolution)
+        {
+            sentResolution = resolution;
+            Raylib.SetShaderValue(shader, resolutionLoc, resolution, ShaderUniformDataType.Vec2);
+        }
+
+        if (view.TanHalf != sentTanHalf)
+        {
+            sentTanHalf = view.TanHalf;
+            Raylib.SetShaderValue(shader, tanHalfLoc, view.TanHalf, ShaderUniformDataType.Vec2);
+        }
+
+        Set(0, rightLoc, view.Right);
+        Set(1, upLoc, view.Up);
+        Set(2, forwardLoc, view.Forward);
+        Set(3, zenithLoc, look.Zenith);
+        Set(4, horizonLoc, look.Horizon);
+        Set(5, groundLoc, look.Ground);
+        Set(6, sunDirectionLoc, -look.LightDirection);
+        Set(7, sunColorLoc, look.LightColor);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -65,6 +82,15 @@ internal sealed class SkyPass : IDisposable
         Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    private void Set(int slot, int location, Vector3 value)
+    {
+        if (value != sent[slot])
+        {
+            sent[slot] = value;
+            Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);
+        }
     }
 
     public void Dispose()

@@ -91,10 +91,20 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
         Rlgl.SetCullFace(CullFront);
+
+        // Opaque parts, ropes and the sky write alpha 1, where blending gives what writing does: without it a
+        // software renderer skips reading every pixel back.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         meshes.DrawOpaque(registry.Meshes, in view, in look, Sight(registry.MainCamera!), runtime.Time.UnscaledDeltaTime);
         ropes.Draw(registry.Ropes, in view, in look);
+        Rlgl.EnableColorBlend();
         debugLines.Draw(registry.DebugDrawings);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         sky.Draw(in view, in look, surface);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Rlgl.SetCullFace(CullFront);
         meshes.DrawTranslucent();
 

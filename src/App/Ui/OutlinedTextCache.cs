@@ -5,9 +5,11 @@ using RlColor = Raylib_cs.Color;
 namespace TetherRun.App.Ui;
 
 /// <summary>
-/// Outlined and shadowed lines drawn once into a texture each and then drawn as one quad per frame. The texture
-/// holds the stamps composed with their own colours and alphas (premultiplied), so laying it over the screen
-/// gives what stamping there would. A line is painted again only when its text, colours or font change, when it is asked for larger than it was painted,
+/// Outlined and shadowed lines drawn once into a texture each and then drawn as one quad per frame. The stamps
+/// are composed in the texture with their own colours and alphas (premultiplied), then turned into straight
+/// alpha (<see cref="StraightAlpha"/>) at the end of the interface, where reading the texture back holds nothing
+/// up that the frame's present would not; from then on laying it over the screen with the interface's usual
+/// blend gives what stamping there would, in the same batch as the panels around it. A line is painted again only when its text, colours or font change, when it is asked for larger than it was painted,
 /// or when it has settled at another size (a label that pops in is drawn scaled while it moves and painted
 /// sharp once it stops); one not drawn for a while gives its texture back (<see cref="LineUse"/>).
 /// </summary>
@@ -24,6 +26,7 @@ internal sealed class OutlinedTextCache : IDisposable
 
     private readonly Dictionary<Key, Entry> entries = [];
     private readonly List<Key> stale = [];
+    private readonly List<Entry> unconverted = [];
     private int frame;
 
     /// <summary>Draws <paramref name="line"/> with its top-left corner at <paramref name="origin"/>, painted by <paramref name="painter"/> when it must be.</summary>
@@ -48,9 +51,26 @@ internal sealed class OutlinedTextCache : IDisposable
         var source = new Rectangle(0, 0, texture.Width, -texture.Height);
         var corner = origin - (entry.Pad * scale);
         var dest = new Rectangle(corner.X, corner.Y, texture.Width * scale, texture.Height * scale);
+        if (entry.Straight)
+        {
+            Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, Color.White);
+            return;
+        }
+
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, Color.White);
         Raylib.EndBlendMode();
+    }
+
+    /// <summary>Once per frame after everything else of the interface: turns the lines painted this frame into straight alpha.</summary>
+    public void ConvertPending()
+    {
+        foreach (var entry in unconverted)
+        {
+            entry.Straight = entry.Made && StraightAlpha.Apply(entry.Target.Texture, entry.Fringe);
+        }
+
+        unconverted.Clear();
     }
 
     /// <summary>Once per frame after the interface: lets go of lines not drawn for a while.</summary>
@@ -73,6 +93,7 @@ internal sealed class OutlinedTextCache : IDisposable
         foreach (var key in stale)
         {
             entries.Remove(key, out var entry);
+            unconverted.Remove(entry!);
             entry!.Unload();
         }
 
@@ -81,6 +102,7 @@ internal sealed class OutlinedTextCache : IDisposable
 
     public void Dispose()
     {
+        unconverted.Clear();
         foreach (var entry in entries.Values)
         {
             entry.Unload();
@@ -105,6 +127,12 @@ internal sealed class OutlinedTextCache : IDisposable
         painter.Stamp(line, face, pad, size, in look);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        entry.Straight = false;
+        entry.Fringe = look.OutlineWidth > 0f ? look.Outline : look.Fill;
+        if (!unconverted.Contains(entry))
+        {
+            unconverted.Add(entry);
+        }
     }
 
     /// <summary>A line's identity, its colours packed into integers: raylib's colour compares only by boxing.</summary>
@@ -127,6 +155,13 @@ internal sealed class OutlinedTextCache : IDisposable
         public RenderTexture2D Target { get; private set; }
 
         public Vector2 Pad { get; set; }
+
+        /// <summary>True once the texture holds straight alpha; premultiplied before, or when it could not be read back.</summary>
+        public bool Straight { get; set; }
+
+        public RlColor Fringe { get; set; }
+
+        public bool Made => made;
 
         public void Resize(int width, int height)
         {

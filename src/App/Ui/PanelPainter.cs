@@ -10,6 +10,14 @@ internal static class PanelPainter
 {
     private const float FeatherWidth = 0.8f;
 
+    /// <summary>How far past its rect a panel's shadow and soft edge can reach, in pixels.</summary>
+    public static Vector2 Reach(in UiDrawItem item, UiImage image)
+    {
+        var edge = (image.Shadow ? MathF.Max(1f, 3f * item.Scale) : 0f) + FeatherWidth + 1f;
+        var offset = image.Shadow ? new Vector2(MathF.Abs(image.ShadowOffset.X), MathF.Abs(image.ShadowOffset.Y)) * item.Scale : Vector2.Zero;
+        return new Vector2(edge, edge) + offset;
+    }
+
     public static void Draw(in UiDrawItem item, UiImage image)
     {
         var rect = item.Rect;

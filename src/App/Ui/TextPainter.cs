@@ -53,6 +53,9 @@ internal sealed unsafe class TextPainter : IDisposable
         Raylib.DrawTextEx(face.Font, Encode(line), origin, size, Spacing(size), look.Fill);
     }
 
+    /// <summary>Once per frame after everything else of the interface: finishes the textures painted during it.</summary>
+    public void FinishPaints() => cache.ConvertPending();
+
     /// <summary>Once per frame after the interface.</summary>
     public void EndFrame() => cache.EndFrame();
 

@@ -10,6 +10,7 @@ namespace TetherRun.App.Ui;
 public sealed partial class UiRenderer
 {
     private readonly UiFonts fonts = new();
+    private readonly PanelCache panels = new();
     private readonly TextPainter painter;
     private readonly RaylibTextMeasurer measurer;
 
@@ -61,12 +62,17 @@ public sealed partial class UiRenderer
         }
 
         DrawAds(runtime, width, height);
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        painter.FinishPaints();
+        panels.PaintPending();
         painter.EndFrame();
+        panels.EndFrame();
     }
 
     public void Unload()
     {
         painter.Dispose();
+        panels.Dispose();
         fonts.Unload();
     }
 
@@ -79,7 +85,7 @@ public sealed partial class UiRenderer
             switch (item.Graphic)
             {
                 case UiImage image:
-                    PanelPainter.Draw(item, image);
+                    panels.Draw(item, image);
                     break;
                 case UiText text:
                     DrawText(item, text);
