@@ -31,6 +31,14 @@ internal sealed unsafe class FontRaster
     public static Task<FontRaster?> Start(string path, int size, int[] codepoints) =>
         Task.Run(() => Rasterise(path, size, codepoints));
 
+    /// <summary>The atlas image before upload: its top level and mipmaps.</summary>
+    internal Image Image => atlas;
+
+    /// <summary>Where glyph <paramref name="index"/> lies on the atlas, without its padding.</summary>
+    internal Rectangle Rect(int index) => recs[index];
+
+    internal GlyphInfo Glyph(int index) => glyphs[index];
+
     /// <summary>Makes the atlas texture and hands glyphs and rectangles to the font, which owns them from now on.</summary>
     public Font Upload()
     {
@@ -55,7 +63,7 @@ internal sealed unsafe class FontRaster
         return font;
     }
 
-    private static FontRaster? Rasterise(string path, int size, int[] codepoints)
+    internal static FontRaster? Rasterise(string path, int size, int[] codepoints)
     {
         byte[] data;
         try
@@ -79,33 +87,69 @@ internal sealed unsafe class FontRaster
             return null;
         }
 
-        Rectangle* recs;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        var atlas = Atlas(glyphs, codepoints.Length, out var recs);
+        return new FontRaster(size, codepoints.Length, glyphs, recs, WithMipmaps(atlas));
+    }
 
-        // As raylib does: each glyph's own image becomes its cut from the atlas (the grey-alpha form).
-        for (var i = 0; i < codepoints.Length; i++)
+    /// <summary>
+    /// The glyphs laid on a tightly packed grey-alpha atlas, as raylib's atlas holds them (white, the glyph's
+    /// coverage in alpha, each rectangle inside its padding); the glyphs' own images are let go, as drawing
+    /// reads only the atlas.
+    /// </summary>
+    private static Image Atlas(GlyphInfo* glyphs, int count, out Rectangle* recs)
+    {
+        const int Channels = 2;
+        var widths = new int[count];
+        var heights = new int[count];
+        for (var i = 0; i < count; i++)
         {
-            Raylib.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            widths[i] = glyphs[i].Image.Width;
+            heights[i] = glyphs[i].Image.Height;
         }
 
-        return new FontRaster(size, codepoints.Length, glyphs, recs, WithMipmaps(atlas));
+        var corners = new (int X, int Y)[count];
+        var (width, height) = GlyphPacking.Pack(widths, heights, GlyphPadding, corners);
+        var data = (byte*)Raylib.MemAlloc((uint)(width * height * Channels));
+        var pixels = new Span<byte>(data, width * height * Channels);
+        for (var p = 0; p < pixels.Length; p += Channels)
+        {
+            pixels[p] = 255;
+        }
+
+        recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        for (var i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            var left = corners[i].X + GlyphPadding;
+            var top = corners[i].Y + GlyphPadding;
+            recs[i] = new Rectangle(left, top, image.Width, image.Height);
+            // A TrueType glyph's image is its coverage, one byte a pixel.
+            var coverage = (byte*)image.Data;
+            for (var y = 0; y < image.Height && coverage is not null; y++)
+            {
+                var row = ((top + y) * width) + left;
+                for (var x = 0; x < image.Width; x++)
+                {
+                    pixels[((row + x) * Channels) + 1] = coverage[(y * image.Width) + x];
+                }
+            }
+
+            Raylib.UnloadImage(image);
+            glyphs[i].Image = default;
+        }
+
+        return new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
     }
 
     /// <summary>
     /// The atlas with its mipmap chain, each level averaged from the one above as the GL driver does it (two
     /// neighbours across rounded, then the two rows rounded), so text looks as with mipmaps made on the GPU,
-    /// without the GPU's time on the main thread. Left without mipmaps unless it is grey-alpha with sides a
-    /// power of two; the GPU then makes them.
+    /// without the GPU's time on the main thread. Each level's sides are half the last one's, rounded down, as GL
+    /// sizes them.
     /// </summary>
     private static Image WithMipmaps(Image atlas)
     {
         const int Channels = 2;
-        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || !IsPowerOfTwo(atlas.Width) || !IsPowerOfTwo(atlas.Height))
-        {
-            return atlas;
-        }
-
         var levels = 1;
         var bytes = atlas.Width * atlas.Height * Channels;
         for (int w = atlas.Width, h = atlas.Height; w > 1 || h > 1; levels++)
@@ -153,6 +197,4 @@ internal sealed unsafe class FontRaster
         Raylib.UnloadImage(atlas);
         return result;
     }
-
-    private static bool IsPowerOfTwo(int value) => value > 0 && (value & (value - 1)) == 0;
 }
