@@ -2,7 +2,7 @@ using TetherRun.App.Ui;
 
 namespace TetherRun.App.Tests.Ui;
 
-public sealed class GlyphPackingTests
+public sealed class FontAtlasTests
 {
     public static TheoryData<int[], int[], int> Sets => new()
     {
@@ -46,7 +46,7 @@ public sealed class GlyphPackingTests
         Assert.NotNull(raster);
         var atlas = raster.Image;
         Assert.True((long)atlas.Width * atlas.Height < (long)raylibSide * raylibSide * percent / 100, $"{atlas.Width}x{atlas.Height} at {size} px");
-        Assert.Equal(Raylib_cs.PixelFormat.UncompressedGrayAlpha, atlas.Format);
+        Assert.Equal(Raylib_cs.PixelFormat.UncompressedGrayscale, atlas.Format);
 
         var reference = ReferenceGlyphs(size, UiCodepoints.All);
         for (var i = 0; i < UiCodepoints.All.Length; i++)
@@ -60,20 +60,50 @@ public sealed class GlyphPackingTests
                 {
                     var inside = x >= 0 && y >= 0 && x < rect.Width && y < rect.Height;
                     var expected = inside ? reference[i].Coverage[(y * reference[i].Width) + x] : (byte)0;
-                    var (grey, alpha) = Pixel(atlas, (int)rect.X + x, (int)rect.Y + y);
-                    if (grey != 255 || alpha != expected)
+                    var coverage = ((byte*)atlas.Data)[(((int)rect.Y + y) * atlas.Width) + (int)rect.X + x];
+                    if (coverage != expected)
                     {
-                        Assert.Fail($"glyph {UiCodepoints.All[i]:X} at ({x},{y}): ({grey},{alpha}), expected (255,{expected})");
+                        Assert.Fail($"glyph {UiCodepoints.All[i]:X} at ({x},{y}): {coverage}, expected {expected}");
                     }
                 }
             }
         }
     }
 
-    private static unsafe (byte Grey, byte Alpha) Pixel(Raylib_cs.Image atlas, int x, int y)
+    [Fact]
+    public unsafe void Widened_for_raylib_every_level_is_white_with_the_coverage_as_alpha()
     {
-        var p = (byte*)atlas.Data + (((y * atlas.Width) + x) * 2);
-        return (p[0], p[1]);
+        var raster = FontRaster.Rasterise(UiFonts.FontPath, 32, UiCodepoints.Ascii);
+        Assert.NotNull(raster);
+        var narrow = raster.Image;
+        Assert.True(narrow.Mipmaps > 5);
+        long bytes = 0;
+        for (int level = 0, w = narrow.Width, h = narrow.Height; level < narrow.Mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            bytes += w * h;
+        }
+
+        var coverage = new ReadOnlySpan<byte>(narrow.Data, (int)bytes).ToArray();
+        var wide = FontRaster.Widened(narrow);
+        Assert.Equal((narrow.Width, narrow.Height, narrow.Mipmaps), (wide.Width, wide.Height, wide.Mipmaps));
+        Assert.Equal(Raylib_cs.PixelFormat.UncompressedGrayAlpha, wide.Format);
+        var pairs = new ReadOnlySpan<byte>(wide.Data, (int)bytes * 2);
+        for (var i = 0; i < coverage.Length; i++)
+        {
+            if (pairs[2 * i] != 255 || pairs[(2 * i) + 1] != coverage[i])
+            {
+                Assert.Fail($"byte {i}: ({pairs[2 * i]},{pairs[(2 * i) + 1]}), expected (255,{coverage[i]})");
+            }
+        }
+
+        Raylib_cs.Raylib.UnloadImage(wide);
+    }
+
+    [SkippableFact]
+    public void The_shipped_raylib_lets_font_atlases_be_one_channel()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux());
+        Assert.True(CoverageTexture.Available);
     }
 
     /// <summary>Each glyph's coverage as raylib rasterises it on its own.</summary>
