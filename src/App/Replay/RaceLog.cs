@@ -56,6 +56,12 @@ internal sealed class RaceLog
     {
         if (state == GameState.GamePlay)
         {
+            // A race left without a result is over too: only its stored form is kept from here on.
+            if (tracks.Count > 0)
+            {
+                tracks[^1].Pack();
+            }
+
             races.Add(new ReplayRace { Level = standings!.LevelIndex, StartFrame = frame });
             tracks.Add(new GhostTrack(SamplesAtFirst));
             startTime = runtime.Time.TimeAsDouble;
@@ -67,6 +73,7 @@ internal sealed class RaceLog
                 Result = state == GameState.Win ? "Win" : "Fail",
                 Time = Math.Round(standings!.PlayerTime, 3),
             };
+            tracks[^1].Pack();
         }
     }
 }

@@ -5,12 +5,12 @@ namespace TetherRun.App.Replay;
 /// <summary>
 /// Records a run from its first frame: the data files it began with, the seed and level file, and then, frame
 /// by frame, what the host gave (length, wall clock, window) and the raw input the source left. Frames are
-/// encoded as they finish, a few bytes each, into one growing buffer; <see cref="ToFile"/> takes a copy at
-/// any moment (the bug report) and at the end (the ring).
+/// encoded as they finish, a few bytes each, into a buffer that compresses them as it fills; <see cref="ToFile"/>
+/// takes a copy at any moment (the bug report) and at the end (the ring).
 /// </summary>
 internal sealed class SessionRecorder : IRecordingSink, IFrameTap
 {
-    private readonly MemoryStream frames = new(64 * 1024);
+    private readonly FrameBuffer frames = new();
     private readonly FrameCodec codec = new();
     private readonly IReadOnlyList<ReplayDataFile> dataFiles;
     private readonly FrameClock? clock;

@@ -9,9 +9,10 @@ namespace TetherRun.App.Ui;
 /// are composed in the texture with their own colours and alphas (premultiplied), then turned into straight
 /// alpha (<see cref="StraightAlpha"/>) at the end of the interface, where reading the texture back holds nothing
 /// up that the frame's present would not; from then on laying it over the screen with the interface's usual
-/// blend gives what stamping there would, in the same batch as the panels around it. A line is painted again only when its text, colours or font change, when it is asked for larger than it was painted,
-/// or when it has settled at another size (a label that pops in is drawn scaled while it moves and painted
-/// sharp once it stops); one not drawn for a while gives its texture back (<see cref="LineUse"/>).
+/// blend gives what stamping there would, in the same batch as the panels around it. A line is painted again only
+/// when its text, colours or font change (a fade paints its one texture again), when it is asked for larger than it
+/// was painted, or when it has settled at another size (a label that pops in is drawn scaled while it moves and
+/// painted sharp once it stops); one not drawn for a while gives its texture back (<see cref="LineUse"/>).
 /// </summary>
 internal sealed class OutlinedTextCache : IDisposable
 {
@@ -33,7 +34,7 @@ internal sealed class OutlinedTextCache : IDisposable
     /// <param name="box">The line's width and height at <paramref name="size"/>.</param>
     public void Draw(string line, FontFace face, Vector2 origin, float size, in TextLook look, Vector2 box, TextPainter painter)
     {
-        var key = Key.Of(line, face, in look);
+        var key = new Key(line, face, LineLook.Of(in look, size));
         if (!entries.TryGetValue(key, out var entry))
         {
             entry = new Entry();
@@ -41,9 +42,13 @@ internal sealed class OutlinedTextCache : IDisposable
         }
 
         entry.Use.Touch(frame);
-        if (entry.Sizing.Ask(size))
+        var alphas = LineLook.Alphas(in look);
+        if (entry.Sizing.Ask(size) || entry.Alphas != alphas)
         {
-            Paint(entry, line, face, size, box, look, painter);
+            // A fade paints the texture again with the new alphas at the size it holds.
+            var painted = entry.Sizing.Painted;
+            Paint(entry, line, face, painted, box * (painted / size), Scaled(look, painted / size), painter);
+            entry.Alphas = alphas;
         }
 
         var scale = size / entry.Sizing.Painted;
@@ -135,14 +140,11 @@ internal sealed class OutlinedTextCache : IDisposable
         }
     }
 
-    /// <summary>A line's identity, its colours packed into integers: raylib's colour compares only by boxing.</summary>
-    private readonly record struct Key(string Line, FontFace Face, int Fill, int Outline, int Shadow, float OutlineWidth, Vector2 ShadowOffset)
-    {
-        public static Key Of(string line, FontFace face, in TextLook look) =>
-            new(line, face, Pack(look.Fill), Pack(look.Outline), Pack(look.Shadow), look.OutlineWidth, look.ShadowOffset);
+    private static TextLook Scaled(in TextLook look, float factor) =>
+        look with { OutlineWidth = look.OutlineWidth * factor, ShadowOffset = look.ShadowOffset * factor };
 
-        private static int Pack(RlColor c) => c.R | (c.G << 8) | (c.B << 16) | (c.A << 24);
-    }
+    /// <summary>A line's identity: raylib's colour compares only by boxing, so the look is packed into integers.</summary>
+    private readonly record struct Key(string Line, FontFace Face, LineLook Look);
 
     private sealed class Entry
     {
@@ -151,6 +153,8 @@ internal sealed class OutlinedTextCache : IDisposable
         public LineSizing Sizing;
 
         public LineUse Use;
+
+        public int Alphas { get; set; } = -1;
 
         public RenderTexture2D Target { get; private set; }
 
@@ -172,7 +176,7 @@ internal sealed class OutlinedTextCache : IDisposable
             }
 
             Unload();
-            Target = Raylib.LoadRenderTexture(width, height);
+            Target = ColourTarget.Load(width, height);
             Raylib.SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
             made = true;
         }

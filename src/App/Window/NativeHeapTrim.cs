@@ -7,9 +7,9 @@ namespace TetherRun.App.Window;
 /// <summary>
 /// Hands the C heap's free pages back to the system after the moments that leave much of it free (the first
 /// frame of a newly loaded scene, after its collection; the close of a full-screen ad) and at least every few
-/// seconds. Bursts of native work (a full-screen ad's among them) left 40-70 MiB of the heap free but resident,
-/// which the C library keeps for later rather than returning; a trim takes 1-3 ms. Linux's C library only;
-/// elsewhere this does nothing.
+/// seconds. Bursts of native work (a scene load, the textures of the interface's animated lines) left up to
+/// 40-70 MiB of the heap free but resident, which the C library keeps for later rather than returning; a trim
+/// takes 1-3 ms. Linux's C library only; elsewhere this does nothing.
 /// </summary>
 internal sealed partial class NativeHeapTrim
 {

@@ -56,6 +56,34 @@ public sealed class GhostTests : IDisposable
     }
 
     [Fact]
+    public void AFinishedTrack_IsHeldInAFewBytesASample_AndWritesAndRunsAsTheStoredTrackDoes()
+    {
+        // A race of half a minute, a sample a frame.
+        var track = new GhostTrack(4096);
+        for (var i = 0; i < 1800; i++)
+        {
+            track.Add(i / 60f, new Vector3(MathF.Sin(i * 0.0015f) * 40f, 1f + MathF.Cos(i * 0.03f), i * 0.12f), (i * 1.7f) % 360f);
+        }
+
+        using var before = new MemoryStream();
+        track.Write(before);
+        before.Position = 0;
+        var stored = GhostTrack.Read(before);
+
+        track.Pack();
+        using var after = new MemoryStream();
+        track.Write(after);
+
+        Assert.True(track.HeldBytes < track.Count * 8, $"{track.HeldBytes} bytes for {track.Count} samples");
+        Assert.Equal(before.ToArray(), after.ToArray());
+        Assert.Equal((stored.Count, stored.Duration), (track.Count, track.Duration));
+        for (var t = -0.5f; t < 31f; t += 0.37f)
+        {
+            Assert.Equal(stored.At(t), track.At(t));
+        }
+    }
+
+    [Fact]
     public void AWonRace_RunsAsAGhostNextTime_AndADamagedBestIsSkippedWithOneLine()
     {
         var first = AppProcess.Run(["--headless", "--autoplay", "win", "--seed", "1", "--seconds", "40", "--data-dir", data]);
