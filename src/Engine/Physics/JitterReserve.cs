@@ -1,15 +1,16 @@
 using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace TetherRun.Engine.Physics;
 
 /// <summary>
-/// Sizes what Jitter grows on its own as contacts come and go: each new body's contact and connection sets, the
-/// world's table of arbiters, its pools of arbiters and islands, every island and the lists a step fills, once
-/// bodies were made (at the end of that frame, or before the next step). So all of it happens while a scene
+/// Sizes what Jitter grows on its own as contacts come and go: each new body's contact and connection sets and its
+/// shapes, the world's table of arbiters, its pools of arbiters and islands, every island and the lists a step
+/// fills, once bodies were made (at the end of that frame, or before the next step). So all of it happens while a scene
 /// loads, and the race's frames find room already made instead of growing a set the first time a runner touches a
 /// new piece of track or another runner, or falls asleep. Jitter keeps these private; if a later version renames
 /// them, the world runs as before, only growing them itself.
@@ -23,6 +24,10 @@ internal static partial class JitterReserve
     private const int StaticContactsLimit = 96;
     private const int DynamicContacts = 16;
     private const int Connections = 32;
+
+    // A body's own volume and what rides on it (a runner's pelvis carries the sensor the areas see): Jitter gives
+    // a body room for one shape, and a carried one joins in a step.
+    private const int ShapesPerBody = 4;
 
     // Per body: arbiters for the pairs touching at the busiest moment. An island holds every body of a pile-up of
     // rigs that touch and merge, up to all of a race's (six rigs and what they knock over), but no more than this.
@@ -79,6 +84,7 @@ internal static partial class JitterReserve
                 }
 
                 ContactsOf(body).EnsureCapacity(DynamicContacts);
+                ShapesOf(body).EnsureCapacity(ShapesPerBody);
                 var connections = ConnectionsOf(body);
                 connections.Capacity = Math.Max(connections.Capacity, Connections);
             }
@@ -161,6 +167,9 @@ internal static partial class JitterReserve
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref HashSet<Arbiter> ContactsOf(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalShapes")]
+    private static extern ref List<RigidBodyShape> ShapesOf(JBody body);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
     private static extern ref List<JBody> ConnectionsOf(JBody body);

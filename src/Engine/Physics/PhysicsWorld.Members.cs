@@ -45,7 +45,7 @@ public sealed partial class PhysicsWorld
     internal void Leave(Collider collider)
     {
         Unplace(collider);
-        RemoveAt(colliders, collider.Slot, static (c, slot) => c.Slot = slot);
+        RemoveAt<Collider, ColliderSlot>(colliders, collider.Slot);
         Unwatch(collider.Transform);
         collider.Slot = -1;
         collider.World = null;
@@ -83,7 +83,7 @@ public sealed partial class PhysicsWorld
             Park(collider, body);
         }
 
-        RemoveAt(bodies, body.Slot, static (b, slot) => b.Slot = slot);
+        RemoveAt<RigidBody, BodySlot>(bodies, body.Slot);
         Unwatch(body.Transform);
         body.Slot = -1;
         bodyOrderDirty = true;
@@ -193,14 +193,15 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Removes by swapping the last item in, so removal costs the same however long the list is.</summary>
-    private static void RemoveAt<T>(List<T> list, int slot, Action<T, int> setSlot)
+    private static void RemoveAt<T, TSlot>(List<T> list, int slot)
+        where TSlot : ISlot<T>
     {
         var last = list.Count - 1;
         if (slot != last)
         {
             var moved = list[last];
             list[slot] = moved;
-            setSlot(moved, slot);
+            TSlot.Set(moved, slot);
         }
 
         list.RemoveAt(last);
@@ -233,7 +234,7 @@ public sealed partial class PhysicsWorld
         var inserted = collider.InsertSlot < 0;
         if (!inserted)
         {
-            RemoveAt(pendingInserts, collider.InsertSlot, static (c, slot) => c.InsertSlot = slot);
+            RemoveAt<Collider, InsertSlot>(pendingInserts, collider.InsertSlot);
             collider.InsertSlot = -1;
         }
 
@@ -262,7 +263,7 @@ public sealed partial class PhysicsWorld
 
         if (collider.TriggerSlot >= 0)
         {
-            RemoveAt(triggers, collider.TriggerSlot, static (c, slot) => c.TriggerSlot = slot);
+            RemoveAt<Collider, TriggerSlot>(triggers, collider.TriggerSlot);
             collider.TriggerSlot = -1;
         }
 
@@ -347,7 +348,7 @@ public sealed partial class PhysicsWorld
         }
         else if (!collider.IsTrigger && collider.TriggerSlot >= 0)
         {
-            RemoveAt(triggers, collider.TriggerSlot, static (c, slot) => c.TriggerSlot = slot);
+            RemoveAt<Collider, TriggerSlot>(triggers, collider.TriggerSlot);
             collider.TriggerSlot = -1;
         }
     }

@@ -77,7 +77,9 @@ public sealed partial class PhysicsWorld
                 Stop(collider.OwnBody!);
             }
 
-            RemoveAt(driven, i, static (_, _) => { });
+            // Swapped out, the last one in: their order does not matter.
+            driven[i] = driven[^1];
+            driven.RemoveAt(driven.Count - 1);
         }
     }
 

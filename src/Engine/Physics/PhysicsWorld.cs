@@ -68,6 +68,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
         jitter.DynamicTree.Filter = pairFilter;
         reporter = new TriggerReporter(settings);
         room = new ArbiterRoom(this, jitter);
+        room.Share(reporter.Candidates);
         runtime.AddSystem(FramePhase.AfterLateUpdate, room);
         rayFilter = AcceptRayProxy;
         rayHitFilter = AcceptRayHit;
@@ -194,6 +195,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITransfor
         reporter.Collect(triggers, jitter.DynamicTree);
         reporter.Dispatch();
     }
+
+    /// <summary>Gives <paramref name="list"/>, which box queries of the broad phase fill, room for every shape of this world, as shapes join it.</summary>
+    internal void ShareShapeRoom(List<Jitter2.Collision.IDynamicTreeProxy> list) => room.Share(list);
 
     /// <summary>
     /// A body in the broad phase changed its group: the candidate pairs are made again (once, before the next step),

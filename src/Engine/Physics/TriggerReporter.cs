@@ -30,6 +30,9 @@ internal sealed class TriggerReporter
 
     public int PairCount => pairs.Count;
 
+    /// <summary>What a trigger's bounds take in from the broad phase; a trigger as wide as the finish takes in much of a level.</summary>
+    public List<IDynamicTreeProxy> Candidates => candidates;
+
     public void Collect(List<Collider> triggers, DynamicTree tree)
     {
         stamp++;

@@ -42,6 +42,9 @@ internal sealed class RopeSystem : IEngineSystem, IDisposable
         native.PreStep += beforeStep;
         native.PostSubStep += afterSubstep;
         native.PostStep += afterStep;
+
+        // A rope's box may take in every shape there is: room for them as shapes join the world, not once a rope finds them.
+        world.ShareShapeRoom(found);
     }
 
     /// <summary>The rope system of the world <paramref name="target"/>'s colliders would join.</summary>
@@ -57,9 +60,6 @@ internal sealed class RopeSystem : IEngineSystem, IDisposable
 
         rope.System = this;
         ropes.Add(rope);
-
-        // A rope's box may take in every shape there is: room for them as the rope joins, not once it finds them.
-        found.EnsureCapacity(world.Native.DynamicTree.Proxies.Count);
     }
 
     public void Remove(Rope rope)

@@ -39,7 +39,7 @@ public sealed class SteadyPlayAllocationTests
     }
 
     [Fact]
-    public void From_a_load_to_the_next_frames_allocate_nothing_outside_the_physics_step_but_saves_and_records()
+    public void From_a_load_to_the_next_frames_allocate_nothing_but_saves_and_records()
     {
         var folder = Directory.CreateTempSubdirectory("tetherrun-alloc-").FullName;
         try
@@ -73,7 +73,7 @@ public sealed class SteadyPlayAllocationTests
                 var bytes = 0L;
                 foreach (var phase in Enum.GetValues<ProfilePhase>())
                 {
-                    bytes += phase == ProfilePhase.Fixed ? 0 : profiler.LastFrameBytes(phase);
+                    bytes += profiler.LastFrameBytes(phase);
                 }
 
                 if (bytes > 0 && faults.Length < 2000)
