@@ -44,6 +44,14 @@ public sealed class SteadyPlayAllocationTests
         var folder = Directory.CreateTempSubdirectory("tetherrun-alloc-").FullName;
         try
         {
+            // A process's first game pays once for code run for the first time (Jitter's start-up among it), which
+            // is not play: a game of its own through the tutorial and into the next race takes that out first.
+            using (var warm = new HeadlessGame(seed: 1))
+            {
+                Assert.True(warm.FramesUntil(() => warm.State == GameSetting_ScriptableObject.GameState.Win, RaceLimit));
+                Assert.True(warm.FramesUntil(() => warm.State == GameSetting_ScriptableObject.GameState.GamePlay, RaceLimit));
+            }
+
             using var trace = new StorageFrames(new TraceFileWriter(Path.Combine(folder, "t.jsonl")));
             using var game = new HeadlessGame(seed: 1, trace);
             var profiler = game.Runtime.Profiler;
@@ -86,7 +94,7 @@ public sealed class SteadyPlayAllocationTests
             Assert.Contains(GameSetting_ScriptableObject.GameState.Fail, seen);
             Assert.True(loads >= 5, $"{loads} loads");
             Assert.True(trace.Count < examined / 50, $"{trace.Count} frames saved or recorded, of {examined}: storage is not for every frame");
-            Assert.Equal(string.Empty, faults.ToString());
+            Assert.True(faults.Length == 0, faults.ToString());
         }
         finally
         {
