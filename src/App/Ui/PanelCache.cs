@@ -221,7 +221,7 @@ internal sealed class PanelCache : IDisposable
             }
 
             Unload();
-            Target = Raylib.LoadRenderTexture(width, height);
+            Target = ColourTarget.Load(width, height);
             made = true;
         }
 
