@@ -255,6 +255,7 @@ internal sealed class PanelCache : IDisposable
             Target = default;
             Pad = default;
             LastUsed = 0;
+            Painted = false;
             PaintedLook = default;
             LastLook = default;
             Since = 0;
