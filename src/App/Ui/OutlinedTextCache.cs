@@ -25,10 +25,22 @@ internal sealed class OutlinedTextCache : IDisposable
 
     private const int SweepEvery = 30;
 
-    private readonly Dictionary<Key, Entry> entries = [];
-    private readonly List<Key> stale = [];
-    private readonly List<Entry> unconverted = [];
+    // Room made up front for the lines a screen shows at once, so a new text in play allocates nothing.
+    private const int Room = 64;
+
+    private readonly Dictionary<Key, Entry> entries = new(Room);
+    private readonly List<Key> stale = new(Room);
+    private readonly List<Entry> unconverted = new(Room);
+    private readonly Stack<Entry> spare = new(Room);
     private int frame;
+
+    public OutlinedTextCache()
+    {
+        for (var i = 0; i < Room; i++)
+        {
+            spare.Push(new Entry());
+        }
+    }
 
     /// <summary>Draws <paramref name="line"/> with its top-left corner at <paramref name="origin"/>, painted by <paramref name="painter"/> when it must be.</summary>
     /// <param name="box">The line's width and height at <paramref name="size"/>.</param>
@@ -37,7 +49,7 @@ internal sealed class OutlinedTextCache : IDisposable
         var key = new Key(line, face, LineLook.Of(in look, size));
         if (!entries.TryGetValue(key, out var entry))
         {
-            entry = new Entry();
+            entry = spare.TryPop(out var reused) ? reused : new Entry();
             entries.Add(key, entry);
         }
 
@@ -100,6 +112,8 @@ internal sealed class OutlinedTextCache : IDisposable
             entries.Remove(key, out var entry);
             unconverted.Remove(entry!);
             entry!.Unload();
+            entry.Reset();
+            spare.Push(entry);
         }
 
         stale.Clear();
@@ -188,6 +202,18 @@ internal sealed class OutlinedTextCache : IDisposable
                 Raylib.UnloadRenderTexture(Target);
                 made = false;
             }
+        }
+
+        /// <summary>As new, for another line; call after <see cref="Unload"/>.</summary>
+        public void Reset()
+        {
+            Sizing = default;
+            Use = default;
+            Alphas = -1;
+            Target = default;
+            Pad = default;
+            Straight = false;
+            Fringe = default;
         }
     }
 }

@@ -33,10 +33,22 @@ internal sealed class PanelCache : IDisposable
     // Bigger panels cost more to sample than to fill; they are drawn directly.
     private const float MaxSide = 1024f;
 
-    private readonly Dictionary<UiImage, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<UiImage> stale = [];
-    private readonly List<Pending> pending = [];
+    // Room made up front for the panels a screen shows at once, so a panel that appears in play allocates nothing.
+    private const int Room = 64;
+
+    private readonly Dictionary<UiImage, Entry> entries = new(Room, ReferenceEqualityComparer.Instance);
+    private readonly List<UiImage> stale = new(Room);
+    private readonly List<Pending> pending = new(Room);
+    private readonly Stack<Entry> spare = new(Room);
     private int frame;
+
+    public PanelCache()
+    {
+        for (var i = 0; i < Room; i++)
+        {
+            spare.Push(new Entry());
+        }
+    }
 
     public void Draw(in UiDrawItem item, UiImage image)
     {
@@ -48,7 +60,7 @@ internal sealed class PanelCache : IDisposable
 
         if (!entries.TryGetValue(image, out var entry))
         {
-            entry = new Entry();
+            entry = spare.TryPop(out var reused) ? reused : new Entry();
             entries.Add(image, entry);
         }
 
@@ -111,6 +123,8 @@ internal sealed class PanelCache : IDisposable
         {
             entries.Remove(image, out var entry);
             entry!.Unload();
+            entry.Reset();
+            spare.Push(entry);
         }
 
         stale.Clear();
@@ -233,6 +247,20 @@ internal sealed class PanelCache : IDisposable
                 made = false;
                 Painted = false;
             }
+        }
+
+        /// <summary>As new, for another panel; call after <see cref="Unload"/>.</summary>
+        public void Reset()
+        {
+            Target = default;
+            Pad = default;
+            LastUsed = 0;
+            Painted = false;
+            PaintedLook = default;
+            LastLook = default;
+            Since = 0;
+            Paints = 0;
+            LastPaint = 0;
         }
     }
 }

@@ -21,9 +21,12 @@ public sealed partial class UiRenderer
     private static readonly RlColor Ink = new(30, 32, 60, 255);
     private static readonly RlColor Veil = new(255, 255, 255, 70);
     private static readonly RlColor FocusRing = new(255, 201, 60, 255);
+    private static readonly RlColor[] Shirts = [new(255, 122, 69, 255), new(90, 169, 255, 255), new(61, 220, 132, 255)];
     private readonly List<BannerView> bannerViews = [];
-    private readonly string[] rewardCountdown = new string[121];
-    private readonly string[] closeCountdown = new string[31];
+
+    // Made up front: the first showing of each second would otherwise format it mid-ad.
+    private readonly string[] rewardCountdown = Countdown(121, "Reward in {0} s");
+    private readonly string[] closeCountdown = Countdown(31, "{0}");
     private readonly Dictionary<string, string> adLabels = new(StringComparer.Ordinal);
 
     private void DrawAds(Runtime runtime, int width, int height)
@@ -80,7 +83,7 @@ public sealed partial class UiRenderer
         if (overlay.Format == AdFormat.Rewarded)
         {
             var left = (int)Math.Ceiling(overlay.RewardSecondsLeft(now));
-            var text = left > 0 ? Cached(rewardCountdown, left, "Reward in {0} s") : "Reward earned!";
+            var text = left > 0 ? Cached(rewardCountdown, left) : "Reward earned!";
             var bar = new RectF(centre - (330 * s), height * 0.31f, 660 * s, 100 * s);
             PanelPainter.Rounded(bar, 50 * s, new RlColor(0, 0, 0, 110));
             Centred(text, bar, 56 * s, RlColor.White);
@@ -102,7 +105,7 @@ public sealed partial class UiRenderer
         }
         else
         {
-            Centred(Cached(closeCountdown, (int)Math.Ceiling(overlay.CloseSecondsLeft(now)), "{0}"), close, close.Height * 0.5f, RlColor.White);
+            Centred(Cached(closeCountdown, (int)Math.Ceiling(overlay.CloseSecondsLeft(now))), close, close.Height * 0.5f, RlColor.White);
         }
     }
 
@@ -130,13 +133,12 @@ public sealed partial class UiRenderer
         var road = new RlColor(255, 255, 255, 90);
         DrawTriangle(new Vector2(c - (60 * s), horizon), new Vector2(c - (420 * s), bottom), new Vector2(c + (420 * s), bottom), road);
         DrawTriangle(new Vector2(c - (60 * s), horizon), new Vector2(c + (420 * s), bottom), new Vector2(c + (60 * s), horizon), road);
-        Vector2[] runners = [new(c - (160 * s), bottom - (90 * s)), new(c, bottom - (150 * s)), new(c + (150 * s), bottom - (100 * s))];
+        Span<Vector2> runners = [new(c - (160 * s), bottom - (90 * s)), new(c, bottom - (150 * s)), new(c + (150 * s), bottom - (100 * s))];
         DrawLineEx(runners[0], runners[1], 6 * s, RlColor.White);
         DrawLineEx(runners[1], runners[2], 6 * s, RlColor.White);
-        RlColor[] shirts = [new(255, 122, 69, 255), new(90, 169, 255, 255), new(61, 220, 132, 255)];
         for (var i = 0; i < runners.Length; i++)
         {
-            DrawCircleV(runners[i], 34 * s, shirts[i]);
+            DrawCircleV(runners[i], 34 * s, Shirts[i]);
             DrawCircleV(runners[i] - new Vector2(0, 52 * s), 20 * s, new RlColor(255, 210, 166, 255));
         }
     }
@@ -160,10 +162,17 @@ public sealed partial class UiRenderer
         return label;
     }
 
-    private static string Cached(string[] cache, int n, string format)
+    private static string Cached(string[] cache, int n) => cache[Math.Clamp(n, 0, cache.Length - 1)];
+
+    private static string[] Countdown(int count, string format)
     {
-        n = Math.Clamp(n, 0, cache.Length - 1);
-        return cache[n] ??= string.Format(CultureInfo.InvariantCulture, format, n);
+        var texts = new string[count];
+        for (var i = 0; i < count; i++)
+        {
+            texts[i] = string.Format(CultureInfo.InvariantCulture, format, i);
+        }
+
+        return texts;
     }
 
     private static RlColor Colour(uint rgb) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, (byte)255);
